@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Debug lines in world space, kept for a duration of real time. The desktop renderer draws them
+/// over the 3D view while <see cref="Enabled"/> is true.
+/// </summary>
+public static class DebugDraw
+{
+    public readonly record struct Line(Vector3 Start, Vector3 End, Color Color, double Until);
+
+    static readonly List<Line> lines = new();
+
+    /// <summary>Whether lines are kept and drawn.</summary>
+    public static bool Enabled { get; set; }
+
+    /// <summary>The clock lines expire on (real seconds); the host sets it.</summary>
+    public static Func<double> Now { get; set; } = () => 0;
+
+    public static IReadOnlyList<Line> Lines => lines;
+
+    public static void AddLine(Vector3 start, Vector3 end, Color color, float duration)
+    {
+        if (!Enabled) return;
+        lines.Add(new Line(start, end, color, Now() + Math.Max(0, duration)));
+    }
+
+    /// <summary>Drops lines whose time is over.</summary>
+    public static void Expire()
+    {
+        double now = Now();
+        lines.RemoveAll(l => l.Until < now);
+    }
+
+    public static void Clear() => lines.Clear();
+}

@@ -1,6 +1,90 @@
+using Engine.Desktop;
+
 namespace Game.Desktop;
 
+/// <summary>Starts the game: reads the command line, makes the host (window or headless), boots the start scene and runs.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"RicochetTanks: {error}");
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        if (!options.Headless && !DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 3;
+        }
+
+        var services = CreateServices(options);
+        if (options.Headless) return RunHeadless(services, options);
+
+        using var host = new DesktopHost(services, new DesktopOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            MaxFrames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        if (!host.OpenWindow()) return 3;
+        GameStart.Boot(host, options);
+        return host.Run();
+    }
+
+    static AppServices CreateServices(LaunchOptions options)
+    {
+        var dataDir = options.ResolveDataDir();
+        Directory.CreateDirectory(dataDir);
+        var services = new AppServices(dataDir, Path.Combine(AppContext.BaseDirectory, "Resources"))
+        {
+            SystemLanguage = options.Language switch
+            {
+                "chs" => SystemLanguage.ChineseSimplified,
+                "en" => SystemLanguage.English,
+                _ => SystemLanguages.Detect(),
+            },
+            Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource(),
+            Preferences = new Preferences(Path.Combine(dataDir, "settings.json")),
+        };
+        return services;
+    }
+
+    static int RunHeadless(AppServices services, LaunchOptions options)
+    {
+        if (options.ScreenshotPath != null)
+            Console.Error.WriteLine("RicochetTanks: --screenshot needs a window; no picture is taken with --headless.");
+        using var host = new HeadlessHost(services);
+        GameStart.Boot(host, options);
+        // Without a frame limit the headless game runs in real time until something quits it.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        for (long frame = 0; options.Frames == null || frame < options.Frames; frame++)
+        {
+            if (services.QuitRequested) break;
+            if (options.Frames == null)
+            {
+                double frameLength = 1.0 / Math.Max(1, services.TargetFrameRate);
+                double now = clock.Elapsed.TotalSeconds;
+                if (now - last < frameLength) Thread.Sleep(TimeSpan.FromSeconds(frameLength - (now - last)));
+                now = clock.Elapsed.TotalSeconds;
+                host.RunFrame((float)Math.Min(0.25, now - last));
+                last = now;
+            }
+            else
+            {
+                host.StepFrame(1f / Math.Max(1, services.TargetFrameRate));
+            }
+        }
+        host.Shutdown();
+        return 0;
+    }
 }

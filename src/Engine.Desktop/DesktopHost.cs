@@ -1,0 +1,122 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The engine in a native window: a resizable portrait window, the real-time loop at the game's
+/// target frame rate, the picture drawn by the registered drawers, and a PNG of the last frame on
+/// request. Closing the window quits cleanly (quit hooks run, preferences are written).
+/// </summary>
+public sealed class DesktopHost : EngineHost
+{
+    readonly DesktopOptions options;
+    readonly DebugConsoleOverlay console = new();
+    readonly List<IFrameDrawer> drawers = new();
+    int appliedFrameRate = -1;
+
+    public DesktopHost(AppServices services, DesktopOptions options) : base(services)
+    {
+        this.options = options;
+        services.HasWindow = true;
+    }
+
+    /// <summary>Drawers run in order every frame; with none, a placeholder picture is drawn.</summary>
+    public IList<IFrameDrawer> Drawers => drawers;
+
+    /// <summary>Opens the window. Returns false (after logging why) when no window can be made.</summary>
+    public bool OpenWindow()
+    {
+        if (!DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return false;
+        }
+        Raylib.SetWindowMinSize(270, 480);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        UpdateScreenSize();
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    public int Run()
+    {
+        long frames = 0;
+        bool first = true;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || Services.QuitRequested) break;
+            ApplyFrameRate();
+            UpdateScreenSize();
+            console.HandleInput();
+
+            // The first frame has no length yet; later ones take the window's measured frame time.
+            float dt = first ? 0f : Raylib.GetFrameTime();
+            first = false;
+            RunFrame(Math.Min(dt, 0.25f));
+            frames++;
+
+            bool last = options.MaxFrames.HasValue && frames >= options.MaxFrames.Value;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            DrawFrame();
+            if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        Shutdown();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    void DrawFrame()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (drawers.Count == 0) new PlaceholderDrawer().Draw(Scene, w, h);
+        for (int i = 0; i < drawers.Count; i++)
+        {
+            try { drawers[i].Draw(Scene, w, h); }
+            catch (Exception e) { Log.Error($"Drawing failed in {drawers[i].GetType().Name}: {e}"); }
+        }
+        console.Draw(w, h);
+    }
+
+    void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, full)) Log.Error($"Could not write the screenshot {full}.");
+            else Log.Info($"Screenshot written to {full}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    void ApplyFrameRate()
+    {
+        int rate = Services.TargetFrameRate;
+        if (rate == appliedFrameRate) return;
+        appliedFrameRate = rate;
+        Raylib.SetTargetFPS(rate);
+    }
+
+    void UpdateScreenSize()
+    {
+        Services.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        Services.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+}

@@ -1,0 +1,15 @@
+namespace Engine.Desktop;
+
+/// <summary>How the desktop window starts and when it stops.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; set; } = "Ricochet Tanks";
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+
+    /// <summary>Quit after this many frames (null: run until the window closes or the game quits).</summary>
+    public int? MaxFrames { get; set; }
+
+    /// <summary>Write a PNG of the last frame here when quitting.</summary>
+    public string? ScreenshotPath { get; set; }
+}

@@ -1,0 +1,25 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The picture shown before the 3D and UI renderers exist: a backdrop, the game's title and what
+/// the scene holds, so a running build is recognisable at a glance.
+/// </summary>
+public sealed class PlaceholderDrawer : IFrameDrawer
+{
+    public void Draw(Scene scene, int width, int height)
+    {
+        Raylib.DrawRectangleGradientV(0, 0, width, height, new Raylib_cs.Color(58, 134, 214, 255), new Raylib_cs.Color(24, 52, 104, 255));
+        int titleSize = Math.Max(20, width / 12);
+        const string title = "Ricochet Tanks";
+        int tw = Raylib.MeasureText(title, titleSize);
+        Raylib.DrawText(title, (width - tw) / 2 + 3, height / 3 + 3, titleSize, new Raylib_cs.Color(0, 0, 0, 90));
+        Raylib.DrawText(title, (width - tw) / 2, height / 3, titleSize, Raylib_cs.Color.RayWhite);
+
+        int small = Math.Max(12, width / 36);
+        string stats = $"{scene.Roots.Count} root nodes, {scene.Lifecycle.Count} components";
+        int sw = Raylib.MeasureText(stats, small);
+        Raylib.DrawText(stats, (width - sw) / 2, height / 3 + titleSize + small, small, new Raylib_cs.Color(220, 235, 255, 255));
+    }
+}

@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace Game.Desktop;
+
+/// <summary>The executable's command line.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDir { get; private set; }
+
+    /// <summary>"chs" or "en"; null: the machine's language decides.</summary>
+    public string? Language { get; private set; }
+
+    /// <summary>Seed of the shared random generator (null: not seeded).</summary>
+    public int? Seed { get; private set; }
+
+    /// <summary>A scene template to start instead of the start scene.</summary>
+    public string? SceneName { get; private set; }
+
+    /// <summary>A window template to open in the middle layer once start-up is done.</summary>
+    public string? OpenWindow { get; private set; }
+
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: RicochetTanks [options]
+          --headless            run without a window (no picture, no sound)
+          --frames N            quit after N frames
+          --screenshot PATH     write a PNG of the last frame when quitting (needs a window)
+          --data-dir DIR        keep the save file and settings in DIR
+          --lang chs|en         play in Chinese or English (default: the system language)
+          --seed N              seed the random generator (repeatable runs)
+          --scene NAME          start the scene template NAME instead of the start scene
+          --open-window NAME    open the window template NAME once start-up is done
+          --size WxH            window size in pixels (default 540x960)
+          --help                show this text
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and sets <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--help" or "-h": o.ShowHelp = true; break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    { error = "--frames needs a whole number above 0"; return null; }
+                    o.Frames = n; break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                    { error = "--seed needs a whole number"; return null; }
+                    o.Seed = s; break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file path"; return null; }
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--lang":
+                    var lang = Value();
+                    if (lang is not ("chs" or "en")) { error = "--lang takes chs or en"; return null; }
+                    o.Language = lang; break;
+                case "--scene":
+                    o.SceneName = Value();
+                    if (string.IsNullOrWhiteSpace(o.SceneName)) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--open-window":
+                    o.OpenWindow = Value();
+                    if (string.IsNullOrWhiteSpace(o.OpenWindow)) { error = "--open-window needs a window name"; return null; }
+                    break;
+                case "--size":
+                    var size = Value()?.Split('x', 'X');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 100 || h < 100 || w > 8192 || h > 8192)
+                    { error = "--size takes WIDTHxHEIGHT, e.g. 540x960"; return null; }
+                    o.Width = w; o.Height = h; break;
+                default:
+                    error = $"unknown option {a}";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    /// <summary>The data folder: --data-dir, else the user's data folder plus the game's name.</summary>
+    public string ResolveDataDir()
+    {
+        if (DataDir != null) return Path.GetFullPath(DataDir);
+        string root;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            root = Environment.GetEnvironmentVariable("XDG_DATA_HOME") ?? "";
+            if (root.Length == 0) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        else
+        {
+            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        }
+        return Path.Combine(root, "RicochetTanks");
+    }
+}

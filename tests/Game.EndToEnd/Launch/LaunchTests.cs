@@ -1,0 +1,54 @@
+using Game.Desktop;
+
+namespace Game.EndToEnd.Launch;
+
+public sealed class LaunchTests
+{
+    [Fact]
+    public void Without_a_display_and_without_headless_the_game_says_so_in_one_line_and_fails()
+    {
+        var r = GameProcess.Run(new[] { "--frames", "1", "--data-dir", GameProcess.NewTempDir() }, needWindow: false,
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.NotEqual(0, r.ExitCode);
+        var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("No display", lines[0]);
+    }
+
+    [Fact]
+    public void Headless_runs_the_given_frames_and_quits_cleanly()
+    {
+        var data = GameProcess.NewTempDir();
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "120", "--data-dir", data, "--lang", "en", "--seed", "3" }, needWindow: false);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "0" }, "--frames")]
+    [InlineData(new[] { "--frames" }, "--frames")]
+    [InlineData(new[] { "--lang", "fr" }, "--lang")]
+    [InlineData(new[] { "--size", "12x" }, "--size")]
+    [InlineData(new[] { "--screenshot", "--headless" }, "--screenshot")]
+    [InlineData(new[] { "--wat" }, "unknown option --wat")]
+    public void Bad_options_are_refused_with_the_option_named(string[] args, string mention)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.Contains(mention, error);
+    }
+
+    [Fact]
+    public void Good_options_are_read()
+    {
+        var o = LaunchOptions.Parse(new[] { "--headless", "--frames", "5", "--screenshot", "a.png", "--data-dir", "d", "--lang", "chs", "--seed", "-4", "--size", "600x1000", "--open-window", "MainUI/MainUI" }, out var error);
+        Assert.NotNull(o);
+        Assert.Null(error);
+        Assert.True(o!.Headless);
+        Assert.Equal(5, o.Frames);
+        Assert.Equal("a.png", o.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("d"), o.ResolveDataDir());
+        Assert.Equal("chs", o.Language);
+        Assert.Equal(-4, o.Seed);
+        Assert.Equal((600, 1000), (o.Width, o.Height));
+        Assert.Equal("MainUI/MainUI", o.OpenWindow);
+    }
+}

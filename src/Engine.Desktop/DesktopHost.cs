@@ -56,6 +56,7 @@ public sealed class DesktopHost : EngineHost
             ApplyFrameRate();
             UpdateScreenSize();
             console.HandleInput();
+            DesktopInput.Read(Services.Input, DebugConsole.Visible);
 
             // The first frame has no length yet; later ones take the window's measured frame time.
             float dt = first ? 0f : Raylib.GetFrameTime();

@@ -27,4 +27,5 @@ public static class App
     public static IClock Clock => Services.Clock;
     public static IRandomSource Random => Services.Random;
     public static Preferences Preferences => Services.Preferences;
+    public static Input.InputState Input => Services.Input;
 }

@@ -42,6 +42,9 @@ public sealed class AppServices
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The pointer, wheel and keys of this frame.</summary>
+    public Input.InputState Input { get; } = new();
+
     /// <summary>Whether a window is shown (false on the headless backend).</summary>
     public bool HasWindow { get; set; }
 }

@@ -1,0 +1,55 @@
+"""Cuts the game's font out of Noto Sans CJK SC: Latin, punctuation, CJK symbols, full-width
+forms and every GB2312 character, plus the extra characters listed in extra-chars.txt.
+
+Needs Debian's fonts-noto-cjk and python3-fonttools; run it with Debian's python3:
+    /usr/bin/python3 tools/FontSubset/subset.py content/Resources/Fonts
+"""
+import os
+import sys
+
+from fontTools import subset
+from fontTools.ttLib import TTCollection
+
+SOURCES = {
+    "NotoSansSC-Subset-Regular.otf": "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+    "NotoSansSC-Subset-Bold.otf": "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
+}
+SC_INDEX = 2  # the simplified-Chinese face inside the collection
+
+
+def wanted_codepoints(extra_path):
+    cps = set(range(0x20, 0x7F)) | set(range(0xA0, 0x100))
+    cps |= set(range(0x2000, 0x2070)) | set(range(0x2190, 0x21A0)) | {0x2605, 0x2606, 0x2713, 0x2715, 0x00D7}
+    cps |= set(range(0x3000, 0x3040)) | set(range(0xFF00, 0xFFF0))
+    for hi in range(0xA1, 0xF8):
+        for lo in range(0xA1, 0xFF):
+            try:
+                cps.add(ord(bytes([hi, lo]).decode("gb2312")))
+            except UnicodeDecodeError:
+                pass
+    if os.path.exists(extra_path):
+        with open(extra_path, encoding="utf-8") as f:
+            cps |= {ord(ch) for ch in f.read() if not ch.isspace()}
+    return sorted(cps)
+
+
+def main(out_dir):
+    os.makedirs(out_dir, exist_ok=True)
+    cps = wanted_codepoints(os.path.join(os.path.dirname(__file__), "extra-chars.txt"))
+    for name, src in SOURCES.items():
+        font = TTCollection(src).fonts[SC_INDEX]
+        options = subset.Options()
+        options.layout_features = ["kern", "liga", "locl", "palt", "vert"]
+        options.name_IDs = ["*"]
+        options.notdef_outline = True
+        options.recalc_timestamp = False
+        sub = subset.Subsetter(options)
+        sub.populate(unicodes=cps)
+        sub.subset(font)
+        path = os.path.join(out_dir, name)
+        font.save(path)
+        print(f"{path}: {len(cps)} characters, {os.path.getsize(path)} bytes")
+
+
+if __name__ == "__main__":
+    main(sys.argv[1] if len(sys.argv) > 1 else "content/Resources/Fonts")

@@ -1,5 +1,5 @@
 """Cuts the game's font out of Noto Sans CJK SC: Latin, punctuation, CJK symbols, full-width
-forms and every GB2312 character, plus the extra characters listed in extra-chars.txt.
+forms and every GB2312 character, plus the extra characters listed in extra-chars.txt, with its outlines rewritten as TrueType.
 
 Needs Debian's fonts-noto-cjk and python3-fonttools; run it with Debian's python3:
     /usr/bin/python3 tools/FontSubset/subset.py content/Resources/Fonts
@@ -8,11 +8,13 @@ import os
 import sys
 
 from fontTools import subset
-from fontTools.ttLib import TTCollection
+from fontTools.pens.cu2quPen import Cu2QuPen
+from fontTools.pens.ttGlyphPen import TTGlyphPen
+from fontTools.ttLib import TTCollection, newTable
 
 SOURCES = {
-    "NotoSansSC-Subset-Regular.otf": "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
-    "NotoSansSC-Subset-Bold.otf": "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
+    "NotoSansSC-Subset-Regular.ttf": "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+    "NotoSansSC-Subset-Bold.ttf": "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
 }
 SC_INDEX = 2  # the simplified-Chinese face inside the collection
 
@@ -33,6 +35,38 @@ def wanted_codepoints(extra_path):
     return sorted(cps)
 
 
+def cff_to_truetype(font):
+    """Rewrites cubic CFF outlines as quadratic TrueType ones: simple glyph rasterisers
+    (the window's font loader among them) read TrueType outlines only."""
+    glyph_order = font.getGlyphOrder()
+    glyph_set = font.getGlyphSet()
+    glyf = newTable("glyf")
+    glyf.glyphOrder = glyph_order
+    glyf.glyphs = {}
+    for name in glyph_order:
+        pen = TTGlyphPen(glyph_set)
+        glyph_set[name].draw(Cu2QuPen(pen, max_err=1.0, reverse_direction=True))
+        glyf.glyphs[name] = pen.glyph()
+    font["glyf"] = glyf
+    font["loca"] = newTable("loca")
+    del font["CFF "]
+    if "VORG" in font:
+        del font["VORG"]
+    maxp = font["maxp"]
+    maxp.tableVersion = 0x00010000
+    for attr in ("maxZones", "maxTwilightPoints", "maxStorage", "maxFunctionDefs", "maxInstructionDefs",
+                 "maxStackElements", "maxSizeOfInstructions", "maxComponentElements"):
+        setattr(maxp, attr, 0)
+    maxp.maxZones = 1
+    font["head"].glyphDataFormat = 0
+    post = font["post"]
+    post.formatType = 2.0
+    post.extraNames = []
+    post.mapping = {}
+    post.glyphOrder = glyph_order
+    font.sfntVersion = "\x00\x01\x00\x00"
+
+
 def main(out_dir):
     os.makedirs(out_dir, exist_ok=True)
     cps = wanted_codepoints(os.path.join(os.path.dirname(__file__), "extra-chars.txt"))
@@ -46,6 +80,7 @@ def main(out_dir):
         sub = subset.Subsetter(options)
         sub.populate(unicodes=cps)
         sub.subset(font)
+        cff_to_truetype(font)
         path = os.path.join(out_dir, name)
         font.save(path)
         print(f"{path}: {len(cps)} characters, {os.path.getsize(path)} bytes")

@@ -53,13 +53,13 @@ public static class Catalogue
         ClipSpec.Fx1("eff_walk", 0.5, -7.0, BattleSounds.Walk, "tank treads: two soft clanks, loops evenly", 0.02),
         ClipSpec.Fx1("eff_dig", 0.4, -3.0, BattleSounds.Dig, "digging: three gritty scoops", 0.04),
         ClipSpec.Fx1("eff_eat_prop", 0.45, -3.0, BattleSounds.EatProp, "item picked up: quick rising arpeggio and bell", 0.08),
-        ClipSpec.Fx1("eff_combo_add", 0.35, -3.5, BattleSounds.ComboAdd, "combo step: two-note coin chime", 0.06),
+        ClipSpec.Fx1("eff_combo_add", 0.35, -6.0, BattleSounds.ComboAdd, "combo step: two-note coin chime", 0.06),
         ClipSpec.Fx1("eff_shoot", 0.22, -5.0, BattleSounds.Shoot, "tank cannon (shooter fire sound): pew-thump", 0.04),
         ClipSpec.Fx1("eff_shoot_turret", 0.3, -5.0, BattleSounds.ShootTurret, "turret shot (shooter fire sound): deep bwop", 0.05),
         ClipSpec.Fx1("eff_shoot_plane", 0.1, -7.0, BattleSounds.ShootPlane, "companion plane gun (shooter fire sound): tiny blip", 0.02),
 
         ClipSpec.Fx1("eff_win", 2.4, -1.5, Jingles.Win, "victory fanfare: rising arpeggio into a ringing chord", 0.35),
-        ClipSpec.Fx1("eff_newlose", 2.3, -2.0, Jingles.Lose, "defeat: sad falling wah-wah-wah-waaah", 0.3),
+        ClipSpec.Fx1("eff_newlose", 2.3, -4.5, Jingles.Lose, "defeat: sad falling wah-wah-wah-waaah", 0.3),
         ClipSpec.Fx1("eff_upLv", 1.3, -1.5, Jingles.UpLv, "upgrade: rising sweep into bell arpeggio", 0.25),
     };
 

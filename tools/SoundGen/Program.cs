@@ -3,28 +3,46 @@ using SoundGen;
 using SoundGen.Audio;
 using SoundGen.Dsp;
 
-// SoundGen [outputDir] [--check]
-// Renders every music track and sound effect into outputDir (default content/Resources/Sound), then
-// checks the folder. With --check it only checks what is already there.
+// SoundGen [outputDir] [--check | --verify]
+//   (no option)  render every music track and sound effect into outputDir, then check the folder
+//   --check      only check the files already there (levels, lengths, loop joins, completeness)
+//   --verify     render in memory and confirm the files are byte-identical to a fresh render, then check
+// outputDir defaults to content/Resources/Sound.
 bool checkOnly = args.Contains("--check");
+bool verify = args.Contains("--verify");
 string dir = args.FirstOrDefault(a => !a.StartsWith("--")) ?? Path.Combine("content", "Resources", "Sound");
 
 if (!checkOnly)
 {
-    Directory.CreateDirectory(dir);
+    if (!verify) Directory.CreateDirectory(dir);
     var lines = new string[Catalogue.All.Count];
+    var stale = new bool[Catalogue.All.Count];
     var clock = Stopwatch.StartNew();
     // clips are independent, so rendering them in parallel changes nothing in the files
     Parallel.For(0, Catalogue.All.Count, i =>
     {
         ClipSpec clip = Catalogue.All[i];
         var log = new StringWriter();
-        short[] pcm = Render(clip, log);
-        File.WriteAllBytes(Path.Combine(dir, clip.Name + ".wav"), Wav.Encode(pcm, Osc.SampleRate));
-        lines[i] = $"wrote {clip.Name}.wav ({pcm.Length} samples)\n{log}";
+        byte[] bytes = Wav.Encode(Render(clip, log), Osc.SampleRate);
+        string path = Path.Combine(dir, clip.Name + ".wav");
+        if (verify)
+        {
+            stale[i] = !File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+            lines[i] = $"{(stale[i] ? "DIFFERS" : "same   ")} {clip.Name}.wav\n";
+        }
+        else
+        {
+            File.WriteAllBytes(path, bytes);
+            lines[i] = $"wrote {clip.Name}.wav ({(bytes.Length - 44) / 2} samples)\n{log}";
+        }
     });
     foreach (string line in lines) Console.Write(line);
     Console.WriteLine($"rendered in {clock.Elapsed.TotalSeconds:F1} s");
+    if (verify && stale.Any(s => s))
+    {
+        Console.WriteLine("verify failed: the files are not what the generator makes; rerun it and commit");
+        return 1;
+    }
 }
 
 return Checker.Run(dir, Console.Out) ? 0 : 1;

@@ -36,7 +36,7 @@ public static class Jingles
         ReadOnlySpan<int> bells = stackalloc int[] { 84, 88, 91 };
         for (int k = 0; k < bells.Length; k++) Bell(b, hit, Osc.MidiToHz(bells[k]), 0.3, 0.5);
         Thump(b, hit, 120, 55, 0.04, 0.25, 0.8);
-        Noise(b, hit, 1.5, rng, _ => 7000, 0.7, Pass.High, t => 0.12 * Env.Perc(t, 0.002, 0.4));
+        Noise(b, hit, 1.95, rng, _ => 7000, 0.7, Pass.High, t => 0.12 * Env.Perc(t, 0.002, 0.3));
         ReadOnlySpan<int> sparkle = stackalloc int[] { 96, 100, 103, 108, 100, 103, 96, 105 };
         for (int k = 0; k < sparkle.Length; k++)
             Pluck(b, hit + S(0.1 + 0.11 * k + rng.Range(0, 0.03)), Osc.MidiToHz(sparkle[k]), 0.18, 0.1);

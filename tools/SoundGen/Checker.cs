@@ -74,7 +74,14 @@ public static class Checker
                 int p99 = diffs[(int)(diffs.Length * 0.99)];
                 int join = Math.Abs(x[0] - x[^1]);
                 if (join > p99) faults.Add($"{clip.Name}: loop join jumps {join} LSB (99% of steps are within {p99})");
-                note = $"{x.Length / bar} bars, join step {join} LSB (p50 {diffs[diffs.Length / 2]}, p99 {p99})";
+                // a click is a kink as much as a jump: compare the bend across the join with the bends inside
+                var bends = new int[x.Length - 2];
+                for (int i = 2; i < x.Length; i++) bends[i - 2] = Math.Abs(x[i] - 2 * x[i - 1] + x[i - 2]);
+                Array.Sort(bends);
+                int b99 = bends[(int)(bends.Length * 0.99)];
+                int bend = Math.Max(Math.Abs(x[0] - 2 * x[^1] + x[^2]), Math.Abs(x[1] - 2 * x[0] + x[^1]));
+                if (bend > b99) faults.Add($"{clip.Name}: loop join bends {bend} LSB (99% of bends are within {b99})");
+                note = $"{x.Length / bar} bars, join step {join} (p99 {p99}), bend {bend} (p99 {b99}) LSB";
             }
             o.WriteLine($"{clip.Name,-20} {seconds,8:F3} {peakDb,8:F2} {rmsDb,7:F1} {dc,9:E1}  {note}");
         }

@@ -1,0 +1,41 @@
+using AtlasGen;
+using AtlasGen.Atlases;
+using AtlasGen.Packing;
+
+// Usage: AtlasGen <resource root> [--sheet <png>]
+// Draws every atlas and writes <root>/Atlas/<Name>/<Name>.png and .json. The output depends only on
+// this code, so a second run writes the same bytes.
+string? root = null, sheet = null;
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--sheet" && i + 1 < args.Length) sheet = args[++i];
+    else if (root is null) root = args[i];
+    else { Console.Error.WriteLine($"unknown argument {args[i]}"); return 2; }
+}
+if (root is null)
+{
+    Console.Error.WriteLine("usage: AtlasGen <resource root> [--sheet <png>]");
+    return 2;
+}
+
+var atlases = Catalog.All();
+var missing = Catalog.MissingRequired(atlases);
+if (missing.Count > 0)
+{
+    Console.Error.WriteLine("missing sprites: " + string.Join(", ", missing));
+    return 1;
+}
+
+var built = new List<(AtlasDef, IReadOnlyList<BuiltSprite>)>();
+foreach (var atlas in atlases)
+{
+    var sprites = AtlasWriter.Build(atlas, root);
+    built.Add((atlas, sprites));
+    Console.WriteLine($"{atlas.Path}: {sprites.Count} sprites");
+}
+if (sheet is not null)
+{
+    ContactSheet.Write(built, sheet);
+    Console.WriteLine($"contact sheet: {sheet}");
+}
+return 0;

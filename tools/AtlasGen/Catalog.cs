@@ -8,6 +8,7 @@ internal static class Catalog
     public static IReadOnlyList<AtlasDef> All() =>
     [
         CommonAtlas.Build(),
+        MainUIAtlas.Build(),
     ];
 
     /// <summary>Sprite names that code and tables build by rule; each must exist in its atlas.</summary>

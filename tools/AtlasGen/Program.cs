@@ -2,13 +2,14 @@ using AtlasGen;
 using AtlasGen.Atlases;
 using AtlasGen.Packing;
 
-// Usage: AtlasGen <resource root> [--sheet <png>]
+// Usage: AtlasGen <resource root> [--sheet <png> [--only <atlas name>]]
 // Draws every atlas and writes <root>/Atlas/<Name>/<Name>.png and .json. The output depends only on
 // this code, so a second run writes the same bytes.
-string? root = null, sheet = null;
+string? root = null, sheet = null, only = null;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--sheet" && i + 1 < args.Length) sheet = args[++i];
+    else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
     else if (root is null) root = args[i];
     else { Console.Error.WriteLine($"unknown argument {args[i]}"); return 2; }
 }
@@ -35,7 +36,8 @@ foreach (var atlas in atlases)
 }
 if (sheet is not null)
 {
-    ContactSheet.Write(built, sheet);
+    // The sheet may show a single atlas, which keeps it small enough to look at closely.
+    ContactSheet.Write(built.Where(b => only is null || b.Item1.Path.EndsWith("/" + only, StringComparison.Ordinal)).ToList(), sheet);
     Console.WriteLine($"contact sheet: {sheet}");
 }
 return 0;

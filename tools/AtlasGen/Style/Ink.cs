@@ -145,4 +145,29 @@ internal sealed class Ink
         using var g = new SKPaint { IsAntialias = true, Shader = glow };
         C.DrawCircle(cx, cy, r * 0.6f, g);
     }
+
+    /// <summary>
+    /// Draws a 100-unit sub-picture centred at (cx, cy) at the given scale; the outline keeps its
+    /// on-screen width close to the big parts (it shrinks with the square root of the scale). Dispose to return.
+    /// </summary>
+    public IDisposable Place(float cx, float cy, float scale, float rotationDeg = 0)
+    {
+        C.Save();
+        C.Translate(cx, cy);
+        if (rotationDeg != 0) C.RotateDegrees(rotationDeg);
+        C.Scale(scale);
+        C.Translate(-50, -50);
+        float saved = Line;
+        Line = saved / MathF.Sqrt(scale);
+        return new Restore(this, saved);
+    }
+
+    private sealed class Restore(Ink ink, float line) : IDisposable
+    {
+        public void Dispose()
+        {
+            ink.Line = line;
+            ink.C.Restore();
+        }
+    }
 }

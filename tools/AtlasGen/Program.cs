@@ -2,14 +2,16 @@ using AtlasGen;
 using AtlasGen.Atlases;
 using AtlasGen.Packing;
 
-// Usage: AtlasGen <resource root> [--sheet <png> [--only <atlas name>]]
+// Usage: AtlasGen <resource root> [--sheet <png> [--only <atlas name>]] | AtlasGen --verify <resource root>
 // Draws every atlas and writes <root>/Atlas/<Name>/<Name>.png and .json. The output depends only on
 // this code, so a second run writes the same bytes.
 string? root = null, sheet = null, only = null;
+bool verify = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--sheet" && i + 1 < args.Length) sheet = args[++i];
     else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
+    else if (args[i] == "--verify") verify = true;
     else if (root is null) root = args[i];
     else { Console.Error.WriteLine($"unknown argument {args[i]}"); return 2; }
 }
@@ -25,6 +27,15 @@ if (missing.Count > 0)
 {
     Console.Error.WriteLine("missing sprites: " + string.Join(", ", missing));
     return 1;
+}
+
+if (verify)
+{
+    // Checks the committed files without rewriting them.
+    var problems = atlases.SelectMany(a => AtlasVerifier.Check(a, root)).ToList();
+    foreach (var p in problems) Console.Error.WriteLine(p);
+    Console.WriteLine(problems.Count == 0 ? $"{atlases.Count} atlases verified" : $"{problems.Count} problems");
+    return problems.Count == 0 ? 0 : 1;
 }
 
 var built = new List<(AtlasDef, IReadOnlyList<BuiltSprite>)>();

@@ -94,7 +94,8 @@ internal static class MenuIcons
             using var p = Shapes.Rotated(Shapes.ArrowUp(26, 16, 74, 84), 90, 50, 50);
             k.Shape(p, Palette.Gold, glint: true);
         });
-        yield return Icon("light", k => k.Rays(50, 50, 50, new SKColor(0xFF, 0xF0, 0xA0, 230), 14), 256);
+        // Light rays are a glow, so they go without the icon shadow.
+        yield return Icon("light", k => k.Rays(50, 50, 50, new SKColor(0xFF, 0xF0, 0xA0, 230), 14), 256) with { DropShadow = false };
         yield return Icon("card_back", CardBack);
     }
 

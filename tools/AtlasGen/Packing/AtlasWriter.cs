@@ -56,36 +56,26 @@ internal static class AtlasWriter
         Part(w - 1, h - 1, 1, 1, x + w, y + h, e, e);
     }
 
+    /// <summary>One sprite per line, sorted by name, so a change to one drawing shows as a one-line diff.</summary>
     private static string Json(AtlasDef atlas, Placement[] places)
     {
-        using var stream = new MemoryStream();
-        using (var j = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        var sb = new StringBuilder();
+        sb.Append("{\n  \"texture\": ").Append(Quote(atlas.TextureName)).Append(",\n  \"sprites\": [\n");
+        var order = Enumerable.Range(0, atlas.Sprites.Count).OrderBy(i => atlas.Sprites[i].Name, StringComparer.Ordinal).ToList();
+        for (int n = 0; n < order.Count; n++)
         {
-            j.WriteStartObject();
-            j.WriteString("texture", atlas.TextureName);
-            j.WriteStartArray("sprites");
-            // Sorted by name so a change to one drawing shows as a small diff.
-            foreach (int i in Enumerable.Range(0, atlas.Sprites.Count).OrderBy(i => atlas.Sprites[i].Name, StringComparer.Ordinal))
-            {
-                var s = atlas.Sprites[i];
-                j.WriteStartObject();
-                j.WriteString("name", s.Name);
-                j.WriteNumber("x", places[i].X);
-                j.WriteNumber("y", places[i].Y);
-                j.WriteNumber("w", s.Width);
-                j.WriteNumber("h", s.Height);
-                j.WriteStartArray("border");
-                foreach (int b in s.Border) j.WriteNumberValue(b);
-                j.WriteEndArray();
-                j.WriteStartArray("pivot");
-                j.WriteNumberValue(0.5);
-                j.WriteNumberValue(0.5);
-                j.WriteEndArray();
-                j.WriteEndObject();
-            }
-            j.WriteEndArray();
-            j.WriteEndObject();
+            var s = atlas.Sprites[order[n]];
+            var p = places[order[n]];
+            sb.Append("    { \"name\": ").Append(Quote(s.Name))
+              .Append(", \"x\": ").Append(p.X).Append(", \"y\": ").Append(p.Y)
+              .Append(", \"w\": ").Append(s.Width).Append(", \"h\": ").Append(s.Height)
+              .Append(", \"border\": [").Append(string.Join(", ", s.Border)).Append(']')
+              .Append(", \"pivot\": [0.5, 0.5] }")
+              .Append(n + 1 < order.Count ? ",\n" : "\n");
         }
-        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+        sb.Append("  ]\n}\n");
+        return sb.ToString();
     }
+
+    private static string Quote(string text) => JsonSerializer.Serialize(text);
 }

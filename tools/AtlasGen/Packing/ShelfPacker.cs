@@ -17,7 +17,7 @@ internal static class ShelfPacker
     public static (Placement[] Places, int Width, int Height) Pack(IReadOnlyList<(int W, int H)> sizes)
     {
         (Placement[] Places, int Width, int Height)? best = null;
-        foreach (int limit in new[] { 256, 512, 768, 1024, 1536, 2048, 3072, 4096 })
+        for (int limit = 128; limit <= MaxSide; limit += 32)
         {
             var attempt = TryPack(sizes, limit);
             if (attempt is null) continue;
@@ -27,7 +27,8 @@ internal static class ShelfPacker
         }
         return best ?? throw new InvalidOperationException($"sprites do not fit in {MaxSide}×{MaxSide}");
 
-        static long Score((Placement[] P, int W, int H) a) => (long)a.W * a.H * 4 + Math.Max(a.W, a.H);
+        // The smallest square that holds the texture first (GPUs and viewers like squarish pages), then the area.
+        static long Score((Placement[] P, int W, int H) a) => (long)Math.Max(a.W, a.H) * 1_000_000_000L / 1024 + (long)a.W * a.H / 1024;
     }
 
     private static (Placement[] Places, int Width, int Height)? TryPack(IReadOnlyList<(int W, int H)> sizes, int limit)

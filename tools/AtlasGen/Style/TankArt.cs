@@ -13,15 +13,15 @@ internal sealed record TankLook(
     /// <summary>The nine tanks by template name; each has its own colours and silhouette.</summary>
     public static readonly IReadOnlyList<(string Template, TankLook Look)> All =
     [
-        ("def_a", new(Palette.Green, Ramp.Of(0xA8F28A, 0x46B85A), Palette.Gold, TurretShape.Round, HullShape.Box, 1, 38, 10)),
-        ("tank_a", new(Palette.Blue, Ramp.Of(0x8ED8FF, 0x3C84EA), Palette.Snow, TurretShape.Square, HullShape.Box, 2, 36, 7)),
-        ("tank_b", new(Palette.Red, Ramp.Of(0xFF9C92, 0xE04452), Palette.Snow, TurretShape.Hex, HullShape.Wedge, 1, 44, 7)),
-        ("tank_c", new(Palette.Gold, Ramp.Of(0xFFF08A, 0xF5B41A), Palette.Red, TurretShape.Round, HullShape.Box, 3, 32, 6)),
-        ("tank_d", new(Palette.Purple, Ramp.Of(0xDDB0FF, 0x8850E6), Palette.Gold, TurretShape.Octagon, HullShape.Wide, 1, 30, 16)),
-        ("tank_e", new(Palette.Orange, Ramp.Of(0xFFD38A, 0xF58A2A), Palette.Charcoal, TurretShape.Round, HullShape.Wedge, 2, 34, 8)),
-        ("tank_f", new(Palette.Teal, Ramp.Of(0x9CF7E2, 0x28B5AE), Palette.Orange, TurretShape.Square, HullShape.Wide, 2, 26, 12)),
-        ("tank_g", new(Palette.Pink, Ramp.Of(0xFFC0D8, 0xEC5E92), Palette.Blue, TurretShape.Round, HullShape.Box, 4, 34, 5)),
-        ("tank_h", new(Palette.Charcoal, Ramp.Of(0x6E7590, 0x3A3F56), Palette.Gold, TurretShape.Hex, HullShape.Wide, 1, 46, 9)),
+        ("def_a", new(Palette.Green, Ramp.Of(0xA8F28A, 0x46B85A), Palette.Gold, TurretShape.Round, HullShape.Box, 1, 34, 10)),
+        ("tank_a", new(Palette.Blue, Ramp.Of(0x8ED8FF, 0x3C84EA), Palette.Snow, TurretShape.Square, HullShape.Box, 2, 32, 7)),
+        ("tank_b", new(Palette.Red, Ramp.Of(0xFF9C92, 0xE04452), Palette.Snow, TurretShape.Hex, HullShape.Wedge, 1, 40, 7)),
+        ("tank_c", new(Palette.Gold, Ramp.Of(0xFFF08A, 0xF5B41A), Palette.Red, TurretShape.Round, HullShape.Box, 3, 30, 6)),
+        ("tank_d", new(Palette.Purple, Ramp.Of(0xDDB0FF, 0x8850E6), Palette.Gold, TurretShape.Octagon, HullShape.Wide, 1, 26, 16)),
+        ("tank_e", new(Palette.Orange, Ramp.Of(0xFFD38A, 0xF58A2A), Palette.Charcoal, TurretShape.Round, HullShape.Wedge, 2, 32, 8)),
+        ("tank_f", new(Palette.Teal, Ramp.Of(0x9CF7E2, 0x28B5AE), Palette.Orange, TurretShape.Square, HullShape.Wide, 2, 24, 12)),
+        ("tank_g", new(Palette.Pink, Ramp.Of(0xFFC0D8, 0xEC5E92), Palette.Blue, TurretShape.Round, HullShape.Box, 4, 32, 5)),
+        ("tank_h", new(Palette.Charcoal, Ramp.Of(0x6E7590, 0x3A3F56), Palette.Gold, TurretShape.Hex, HullShape.Wide, 1, 40, 9)),
     ];
 
     public static TankLook Of(string template) => All.First(t => t.Template == template).Look;
@@ -62,13 +62,13 @@ internal static class TankArt
         using var stripe = Shapes.Round(30, 34, 70, 39, 2);
         k.Shape(stripe, t.Accent, gloss: false, line: k.Line * 0.4f);
 
-        float pivotY = 56;
+        float pivotY = 57;
         float spread = t.Barrels switch { 1 => 0, 2 => 10, 3 => 9, _ => 6 };
         for (int i = 0; i < t.Barrels; i++)
         {
             float cx = 50 + (i - (t.Barrels - 1) / 2f) * spread;
             float len = t.Barrels == 3 && i != 1 ? t.BarrelLength - 6 : t.BarrelLength;
-            float top = pivotY - 12 - len;
+            float top = pivotY - 8 - len;
             using var barrel = Shapes.Round(cx - t.BarrelWidth / 2, top, cx + t.BarrelWidth / 2, pivotY - 6, 2.5f);
             k.Shape(barrel, Palette.Steel, gloss: true, line: k.Line * 0.8f);
             using var muzzle = Shapes.Round(cx - t.BarrelWidth / 2 - 1.8f, top - 1, cx + t.BarrelWidth / 2 + 1.8f, top + 6, 2);

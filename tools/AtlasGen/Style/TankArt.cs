@@ -13,15 +13,15 @@ internal sealed record TankLook(
     /// <summary>The nine tanks by template name; each has its own colours and silhouette.</summary>
     public static readonly IReadOnlyList<(string Template, TankLook Look)> All =
     [
-        ("def_a", new(Palette.Green, Ramp.Of(0xA8F28A, 0x46B85A), Palette.Gold, TurretShape.Round, HullShape.Box, 1, 34, 10)),
-        ("tank_a", new(Palette.Blue, Ramp.Of(0x8ED8FF, 0x3C84EA), Palette.Snow, TurretShape.Square, HullShape.Box, 2, 32, 7)),
-        ("tank_b", new(Palette.Red, Ramp.Of(0xFF9C92, 0xE04452), Palette.Snow, TurretShape.Hex, HullShape.Wedge, 1, 40, 7)),
-        ("tank_c", new(Palette.Gold, Ramp.Of(0xFFF08A, 0xF5B41A), Palette.Red, TurretShape.Round, HullShape.Box, 3, 30, 6)),
-        ("tank_d", new(Palette.Purple, Ramp.Of(0xDDB0FF, 0x8850E6), Palette.Gold, TurretShape.Octagon, HullShape.Wide, 1, 26, 16)),
-        ("tank_e", new(Palette.Orange, Ramp.Of(0xFFD38A, 0xF58A2A), Palette.Charcoal, TurretShape.Round, HullShape.Wedge, 2, 32, 8)),
-        ("tank_f", new(Palette.Teal, Ramp.Of(0x9CF7E2, 0x28B5AE), Palette.Orange, TurretShape.Square, HullShape.Wide, 2, 24, 12)),
-        ("tank_g", new(Palette.Pink, Ramp.Of(0xFFC0D8, 0xEC5E92), Palette.Blue, TurretShape.Round, HullShape.Box, 4, 32, 5)),
-        ("tank_h", new(Palette.Charcoal, Ramp.Of(0x6E7590, 0x3A3F56), Palette.Gold, TurretShape.Hex, HullShape.Wide, 1, 40, 9)),
+        ("def_a", new(Palette.Green, Ramp.Of(0xA8F28A, 0x46B85A), Palette.Gold, TurretShape.Round, HullShape.Box, 1, 40, 10)),
+        ("tank_a", new(Palette.Blue, Ramp.Of(0x8ED8FF, 0x3C84EA), Palette.Snow, TurretShape.Square, HullShape.Box, 2, 38, 7)),
+        ("tank_b", new(Palette.Red, Ramp.Of(0xFF9C92, 0xE04452), Palette.Snow, TurretShape.Hex, HullShape.Wedge, 1, 44, 7)),
+        ("tank_c", new(Palette.Gold, Ramp.Of(0xFFF08A, 0xF5B41A), Palette.Red, TurretShape.Round, HullShape.Box, 3, 36, 6)),
+        ("tank_d", new(Palette.Purple, Ramp.Of(0xDDB0FF, 0x8850E6), Palette.Gold, TurretShape.Octagon, HullShape.Wide, 1, 30, 16)),
+        ("tank_e", new(Palette.Orange, Ramp.Of(0xFFD38A, 0xF58A2A), Palette.Charcoal, TurretShape.Round, HullShape.Wedge, 2, 38, 8)),
+        ("tank_f", new(Palette.Teal, Ramp.Of(0x9CF7E2, 0x28B5AE), Palette.Orange, TurretShape.Square, HullShape.Wide, 2, 30, 12)),
+        ("tank_g", new(Palette.Pink, Ramp.Of(0xFFC0D8, 0xEC5E92), Palette.Blue, TurretShape.Round, HullShape.Box, 4, 38, 5)),
+        ("tank_h", new(Palette.Charcoal, Ramp.Of(0x6E7590, 0x3A3F56), Palette.Gold, TurretShape.Hex, HullShape.Wide, 1, 44, 9)),
     ];
 
     public static TankLook Of(string template) => All.First(t => t.Template == template).Look;
@@ -30,14 +30,19 @@ internal sealed record TankLook(
 /// <summary>A top-down tank, barrel up, drawn from primitives like the 3-D ones in the arena.</summary>
 internal static class TankArt
 {
+    private static readonly Ramp Tracks = Ramp.Of(0x707893, 0x3E4359);
+
     public static void Draw(Ink k, TankLook t)
     {
+        // The body sits a little low so the barrel has room to reach past the hull.
+        k.C.Save();
+        k.C.Translate(0, 3);
         bool wide = t.Hull_ == HullShape.Wide;
         float trackIn = wide ? 28 : 30;
         foreach (var (l, r) in new[] { (12f, trackIn), (100 - trackIn, 88f) })
         {
             using var track = Shapes.Round(l, 24, r, 90, 6);
-            k.Shape(track, Palette.Charcoal, gloss: false);
+            k.Shape(track, Tracks, gloss: false);
             k.C.Save();
             k.C.ClipPath(track, SKClipOperation.Intersect, true);
             using var tread = new SKPaint { IsAntialias = true, Color = new SKColor(0x15, 0x17, 0x24, 200), StrokeWidth = 2.2f, Style = SKPaintStyle.Stroke };
@@ -85,5 +90,6 @@ internal static class TankArt
         k.Shape(turret, t.Turret, glint: true);
         using var hatch = Shapes.Circle(50, pivotY + 5, 5.5f);
         k.Shape(hatch, t.Accent, gloss: true, line: k.Line * 0.5f);
+        k.C.Restore();
     }
 }

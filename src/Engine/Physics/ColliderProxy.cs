@@ -33,7 +33,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy
     public bool Registered => Index >= 0;
 
     /// <summary>Reads the node's transform and the collider's settings; returns whether the bounds moved.</summary>
-    public bool Sync(float dt)
+    public bool Sync(float dt, float margin)
     {
         var oldMin = Pose.Min;
         var oldMax = Pose.Max;
@@ -48,7 +48,10 @@ internal sealed class ColliderProxy : IDynamicTreeProxy
             lastCenter = Pose.Center;
             hasLast = true;
         }
-        WorldBoundingBox = new JBoundingBox(Pose.Min, Pose.Max);
+        // Widened by the contact offset: Jitter pairs boxes that overlap, and solids within the
+        // offset of each other must reach the exact test.
+        var m = new Vector3(margin);
+        WorldBoundingBox = new JBoundingBox(Pose.Min - m, Pose.Max + m);
         return oldMin != Pose.Min || oldMax != Pose.Max;
     }
 

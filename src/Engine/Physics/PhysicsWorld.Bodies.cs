@@ -132,7 +132,7 @@ public sealed partial class PhysicsWorld
         {
             var p = cols[i];
             if (!p.Registered) continue;
-            if (p.Sync(0f)) tree.Update(p);
+            if (p.Sync(0f, ContactOffset)) tree.Update(p);
         }
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
 
     void SyncAll(float dt)
     {
-        for (int i = 0; i < proxies.Count; i++) proxies[i].Sync(dt);
+        for (int i = 0; i < proxies.Count; i++) proxies[i].Sync(dt, ContactOffset);
         tree.Update(false, dt);
     }
 
@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal int CountTouchingPairs(bool bruteForce)
     {
-        for (int i = 0; i < proxies.Count; i++) proxies[i].Sync(0f);
+        for (int i = 0; i < proxies.Count; i++) proxies[i].Sync(0f, ContactOffset);
         countOnly = true;
         counted = 0;
         try

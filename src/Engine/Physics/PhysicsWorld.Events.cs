@@ -43,11 +43,10 @@ public sealed partial class PhysicsWorld
         {
             var c = entering[i];
             if (!c.Live) continue;
-            c.SentA = true;
+            // One pair's event is whole: both sides hear it even when the first side's handler
+            // takes either collider out of the world (later pairs of that collider are dropped).
+            c.SentA = c.SentB = true;
             SendSide(c, true, EventKind.Enter);
-            // A's handlers may have taken B (or A) out of the world: B then hears neither enter nor exit.
-            if (!c.Live) continue;
-            c.SentB = true;
             SendSide(c, false, EventKind.Enter);
         }
         for (int i = 0; i < staying.Count; i++)
@@ -55,7 +54,6 @@ public sealed partial class PhysicsWorld
             var c = staying[i];
             if (!c.Live) continue;
             SendSide(c, true, EventKind.Stay);
-            if (!c.Live) continue;
             SendSide(c, false, EventKind.Stay);
         }
         exiting.Clear();

@@ -13,8 +13,9 @@ namespace Engine.Physics;
 /// all exits, then all enters, then all stays — each round sorted by the pair's key (the
 /// registration numbers of its two colliders, earlier first), so runs repeat exactly. In each
 /// event the side registered first hears first. Exits of colliders that left the world since the
-/// last step belong to the exit round. A pair whose collider leaves during the rounds gets no
-/// further enter or stay; its exit, owed only when its enter went out, is sent once, at the next
+/// last step belong to the exit round. One pair's event is whole: both sides hear it, even when
+/// the first side's handler takes a collider out of the world; the later pairs of a collider that
+/// left get no enter or stay, and each side that heard an enter hears its exit once, at the next
 /// step. No event reaches a destroyed component; exits do reach components of a node that was
 /// just deactivated.
 /// </para>
@@ -97,7 +98,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         var p = c.Proxy ??= new ColliderProxy(c);
         if (p.Registered) return;
         p.ResetMotion();
-        p.Sync(0f);
+        p.Sync(0f, ContactOffset);
         try
         {
             tree.AddProxy(p, true);

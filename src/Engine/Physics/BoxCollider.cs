@@ -6,7 +6,13 @@ namespace Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Full edge lengths in local space (default 1 × 1 × 1); scaled by the node's lossy scale.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; ShapeChanged(); }
+    }
+
+    Vector3 size = Vector3.One;
 
     internal override ShapePose ComputePose()
     {

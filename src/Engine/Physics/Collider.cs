@@ -14,11 +14,25 @@ public abstract class Collider : Component
     internal ColliderProxy? Proxy;
     internal PhysicsWorld? World;
 
+    bool isTrigger;
+    Vector3 center;
+
     /// <summary>A trigger reports overlaps (trigger events) but never blocks a body.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { isTrigger = value; ShapeChanged(); }
+    }
 
     /// <summary>Centre of the shape in the node's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
+
+    /// <summary>A changed shape is placed again at once, so queries see it before the next step.</summary>
+    private protected void ShapeChanged() => World?.Resync(this);
 
     /// <summary>True while the collider takes part in its world.</summary>
     public bool IsRegistered => Proxy is { Registered: true };

@@ -124,6 +124,14 @@ public sealed partial class PhysicsWorld
         return bestFraction <= 1f;
     }
 
+    /// <summary>Places one collider again after its shape settings changed.</summary>
+    internal void Resync(Collider c)
+    {
+        var p = c.Proxy;
+        if (p == null || !p.Registered) return;
+        if (p.Sync(0f, ContactOffset)) tree.Update(p);
+    }
+
     /// <summary>Brings the body's colliders to where its node now is, in the tree too.</summary>
     internal void SyncBody(Rigidbody body)
     {

@@ -147,8 +147,9 @@ public sealed partial class PhysicsWorld
         return rayHits.Count > 0;
     }
 
+    // Layer and trigger flag as they are now: a game may change them between steps.
     static bool Accepts(ColliderProxy p, int layerMask, bool includeTriggers) =>
-        p.Registered && (layerMask & (1 << p.Layer)) != 0 && (includeTriggers || !p.IsTrigger);
+        p.Registered && (layerMask & (1 << (p.Owner.Node.Layer & 31))) != 0 && (includeTriggers || !p.Owner.IsTrigger);
 
     int CopyHits(Collider[] results)
     {

@@ -6,7 +6,13 @@ namespace Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Radius in local space (default 0.5); scaled by the largest axis of the node's lossy scale.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; ShapeChanged(); }
+    }
+
+    float radius = 0.5f;
 
     internal override ShapePose ComputePose()
     {

@@ -27,6 +27,7 @@ internal sealed class ColliderProxy : IDynamicTreeProxy
     public Rigidbody? Body;
     Vector3 lastCenter;
     bool hasLast;
+    bool reportedBadPose;
 
     public ColliderProxy(Collider owner) => Owner = owner;
 
@@ -37,7 +38,19 @@ internal sealed class ColliderProxy : IDynamicTreeProxy
     {
         var oldMin = Pose.Min;
         var oldMax = Pose.Max;
-        Pose = Owner.ComputePose();
+        var pose = Owner.ComputePose();
+        if (!IsFinite(pose.Min) || !IsFinite(pose.Max))
+        {
+            // A broken transform must not reach the tree: the collider stays where it was last seen.
+            if (!reportedBadPose)
+            {
+                reportedBadPose = true;
+                Log.Error($"{Owner.GetType().Name} on '{Owner.Node.Path}' has a non-finite transform; it keeps its last place in the physics world.");
+            }
+            return false;
+        }
+        reportedBadPose = false;
+        Pose = pose;
         Layer = Owner.Node.Layer & 31;
         IsTrigger = Owner.IsTrigger;
         if (dt > 0f)
@@ -54,6 +67,8 @@ internal sealed class ColliderProxy : IDynamicTreeProxy
         WorldBoundingBox = new JBoundingBox(Pose.Min - m, Pose.Max + m);
         return oldMin != Pose.Min || oldMax != Pose.Max;
     }
+
+    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public void ResetMotion()
     {

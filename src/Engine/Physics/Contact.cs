@@ -41,6 +41,9 @@ internal sealed class Contact
     public Collision? ForA;
     public Collision? ForB;
 
+    /// <summary>Orders contacts by their pair key.</summary>
+    public static readonly Comparison<Contact> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
     public static ulong MakeKey(int serialA, int serialB) => ((ulong)(uint)serialA << 32) | (uint)serialB;
 
     public void Init(ColliderProxy a, ColliderProxy b, bool isTrigger, int step)
@@ -68,11 +71,4 @@ internal sealed class Contact
     }
 
     public ColliderProxy Other(ColliderProxy p) => p == A ? B : A;
-}
-
-/// <summary>Orders contacts by their pair key.</summary>
-internal sealed class ContactKeyComparer : IComparer<Contact>
-{
-    public static readonly ContactKeyComparer Instance = new();
-    public int Compare(Contact? x, Contact? y) => x!.Key.CompareTo(y!.Key);
 }

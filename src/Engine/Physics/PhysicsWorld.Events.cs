@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Physics;
 
 // Turning this step's touching pairs into events and sending them.
@@ -25,9 +27,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < live.Count; i++)
             if (live[i].Entered) staying.Add(live[i]);
 
-        exiting.Sort(ContactKeyComparer.Instance);
-        entering.Sort(ContactKeyComparer.Instance);
-        staying.Sort(ContactKeyComparer.Instance);
+        // Span sorts with a cached comparison: List.Sort(IComparer) would wrap it in a new delegate each call.
+        CollectionsMarshal.AsSpan(exiting).Sort(Contact.ByKey);
+        CollectionsMarshal.AsSpan(entering).Sort(Contact.ByKey);
+        CollectionsMarshal.AsSpan(staying).Sort(Contact.ByKey);
     }
 
     void DeliverEvents()

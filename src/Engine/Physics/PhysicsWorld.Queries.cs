@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -125,7 +126,7 @@ public sealed partial class PhysicsWorld
             if (!shape.BoundsOverlap(p.Pose, 0f) || !ShapeMath.Overlap(shape, p.Pose)) continue;
             queryHits.Add(p);
         }
-        queryHits.Sort(SerialComparer.Instance);
+        CollectionsMarshal.AsSpan(queryHits).Sort(BySerial);
     }
 
     bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers)
@@ -177,9 +178,5 @@ public sealed partial class PhysicsWorld
     static bool Nearer(in RaycastHit a, in RaycastHit b) =>
         a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider.Proxy!.Serial < b.Collider.Proxy!.Serial);
 
-    sealed class SerialComparer : IComparer<ColliderProxy>
-    {
-        public static readonly SerialComparer Instance = new();
-        public int Compare(ColliderProxy? x, ColliderProxy? y) => x!.Serial.CompareTo(y!.Serial);
-    }
+    static readonly Comparison<ColliderProxy> BySerial = static (x, y) => x.Serial.CompareTo(y.Serial);
 }

@@ -134,3 +134,29 @@ public class RigidbodyTests
         Assert.Equal(5f, tank.Position.Z);
     }
 }
+
+public class RobustnessTests
+{
+    [Fact]
+    public void A_collider_with_a_broken_transform_is_logged_once_and_keeps_its_last_place()
+    {
+        using var f = new PhysicsFixture();
+        var sink = new MemoryLogSink();
+        var old = Log.Sink;
+        Log.Sink = sink;
+        try
+        {
+            var ball = f.Sphere("ball", Vector3.Zero, 0.5f, trigger: true);
+            f.Sphere("other", new Vector3(0.5f, 0, 0), 0.5f);
+            f.Step();
+            ball.Position = new Vector3(float.NaN, 0, 0);
+            var events = f.Step(3); // still touching where it was last seen: stays, no exit
+            Assert.Equal(6, events.Count);
+            Assert.All(events, e => Assert.Contains("trigger-stay", e));
+            Assert.Single(sink.Errors, e => e.Contains("non-finite transform"));
+            var found = new List<Collider>();
+            Assert.Equal(2, f.World.OverlapSphere(Vector3.Zero, 0.1f, found));
+        }
+        finally { Log.Sink = old; }
+    }
+}

@@ -1,21 +1,29 @@
 namespace Engine;
 
 /// <summary>
-/// The 32 named physics layers of the project. Layer 0 is "Default" and layer 5 is "UI";
-/// a game names the others once at start-up.
+/// The 32 named physics layers of the project and the collision matrix between them. Layer 0 is
+/// "Default" and layer 5 is "UI"; a game names the others once at start-up. By default every layer
+/// collides with every layer; <see cref="IgnoreCollision"/> turns pairs off. The matrix applies to
+/// triggers and solid contacts alike, and to the resolution of driven bodies.
 /// </summary>
 public static class Layers
 {
     public const int Count = 32;
+
+    /// <summary>A mask with every layer in it.</summary>
+    public const int AllLayers = -1;
+
     static readonly string?[] names = new string?[Count];
+
+    // collides[a] has bit b set when layer a meets layer b; kept symmetric.
+    static readonly int[] collides = new int[Count];
 
     static Layers() => Reset();
 
     /// <summary>Names a layer; a layer keeps one name.</summary>
     public static void Define(int layer, string name)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(layer);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
+        CheckLayer(layer);
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         for (int i = 0; i < Count; i++)
             if (i != layer && names[i] == name) throw new InvalidOperationException($"Layer name '{name}' is already layer {i}.");
@@ -46,11 +54,69 @@ public static class Layers
         return mask;
     }
 
-    /// <summary>Back to the built-in names only.</summary>
+    /// <summary>
+    /// Makes layers <paramref name="a"/> and <paramref name="b"/> ignore each other (or meet again
+    /// with <paramref name="ignore"/> false). Contacts already touching end with exit events at the
+    /// next physics step.
+    /// </summary>
+    public static void IgnoreCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            collides[a] &= ~(1 << b);
+            collides[b] &= ~(1 << a);
+        }
+        else
+        {
+            collides[a] |= 1 << b;
+            collides[b] |= 1 << a;
+        }
+    }
+
+    /// <summary>Named form of <see cref="IgnoreCollision(int, int, bool)"/>; unknown names are logged and skipped.</summary>
+    public static void IgnoreCollision(string a, string b, bool ignore = true)
+    {
+        int la = NameToLayer(a), lb = NameToLayer(b);
+        if (la < 0 || lb < 0)
+        {
+            Log.Error($"Layers.IgnoreCollision: unknown layer '{(la < 0 ? a : b)}'.");
+            return;
+        }
+        IgnoreCollision(la, lb, ignore);
+    }
+
+    /// <summary>True when layers <paramref name="a"/> and <paramref name="b"/> ignore each other.</summary>
+    public static bool GetIgnoreCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (collides[a] & (1 << b)) == 0;
+    }
+
+    /// <summary>The mask of the layers that layer <paramref name="layer"/> meets.</summary>
+    public static int GetCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return collides[layer];
+    }
+
+    /// <summary>Hot-path form: no argument checks (the world keeps layers in range).</summary>
+    internal static bool Collide(int a, int b) => (collides[a & 31] & (1 << (b & 31))) != 0;
+
+    /// <summary>Back to the built-in names only, every layer meeting every layer.</summary>
     public static void Reset()
     {
         Array.Clear(names);
         names[0] = "Default";
         names[5] = "UI";
+        Array.Fill(collides, AllLayers);
+    }
+
+    static void CheckLayer(int layer)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
     }
 }

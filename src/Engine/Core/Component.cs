@@ -86,7 +86,7 @@ public abstract class Component
     /// <summary>The application is quitting; nothing runs after this.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
-    /// <summary>Another trigger collider started touching a trigger of this node.</summary>
+    /// <summary>A trigger pair involving a collider of this node began (a trigger meets any collider).</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }

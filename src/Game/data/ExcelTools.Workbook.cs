@@ -10,8 +10,9 @@ public static partial class ExcelTools
     /// </summary>
     /// <param name="backupRowNum">The header row R (column names; types in R − 1, data from R + 1).</param>
     /// <param name="backupColNum">The free columns Q before the first data column.</param>
+    /// <param name="onSheetRead">Told after each sheet whether reading it failed (the converter names the failing sheets).</param>
     public static (string[] names, UniversData?[]?[] datas)? readExcelFile(string excelName,
-        int backupRowNum = BACK_UP_ROW_NUM, int backupColNum = BACK_UP_COL_NUM)
+        int backupRowNum = BACK_UP_ROW_NUM, int backupColNum = BACK_UP_COL_NUM, Action<string, bool>? onSheetRead = null)
     {
         ExcelWorkbook workbook;
         try
@@ -39,11 +40,16 @@ public static partial class ExcelTools
                     BaseDebug.printError("表页名重复！ xlsx:" + excelName + " 表页名:" + sheetName);
                     mIsError = true;
                     datas[i] = registered;
+                    onSheetRead?.Invoke(sheetName, true);
                     continue;
                 }
+                bool wasError = mIsError;
+                mIsError = false;
                 var rows = readExcelPage(workbook, sheetName, backupRowNum, backupColNum);
                 datas[i] = rows;
                 if (rows != null) mExcelUniversDic[sheetName] = rows;
+                onSheetRead?.Invoke(sheetName, mIsError);
+                mIsError |= wasError;
             }
             return (names, datas);
         }

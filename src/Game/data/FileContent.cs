@@ -115,9 +115,10 @@ public sealed partial class FileContent
         }
         finally
         {
-            if (mFileStream != null) { mFileStream.Dispose(); mFileStream = null; }
+            // the reader and writer leave a file's stream open, so they are let go first
             if (mReader != null) { mReader.Dispose(); mReader = null; }
             if (mWriter != null) { mWriter.Dispose(); mWriter = null; }
+            if (mFileStream != null) { mFileStream.Dispose(); mFileStream = null; }
             IOTools.removeFileFromBufList(this);
         }
     }

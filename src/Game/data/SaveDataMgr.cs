@@ -169,7 +169,7 @@ public partial class SaveDataMgr : Singleton<SaveDataMgr>
 
     /// <summary>A class the game marked saveable ([Serializable]); delegates and the platform's own classes are not.</summary>
     static bool isSaveableClass(Type t) =>
-        t.IsClass && !t.IsGenericType && !typeof(Delegate).IsAssignableFrom(t) && (t.Attributes & TypeAttributes.Serializable) != 0
+        t.IsClass && !t.IsGenericType && !typeof(Delegate).IsAssignableFrom(t) && t.IsDefined(typeof(SerializableAttribute), false)
         && t.Assembly != typeof(object).Assembly;
 
     /// <summary>The kind of list and array elements: a base kind or a saved class; null for shapes without a stored form.</summary>

@@ -1,0 +1,28 @@
+using System.Text;
+using Game.Data;
+using Game.Frame;
+
+namespace TableConverter;
+
+static class Program
+{
+    /// <summary>
+    /// TableConverter &lt;workbooks folder&gt; &lt;output folder&gt;: writes one "&lt;Workbook&gt;.bytes" per
+    /// workbook. Exit code 0 on success, 1 when a workbook has an error (each is named with its
+    /// sheet, row and column on standard error), 2 for a wrong command line.
+    /// </summary>
+    static int Main(string[] args)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: TableConverter <workbooks folder> <output folder>");
+            return 2;
+        }
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+        ExcelWorkbook.registerOpener(".xlsx", XlsxWorkbook.openXlsx);
+        ExcelWorkbook.registerOpener(".xls", XlsxWorkbook.openXlsx);
+        // the game's error output writes only while a debug object is in debug mode
+        BaseDebug.Ins = new MyDebug { isDebug = true };
+        return TableConversion.run(Path.GetFullPath(args[0]), Path.GetFullPath(args[1]), Console.Out, Console.Error);
+    }
+}

@@ -27,6 +27,9 @@ public class BaseTimer
     public STATE mState;
     public TimerMgr mTimerMgr;
 
+    /// <summary>The manager's pass during which the timer was added (0: outside a pass).</summary>
+    internal long mBornPass;
+
     /// <summary>A delay timer: after <paramref name="duration"/> seconds the end callback runs. Added and started at once.</summary>
     public BaseTimer(TimerMgr timeMgr, string name, bool singleName, float duration, CallBackUData? endCall)
     {

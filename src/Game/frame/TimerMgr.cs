@@ -9,6 +9,11 @@ public class TimerMgr
     public OrderedDictionary<string, BaseTimer>? mTimerSingleDic;
     public OrderedDictionary<string, List<BaseTimer>>? mTimerSameNameDic;
 
+    // Number of the step pass under way (0: none). A timer added during a pass carries that
+    // number and is first stepped in the next pass, so it never runs a step it did not live through.
+    long mPassId;
+    bool mInPass;
+
     public void add(BaseTimer source)
     {
         if (source == null) return;
@@ -23,6 +28,7 @@ public class TimerMgr
         source.mTimerMgr = this;
         // Assigning keeps the entry's place, so a pass that is walking the map stays in step.
         mTimerSingleDic[source.mName] = source;
+        source.mBornPass = mInPass ? mPassId : 0;
         source.doStart();
     }
 
@@ -36,6 +42,7 @@ public class TimerMgr
         }
         source.mTimerMgr = this;
         if (!list.Contains(source)) list.Add(source);
+        source.mBornPass = mInPass ? mPassId : 0;
         source.doStart();
     }
 
@@ -85,13 +92,26 @@ public class TimerMgr
 
     /// <summary>
     /// One step of every timer; finished ones are dropped. Callbacks may add or remove timers during
-    /// the pass: a timer added at the end is reached in the same pass, and the walk follows the
-    /// entry it is on when others move.
+    /// the pass: one added now waits for the next pass, and the walk follows the entry it is on
+    /// when others move.
     /// </summary>
     public void logic0(float delTime)
     {
-        stepSingles(delTime);
-        stepSameNames(delTime);
+        bool outer = !mInPass;
+        if (outer)
+        {
+            mPassId++;
+            mInPass = true;
+        }
+        try
+        {
+            stepSingles(delTime);
+            stepSameNames(delTime);
+        }
+        finally
+        {
+            if (outer) mInPass = false;
+        }
     }
 
     void stepSingles(float delTime)
@@ -101,6 +121,7 @@ public class TimerMgr
         for (int i = 0; i < dic.Count; i++)
         {
             var entry = dic.GetAt(i);
+            if (entry.Value.mBornPass == mPassId) continue;
             string name = entry.Key;
             bool done = entry.Value.logic0(delTime);
             // Where is the entry of this name now? Callbacks may have removed entries before it.
@@ -125,6 +146,7 @@ public class TimerMgr
             for (int j = 0; j < list.Count; j++)
             {
                 var timer = list[j];
+                if (timer.mBornPass == mPassId) continue;
                 bool done = timer.logic0(delTime);
                 int pos = j < list.Count && list[j] == timer ? j : list.IndexOf(timer);
                 if (pos < 0) { j--; continue; }

@@ -24,6 +24,9 @@ public class Game3DRoot : Component
         if (absInit)
         {
             mIsInit = LIVE_TYPE.INIT;
+            // A hidden root is inactive, and the scene pass skips inactive subtrees: show it first
+            // so that its actors come back into play.
+            if (!Node.ActiveSelf) Node.SetActive(true);
             BaseTools.initSceneActor(Node, null);
         }
         else

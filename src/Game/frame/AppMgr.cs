@@ -58,8 +58,15 @@ public class AppMgr : Component
     /// <summary>Start: the game aims at 120 frames per second.</summary>
     public virtual void init() => App.Services.TargetFrameRate = 120;
 
-    /// <summary>Step A of the frame loop, once per physics step.</summary>
-    protected override void PhysicsStep(float dt)
+    protected override void PhysicsStep(float dt) => frameStepA(dt);
+
+    protected override void LateUpdate(float dt) => frameStepB(dt);
+
+    /// <summary>
+    /// Step A of the frame loop, once per physics step: the first-state pass on the first step,
+    /// then (unless paused) timers, actors with their sweep, and the late pass.
+    /// </summary>
+    internal void frameStepA(float dt)
     {
         if (!mHaveBegin) firstStep();
         if (mIsPause) return;
@@ -69,8 +76,8 @@ public class AppMgr : Component
         BaseActorMgr.myLatestUpdate(dt);
     }
 
-    /// <summary>Step B of the frame loop, after the updates of every frame.</summary>
-    protected override void LateUpdate(float dt)
+    /// <summary>Step B of the frame loop, after the updates of every frame: the late pass once more.</summary>
+    internal void frameStepB(float dt)
     {
         if (mIsPause) return;
         mTimerMgr.logic1();

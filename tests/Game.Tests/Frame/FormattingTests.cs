@@ -110,7 +110,7 @@ public class FormattingTests : GameTestBase
         Assert.Equal("ball", BaseTools.getStrWithOutDir("ball"));
         Assert.Equal("c", BaseTools.getStrBeforeLastFlag("a.b.c", "."));
         Assert.Equal("a.b", BaseTools.getStrAfterLastFlag("a.b.c", "."));
-        Assert.Equal("icon", BaseTools.getImgNameWithOutPoint("Atlas/x/icon.big.png".Replace(".big", "")));
+        Assert.Equal("icon", BaseTools.getImgNameWithOutPoint("Atlas/x/icon.png"));
         Assert.Equal("icon.big", BaseTools.getImgNameWithOutPoint("a/icon.big.png"));
         Assert.Equal("a-b-c", BaseTools.getRemoveStr("a--b-c", "-", false));
         Assert.Equal("abc", BaseTools.getRemoveStr("a--b-c", "-", true));

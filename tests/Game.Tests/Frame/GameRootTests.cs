@@ -44,6 +44,7 @@ public class GameRootTests : GameTestBase
     [Fact]
     public void The_current_root_as_source_returns_false_and_neither_hides_nor_reinitialises_it()
     {
+        Assert.False(app.ChangeGameRoot(null, true)); // no root is current: null is the current one
         var r = buildRoot("Field", app.Node);
         app.ChangeGameRoot(r, true);
         var tank = tankOf(r);
@@ -51,7 +52,6 @@ public class GameRootTests : GameTestBase
         Assert.False(app.ChangeGameRoot(r, false));
         Assert.True(r.Node.ActiveSelf);
         Assert.Empty(tank.trace);
-        Assert.False(app.ChangeGameRoot(null, true) && app.ChangeGameRoot(null, true));
     }
 
     [Fact]

@@ -95,7 +95,6 @@ public class StateMachineTests : GameTestBase
         Assert.Contains("t.update:A", trace);
         a.mFSM!.changeState("A");
         Assert.Single(log.Errors);
-        Assert.Same(a.mFSM.getCurState(), a.mFSM.getCurState());
         Assert.Equal("A", a.mFSM.getCurState()!.getName());
     }
 

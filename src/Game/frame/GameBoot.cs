@@ -1,0 +1,41 @@
+namespace Game.Frame;
+
+/// <summary>
+/// Builds the start scene in code until it is authored as a template: the debug object, then the
+/// application manager with its configuration and recycle node. The global data object, the
+/// window layers, sound, ads and the loading screen join here, after the application manager.
+/// </summary>
+public static class GameBoot
+{
+    public const string APP_MGR_NODE = "AppMgr";
+    public const string RECYCLE_NODE = "Recycle";
+    public const string DEBUG_NODE = "Debug";
+
+    /// <summary>Builds the start scene; creation hooks run once the whole tree stands, in the order the components were added.</summary>
+    public static AppMgr buildStartScene(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        GameLayers.defineAll();
+        AppMgr app;
+        using (scene.Lifecycle.DeferCreation())
+        {
+            // The debug object comes first so that what the table load reports reaches the log.
+            var debug = new Node(scene, DEBUG_NODE);
+            debug.AddComponent<MyDebug>();
+            debug.AddComponent<LogHelper>();
+
+            var appNode = new Node(scene, APP_MGR_NODE);
+            appNode.AddComponent<AppConfig>();
+            app = appNode.AddComponent<AppMgr>();
+            var recycle = appNode.CreateChild(RECYCLE_NODE);
+            recycle.SetActive(false);
+            app.mRecycle = recycle;
+            app.mBackupRowNum = 4;
+            app.mBackupColNum = 1;
+
+            // Later members of the start scene, in this order: global data, window manager with its
+            // four layers, sound manager, ad service, loading screen.
+        }
+        return app;
+    }
+}

@@ -5,6 +5,6 @@ internal static class GameStart
 {
     public static void Boot(EngineHost host, LaunchOptions options)
     {
-        // The start scene arrives with the frame work; until then the scene stays empty.
+        GameBoot.buildStartScene(host.Scene);
     }
 }

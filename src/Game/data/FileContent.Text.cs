@@ -9,7 +9,7 @@ public sealed partial class FileContent
     public static object? getValue(string typeStr, string? text)
     {
         judgeParamDic();
-        bool empty = DataText.isNullStr(text);
+        bool empty = BaseTools.isNullStr(text);
         if (!isStandardParam(typeStr))
         {
             if (typeStr.Contains("[]"))

@@ -110,7 +110,7 @@ public sealed partial class FileContent
             case IO_PARAM_TYPE.UniversalArray:
             {
                 var s = readString();
-                return DataText.isNullStr(s) ? null : s;
+                return BaseTools.isNullStr(s) ? null : s;
             }
             case IO_PARAM_TYPE.IntArray2:
             {

@@ -206,13 +206,13 @@ public static class IOTools
     public static float readFloat(FileContent file) => file.readFloat();
 
     /// <summary>Writes "null" for an empty text.</summary>
-    public static void writeString(FileContent file, string? text) => file.writeString(DataText.isNullStr(text) ? DataText.NULL_STR : text!);
+    public static void writeString(FileContent file, string? text) => file.writeString(BaseTools.isNullStr(text) ? DataText.NULL_STR : text!);
 
     /// <summary>The stored text; null when it is empty or "null".</summary>
     public static string? readString(FileContent file)
     {
         var s = file.readString();
-        return DataText.isNullStr(s) ? null : s;
+        return BaseTools.isNullStr(s) ? null : s;
     }
 
     /// <summary>A routine that waits half a second, then runs <paramref name="action"/>.</summary>

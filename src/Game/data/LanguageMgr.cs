@@ -38,7 +38,7 @@ public class LanguageMgr : Singleton<LanguageMgr>
     public void setCurLanguage(string name)
     {
         if (name == mCurLanguage) return;
-        if (DataText.isNullStr(name))
+        if (BaseTools.isNullStr(name))
         {
             BaseDebug.printError("LanguageMgr.setCurLanguage 语言为空");
             return;

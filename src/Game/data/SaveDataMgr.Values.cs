@@ -70,7 +70,7 @@ public partial class SaveDataMgr
             case SAVE_DATA_TYPE.String:
             {
                 var s = value as string;
-                file.writeString(DataText.isNullStr(s) ? DataText.NULL_STR : s!);
+                file.writeString(BaseTools.isNullStr(s) ? DataText.NULL_STR : s!);
                 return true;
             }
             case SAVE_DATA_TYPE.Enum: file.writeInt(value == null ? 0 : Convert.ToInt32(value)); return true;
@@ -175,7 +175,7 @@ public partial class SaveDataMgr
             case SAVE_DATA_TYPE.String:
             {
                 var s = file.readString();
-                return DataText.isNullStr(s) ? null : s;
+                return BaseTools.isNullStr(s) ? null : s;
             }
             case SAVE_DATA_TYPE.Enum: return file.readInt();
             case SAVE_DATA_TYPE.CustomClass:

@@ -48,11 +48,11 @@ public sealed class Template
         scene ??= parent?.Scene ?? App.Scene;
         using (scene.Lifecycle.DeferCreation())
         {
-            var pending = new List<Pending>();
-            Node? root = null;
+            var state = new BuildState();
+            var pending = state.Pending;
             try
             {
-                root = Build(Root, this, scene, parent, pending, null);
+                var root = Build(Root, this, scene, parent, state, null);
                 if (name != null) root.Name = name;
                 // References last: by now every node and component of the copy exists.
                 for (int i = 0; i < pending.Count; i++)
@@ -65,7 +65,7 @@ public sealed class Template
             catch (Exception e)
             {
                 // Destroyed before the scope ends, so no creation hook of the broken copy runs.
-                root?.Destroy();
+                state.Root?.Destroy();
                 if (e is TemplateException) throw;
                 throw new TemplateException(File, "", $"instantiation failed: {(e is TargetInvocationException { InnerException: { } inner } ? inner : e).Message}");
             }
@@ -74,18 +74,28 @@ public sealed class Template
 
     readonly record struct Pending(object Target, MemberPlan Member, BuildContext Context);
 
+    sealed class BuildState
+    {
+        public Node? Root;
+        public readonly List<Pending> Pending = new();
+    }
+
     // Builds one node of <paramref name="owner"/> and its subtree. refCtx is null for the root of
     // a template (the node becomes the root its references resolve against).
-    static Node Build(TemplateNode plan, Template owner, Scene scene, Node? parent, List<Pending> pending, BuildContext? refCtx)
+    static Node Build(TemplateNode plan, Template owner, Scene scene, Node? parent, BuildState state, BuildContext? refCtx)
     {
         Node node;
         if (plan.Nested != null)
         {
             // A copy of another template stands here; its own references resolve against its root.
-            node = Build(plan.Nested.Root, plan.Nested, scene, parent, pending, null);
+            node = Build(plan.Nested.Root, plan.Nested, scene, parent, state, null);
             if (plan.Name != null) node.Name = plan.Name;
         }
-        else node = new Node(scene, plan.Name ?? "Node", parent);
+        else
+        {
+            node = new Node(scene, plan.Name ?? "Node", parent);
+            state.Root ??= node; // the first node made is the copy's root, destroyed if anything fails
+        }
         var ctx = refCtx ?? new BuildContext(owner.File, node);
 
         if (plan.LayerName != null)
@@ -107,11 +117,11 @@ public sealed class Template
             var component = node.AddComponent(c.Type);
             foreach (var m in c.Members)
             {
-                if (m.Value.HasRefs) pending.Add(new Pending(component, m, ctx));
+                if (m.Value.HasRefs) state.Pending.Add(new Pending(component, m, ctx));
                 else m.Apply(component, ctx);
             }
         }
-        foreach (var child in plan.Children) Build(child, owner, scene, node, pending, ctx);
+        foreach (var child in plan.Children) Build(child, owner, scene, node, state, ctx);
         return node;
     }
 

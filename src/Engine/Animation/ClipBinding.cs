@@ -25,6 +25,9 @@ internal sealed class ClipBinding
 
     public AnimationClip Clip => clip;
 
+    // The scene's hierarchy version changes whenever any node anywhere moves, so on a change we
+    // first check cheaply (without allocating) whether each bound node still sits at its path, and
+    // look up again only the tracks whose node moved, went or never was there.
     void Bind()
     {
         int version = root.Scene.HierarchyVersion;
@@ -37,26 +40,46 @@ internal sealed class ClipBinding
             colorTargets = new IColorAnimatable[tracks.Count][];
             visibleTargets = new IVisibilityAnimatable[tracks.Count][];
         }
-        var missing = new List<string>();
+        List<string>? missing = null;
         for (int i = 0; i < tracks.Count; i++)
         {
             var t = tracks[i];
+            var old = nodes[i];
+            if (old != null && !old.IsDestroyed && StillAt(old, root, t.Path)) continue;
             var n = string.IsNullOrEmpty(t.Path) || t.Path == "." ? root : root.Find(t.Path);
             if (n == root && t.Property == TrackProperty.Active)
             {
-                missing.Add($"'{t.Path}' (an active track cannot switch off the animated node itself)");
+                (missing ??= new()).Add($"'{t.Path}' (an active track cannot switch off the animated node itself)");
                 n = null;
             }
-            else if (n == null) missing.Add($"'{t.Path}'");
+            else if (n == null) (missing ??= new()).Add($"'{t.Path}'");
             nodes[i] = n;
             colorTargets[i] = n != null && t.Property == TrackProperty.Color ? Collect<IColorAnimatable>(n) : [];
             visibleTargets[i] = n != null && t.Property == TrackProperty.Visible ? Collect<IVisibilityAnimatable>(n) : [];
         }
-        if (missing.Count > 0 && !reported)
+        if (missing != null && !reported)
         {
             reported = true;
             Log.Error($"Animation clip '{clip.Name}' on '{root.Path}': no node {string.Join(", ", missing)}; those tracks are skipped.");
         }
+    }
+
+    // Whether walking up from n by the segments of path (last first) ends exactly at root.
+    static bool StillAt(Node n, Node root, string path)
+    {
+        var rest = path.AsSpan().Trim('/');
+        if (rest.IsEmpty || rest.SequenceEqual(".")) return n == root;
+        var cur = n;
+        while (!rest.IsEmpty)
+        {
+            int slash = rest.LastIndexOf('/');
+            var segment = slash < 0 ? rest : rest[(slash + 1)..];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[..slash].TrimEnd('/');
+            if (segment.IsEmpty) continue;
+            if (cur == null || !segment.SequenceEqual(cur.Name)) return false;
+            cur = cur.Parent;
+        }
+        return cur == root;
     }
 
     static T[] Collect<T>(Node n) where T : class

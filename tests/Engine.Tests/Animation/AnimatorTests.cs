@@ -219,6 +219,28 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_track_follows_its_path_when_the_node_there_is_replaced()
+    {
+        var r = Make();
+        var first = r.Node.CreateChild("Lid");
+        r.Animator.States.Add(new AnimatorState
+        {
+            Name = "Lift", Length = 1f, Loop = true,
+            Tracks = { new AnimationTrack { Path = "Lid", Property = TrackProperty.Position, Y = Curve.Linear(0, 0, 1, 1) } },
+        });
+        r.Animator.Play("Lift", 0f);
+        r.Animator.Advance(0.5f);
+        Assert.Equal(0.5f, first.LocalPosition.Y, 4);
+
+        first.SetParent(null); // moved away: no longer animated
+        var second = r.Node.CreateChild("Lid");
+        r.Animator.Advance(0.25f);
+        Assert.Equal(0.5f, first.LocalPosition.Y, 4);
+        Assert.Equal(0.75f, second.LocalPosition.Y, 4);
+        Assert.Empty(fx.LogLines.Errors);
+    }
+
+    [Fact]
     public void Colour_and_visibility_tracks_reach_renderers()
     {
         var r = Make();

@@ -64,6 +64,11 @@ public sealed class SkeletonAnimation : Component
         if (dataLoaded) return;
         dataLoaded = true;
         if (string.IsNullOrEmpty(DataPath)) return;
+        if (!App.HasHost)
+        {
+            Log.Error($"SkeletonAnimation on '{Node.Path}': no running host to load '{DataPath}' from.");
+            return;
+        }
         var data = Resources.ResourceStore.Shared.LoadJson<SkeletonData>(DataPath);
         if (data?.Animations == null) return;
         foreach (var a in data.Animations)

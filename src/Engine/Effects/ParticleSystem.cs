@@ -7,8 +7,8 @@ namespace Engine.Effects;
 /// <summary>
 /// A particle emitter: particles appear by rate (per second) and in bursts at times of a cycle of
 /// <see cref="Duration"/> seconds, live <see cref="StartLifetime"/> seconds, fly with their start
-/// speed under gravity and change colour and size over their life. The particle buffer is made
-/// once at <see cref="MaxParticles"/>; simulating allocates nothing. Simulation runs in the frame
+/// speed under gravity and change colour and size over their life. The particle buffer grows
+/// up to <see cref="MaxParticles"/> and is kept; once warm, simulating allocates nothing. Simulation runs in the frame
 /// update on scaled time (real time with <see cref="UseUnscaledTime"/>). Play, pause, stop and
 /// clear act on the systems of child nodes too unless asked not to. A system plays when its
 /// node becomes active (<see cref="PlayOnAwake"/>) and is stopped and cleared when it goes inactive.
@@ -177,7 +177,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
+    /// <summary>Emits <paramref name="n"/> particles now, playing or not (up to <see cref="MaxParticles"/>).</summary>
     public void Emit(int n)
     {
         EnsureBuffer();
@@ -262,16 +262,13 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    // The buffer starts small and doubles up to MaxParticles, so a pooled hit spark does not hold
+    // room for a thousand particles; once warm, simulating never allocates.
     void EnsureBuffer()
     {
         int max = Math.Max(0, MaxParticles);
-        if (buffer.Length != max)
-        {
-            var next = new Particle[max];
-            count = Math.Min(count, max);
-            Array.Copy(buffer, next, count);
-            buffer = next;
-        }
+        if (count > max) count = max;
+        if (buffer.Length > max) Array.Resize(ref buffer, max);
         if (!seeded)
         {
             seeded = true;
@@ -282,9 +279,18 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    bool Reserve()
+    {
+        if (count < buffer.Length) return true;
+        int max = Math.Max(0, MaxParticles);
+        if (buffer.Length >= max) return false;
+        Array.Resize(ref buffer, Math.Min(max, Math.Max(16, buffer.Length * 2)));
+        return true;
+    }
+
     void EmitOne()
     {
-        if (count >= buffer.Length) return;
+        if (!Reserve()) return;
         Vector3 pos, dir;
         var shape = Shape;
         switch (shape.Kind)

@@ -25,7 +25,7 @@ public sealed class Animator : Component
     /// <summary>The states, by name; set in the template.</summary>
     public List<AnimatorState> States { get; set; } = new();
 
-    /// <summary>State entered when the animator is created, if set.</summary>
+    /// <summary>State entered whenever the animator becomes active, if set.</summary>
     public string? DefaultState { get; set; }
 
     /// <summary>Multiplies every state's speed; 0 holds the animation still (pausing).</summary>
@@ -37,9 +37,16 @@ public sealed class Animator : Component
     /// <summary>Whether clips write their tracks onto the nodes (off: time and events only).</summary>
     public bool ApplyTracks { get; set; } = true;
 
-    protected internal override void OnCreated()
+    /// <summary>Keep the playing state when the node is switched off and on (else it restarts in the default state).</summary>
+    public bool KeepStateOnDisable { get; set; }
+
+    // Each activation starts over in the default state, so a pooled model that is used again does
+    // not resume a pose from its previous life.
+    protected internal override void OnEnabled()
     {
-        if (!string.IsNullOrEmpty(DefaultState) && current == null) Play(DefaultState, 0f);
+        if (string.IsNullOrEmpty(DefaultState)) return;
+        if (KeepStateOnDisable && current != null) return;
+        Play(DefaultState, 0f);
     }
 
     protected internal override void FrameUpdate(float dt)

@@ -203,6 +203,22 @@ public sealed class AnimatorTests : IDisposable
         Assert.Same(fx.Store.LoadAnimationClip("Anim/Test/pulse"), anim.GetClip("pulse"));
     }
 
+    [Theory]
+    [InlineData(false, "Idle", 0f)]
+    [InlineData(true, "Recoil", 0.25f)]
+    public void Switching_the_node_off_and_on_restarts_the_default_state_unless_kept(bool keep, string state, float time)
+    {
+        var node = fx.Store.Instantiate("Prefab/Test/Animated", null)!;
+        var anim = node.GetComponent<Animator>()!;
+        anim.KeepStateOnDisable = keep;
+        anim.Play("Recoil", 0f);
+        anim.Advance(0.1f);
+        node.SetActive(false);
+        node.SetActive(true);
+        Assert.Equal(state, anim.CurrentState.Name);
+        Assert.Equal(time, anim.CurrentState.NormalizedTime, 4);
+    }
+
     [Fact]
     public void A_track_to_a_missing_node_is_reported_once_and_skipped()
     {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Rendering;
@@ -170,8 +169,17 @@ public sealed partial class ResourceStore
         if (p == null || p.EndsWith('/')) return Missing<TextAsset>(path, "text");
         var key = (typeof(TextAsset), p);
         if (cache.TryGetValue(key, out var hit)) return hit as TextAsset ?? Missing<TextAsset>(p, "text");
-        var file = FindBlob(p);
-        TextAsset? asset = file == null ? null : new TextAsset(file, ReadFile(file)!);
+        TextAsset? asset = null;
+        try
+        {
+            var file = FindBlob(p);
+            var bytes = file == null ? null : ReadFile(file);
+            if (bytes != null) asset = new TextAsset(file!, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Resource '{p}' could not be read: {e.Message}");
+        }
         cache[key] = asset;
         return asset ?? Missing<TextAsset>(p, "text");
     }
@@ -202,7 +210,13 @@ public sealed partial class ResourceStore
             var rel = p.TrimEnd('/') + "/" + name;
             var key = (typeof(TextAsset), rel);
             if (cache.TryGetValue(key, out var hit) && hit is TextAsset cached) { list.Add(cached); continue; }
-            var bytes = ReadFile(rel);
+            byte[]? bytes;
+            try { bytes = ReadFile(rel); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Resource '{rel}' could not be read: {e.Message}");
+                continue;
+            }
             if (bytes == null) continue;
             var asset = new TextAsset(rel, bytes);
             cache[key] = asset;
@@ -264,8 +278,9 @@ public sealed partial class ResourceStore
         }
         try { value = load(p); }
         catch (TemplateException e) { Log.Error(e.Message); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // A damaged file is the content's fault, not the caller's: report it and go on without it.
             Log.Error($"Resource '{p}{extension}' could not be read: {e.Message}");
         }
         cache[key] = value;

@@ -8,12 +8,15 @@ public sealed class HeadlessHost : EngineHost
 {
     public HeadlessHost(AppServices services) : base(services) { }
 
-    /// <summary>A host on a temporary data folder and the given resource root, with a fixed clock and seed.</summary>
+    /// <summary>
+    /// A host on a temporary data folder and the given packaged resource root (by default the
+    /// "Resources" folder beside the test assembly), with a fixed clock and seed.
+    /// </summary>
     public static HeadlessHost CreateForTests(string? resourceRoot = null, int seed = 1234, DateTime? now = null)
     {
         var data = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ricochet-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var services = new AppServices(data, resourceRoot ?? AppContext.BaseDirectory)
+        var services = new AppServices(data, resourceRoot ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Resources"))
         {
             Clock = new ManualClock(now ?? new DateTime(2026, 12, 23, 10, 0, 0)),
             Random = new RandomSource(seed),

@@ -16,7 +16,7 @@ public sealed class AppServices
     /// <summary>The user's data folder for this game (writable).</summary>
     public string DataPath { get; }
 
-    /// <summary>The packaged, read-only resource root.</summary>
+    /// <summary>The packaged, read-only resource root folder (the "Resources" folder beside the program); resource paths are relative to it.</summary>
     public string ResourceRoot { get; }
 
     /// <summary>Frames per second the window should aim for.</summary>

@@ -6,7 +6,7 @@ using Engine.Templates;
 namespace Engine.Resources;
 
 /// <summary>
-/// Loads the packaged, read-only resources by relative path without extension (the spec's own
+/// Loads the packaged, read-only resources by relative path without extension (the game's own
 /// paths, "Prefab/Role/Enemy/ball_1", "Atlas/Common/Common", "Sound/eff_win") and caches them.
 /// File kinds: templates ".json", sprite atlases ".json" + their PNG, materials ".mat.json",
 /// meshes ".mesh.json", animation clips ".anim.json", sound clips ".wav", textures ".png", any

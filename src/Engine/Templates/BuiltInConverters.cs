@@ -28,7 +28,7 @@ internal static class BuiltInConverters
         // Materials, meshes and animation clips may be a path or written out in place.
         var material = Resource(typeof(Material), (s, p, _) => s.LoadMaterial(p), "a material path");
         TemplateValues.RegisterPlan(typeof(Material), (e, ctx) => e.ValueKind == JsonValueKind.Object
-            ? Shared(TemplateValues.Compile(typeof(MaterialSpec), e, ctx), ctx, o => ((MaterialSpec)o!).Material)
+            ? Shared(TemplateValues.Compile(typeof(AuthoredMaterial), e, ctx), ctx, o => ((AuthoredMaterial)o!).Material)
             : material(e, ctx));
         var mesh = Resource(typeof(Mesh), (s, p, _) => s.LoadMesh(p), "a mesh path");
         TemplateValues.RegisterPlan(typeof(Mesh), (e, ctx) => e.ValueKind == JsonValueKind.Object ? new ConstantPlan(MeshOf(e, ctx, "")) : mesh(e, ctx));
@@ -60,21 +60,21 @@ internal static class BuiltInConverters
 
     static ValuePlan InlineClip(JsonElement e, ValueContext ctx)
     {
-        var plan = TemplateValues.Compile(typeof(ClipSpec), e, ctx);
+        var plan = TemplateValues.Compile(typeof(AuthoredClip), e, ctx);
         if (plan.HasRefs) throw ctx.Fail("an animation clip cannot hold node references");
         // Checked now, built fresh per instance (clips carry per-instance preparation state).
-        try { ((ClipSpec)plan.Create(new BuildContext(ctx.File, null!))!).Clip.Prepare(); }
+        try { ((AuthoredClip)plan.Create(new BuildContext(ctx.File, null!))!).Clip.Prepare(); }
         catch (InvalidOperationException ex) { throw ctx.Fail(ex.Message); }
         return new ClipPlan(plan);
     }
 
-    sealed class ClipPlan(ValuePlan spec) : ValuePlan
+    sealed class ClipPlan(ValuePlan clipPlan) : ValuePlan
     {
-        public override object? Create(BuildContext ctx) => ((ClipSpec)spec.Create(ctx)!).Clip;
+        public override object? Create(BuildContext ctx) => ((AuthoredClip)clipPlan.Create(ctx)!).Clip;
     }
 
     // Wrappers so that "type" keys and the like cannot swap in another class for these.
-    sealed class MaterialSpec
+    sealed class AuthoredMaterial
     {
         public readonly Material Material = new();
         public string Name { set => Material.Name = value; }
@@ -87,7 +87,7 @@ internal static class BuiltInConverters
         public Dictionary<string, Color> Colors { set { foreach (var (k, v) in value) Material.SetColor(k, v); } }
     }
 
-    sealed class ClipSpec
+    sealed class AuthoredClip
     {
         public readonly AnimationClip Clip = new();
         public string Name { set => Clip.Name = value; }
@@ -137,10 +137,10 @@ internal static class BuiltInConverters
             }
             else if (k.ValueKind == JsonValueKind.Object)
             {
-                var plan = TemplateValues.Compile(typeof(KeySpec), k, kc);
-                var spec = (KeySpec)plan.Create(new BuildContext(ctx.File, null!))!;
-                if (spec.Time is not { } time || spec.Value is not { } value) throw kc.Fail("a key needs \"time\" and \"value\"");
-                key = new Keyframe(time, value, spec.InTangent, spec.OutTangent, spec.Mode);
+                var plan = TemplateValues.Compile(typeof(AuthoredKey), k, kc);
+                var authored = (AuthoredKey)plan.Create(new BuildContext(ctx.File, null!))!;
+                if (authored.Time is not { } time || authored.Value is not { } value) throw kc.Fail("a key needs \"time\" and \"value\"");
+                key = new Keyframe(time, value, authored.InTangent, authored.OutTangent, authored.Mode);
             }
             else throw kc.Fail($"expected a key, got {TemplateValues.Describe(k)}");
             if (curve.Count > 0 && key.Time <= curve.LastTime) throw kc.Fail("keys must go forward in time");
@@ -150,7 +150,7 @@ internal static class BuiltInConverters
         return curve;
     }
 
-    sealed class KeySpec
+    sealed class AuthoredKey
     {
         // Set by reflection from the key's JSON object.
         public float? Time = null;

@@ -28,4 +28,7 @@ public static class App
     public static IRandomSource Random => Services.Random;
     public static Preferences Preferences => Services.Preferences;
     public static Input.InputState Input => Services.Input;
+
+    /// <summary>The packaged resources of the running host (cached loads by path).</summary>
+    public static Resources.ResourceStore Resources => Engine.Resources.ResourceStore.Shared;
 }

@@ -24,14 +24,14 @@ public class BaseActor : BaseObj
     public BaseAnimCtrl? mAnimCtrl;
     /// <summary>The actor's battle data, or null.</summary>
     public object? mData;
-    /// <summary>The collider on the actor's node, taken at creation (may be null).</summary>
-    public Collider? mCollider;
+    /// <summary>The box collider on the actor's node, taken at creation (may be null).</summary>
+    public BoxCollider? mCollider;
 
     protected override void OnCreated()
     {
         base.OnCreated();
         mAssociateMgr ??= new AssociateMgr(this);
-        mCollider = GetComponent<Collider>();
+        mCollider = GetComponent<BoxCollider>();
     }
 
     /// <summary>Always registers as an actor, then initialises (children, animation, parameters, states, first state).</summary>
@@ -49,7 +49,7 @@ public class BaseActor : BaseObj
         if (mAssociateMgr == null)
         {
             mAssociateMgr = new AssociateMgr(this);
-            var own = BaseAnimCtrl.mOwnNodeController?.Invoke(this);
+            var own = BaseAnimCtrl.mOwnNodeController != null ? BaseAnimCtrl.mOwnNodeController(this) : BaseAnimCtrl.ownNodeController(this);
             if (own != null)
             {
                 mAnimCtrl = own;
@@ -80,7 +80,8 @@ public class BaseActor : BaseObj
 
     /// <summary>
     /// Finds the animation controller: an existing one is kept unless <paramref name="absCreate"/>
-    /// (then it is switched off and searched again). The search itself belongs to the animation layer.
+    /// (then it is switched off and searched again): an animator on the own node, else on the
+    /// first child that has one, else a skeletal animation at the path <paramref name="modelName"/>.
     /// </summary>
     public void initAnim(bool absCreate, string modelName)
     {
@@ -89,7 +90,7 @@ public class BaseActor : BaseObj
             if (!absCreate) return;
             mAnimCtrl.setAnimActive(false);
         }
-        mAnimCtrl = BaseAnimCtrl.mFindController?.Invoke(this, modelName);
+        mAnimCtrl = BaseAnimCtrl.mFindController != null ? BaseAnimCtrl.mFindController(this, modelName) : BaseAnimCtrl.findController(this, modelName);
     }
 
     /// <summary>Hook where subclasses add their states.</summary>
@@ -190,6 +191,12 @@ public class BaseActor : BaseObj
     public Vector3 getMoveAngle() => mMoveAngle;
 
     public void setMoveAngle(Vector3 angle) => mMoveAngle = angle;
+
+    /// <summary>
+    /// The sum of the actor's additional property <paramref name="name"/> ("Provoke" for the taunt
+    /// rules of the searches); 0 here, where an actor carries no battle record.
+    /// </summary>
+    public virtual int getAdditionProperty(string name) => 0;
 
     /// <summary>Called by animation events; empty here.</summary>
     public virtual void TriggerAnimationEvent(string evtName) { }

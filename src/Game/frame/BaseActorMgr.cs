@@ -9,9 +9,6 @@ public class BaseActorMgr
 {
     public const int ACTOR_LIST_NUM = 1000;
 
-    // The role template folder (the path constants of the resources arrive with them).
-    const string ROLE_PREFAB_PATH = "Prefab/Role/";
-
     public static List<BaseObj> mRunObjList = new();
     public static List<BaseActor> mRunActorList = new(ACTOR_LIST_NUM);
     public static Dictionary<int, List<BaseActor>> mLayerActorDic = new();
@@ -184,7 +181,7 @@ public class BaseActorMgr
 
     /// <summary>Loads "Prefab/Role/" + <paramref name="str"/> and brings its actor into play.</summary>
     public static BaseActor? createActor(string str, Node? parent, Vector3 bornPos, bool isWorld)
-        => createActorAbsPath(ROLE_PREFAB_PATH + str, parent, bornPos, isWorld);
+        => createActorAbsPath(ConstPath.ROLE_PREFAB_PATH + str, parent, bornPos, isWorld);
 
     /// <summary>Loads a template by path, uses its actor (first state entered at the loaded place), then positions it.</summary>
     public static BaseActor? createActorAbsPath(string str, Node? parent, Vector3 bornPos, bool isWorld)
@@ -206,6 +203,21 @@ public class BaseActorMgr
         setPos(node!, bornPos, isWorld);
         if (doUsed) actor.onUsed(true);
         return actor;
+    }
+
+    /// <summary>Loads "Prefab/Effects/" + <paramref name="str"/> and brings its effect into play.</summary>
+    public static SimpleFlash? createEffect(string str, Node? parent, Vector3 bornPos, bool isWorld)
+        => createEffectAbsPath(ConstPath.EFFECT_PREFAB_PATH + str, parent, bornPos, isWorld);
+
+    /// <summary>Loads an effect template by path, uses it, then places it at the position plus its own offset.</summary>
+    public static SimpleFlash? createEffectAbsPath(string str, Node? parent, Vector3 bornPos, bool isWorld)
+    {
+        var node = BaseResTools.loadPrefab(str, parent);
+        var effect = node?.GetComponent<SimpleFlash>();
+        if (effect == null) return null;
+        effect.onUsed(true);
+        setPos(node!, bornPos + effect.mFirstDisPosition, isWorld);
+        return effect;
     }
 
     static void setPos(Node node, Vector3 pos, bool isWorld)

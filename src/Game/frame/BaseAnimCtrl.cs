@@ -1,3 +1,5 @@
+using Engine.Animation;
+
 namespace Game.Frame;
 
 /// <summary>Which animation system a controller drives; end conditions of states depend on it.</summary>
@@ -10,19 +12,46 @@ public enum AnimCtrlKind
 
 /// <summary>
 /// An actor's animation controller, hiding which animation system drives its model. The base does
-/// nothing: plays report success, nothing ever ends. The animator and skeletal controllers derive
-/// from it and install the two finders below, which the actor uses when it is initialised.
+/// nothing: plays report success, nothing ever ends. <see cref="AnimAnimator"/> drives an
+/// animator, <see cref="AnimBonix"/> a skeletal animation; <see cref="findController"/> picks one
+/// for an actor when it is initialised.
 /// </summary>
 public class BaseAnimCtrl : ActorThing
 {
-    /// <summary>
-    /// Finds an actor's controller: an animator on its own node, else on its first child that has
-    /// one, else a skeletal animation at the relative path given; null when none applies.
-    /// </summary>
+    /// <summary>Replaces <see cref="findController"/> for every actor (tests); null: the standard lookup.</summary>
     public static Func<BaseActor, string, BaseAnimCtrl?>? mFindController;
 
-    /// <summary>A controller over an animator on the actor's own node, or null.</summary>
+    /// <summary>Replaces <see cref="ownNodeController"/> for every actor (tests); null: the standard lookup.</summary>
     public static Func<BaseActor, BaseAnimCtrl?>? mOwnNodeController;
+
+    /// <summary>
+    /// The controller of an actor: an animator on its own node, else on its first direct child
+    /// that has one (both switched on); else a skeletal animation on the node at the relative path
+    /// <paramref name="modelName"/>; null when none applies.
+    /// </summary>
+    public static BaseAnimCtrl? findController(BaseActor actor, string modelName)
+    {
+        if (actor == null || actor.IsDestroyed) return null;
+        var own = ownNodeController(actor);
+        if (own != null) return own;
+        var children = actor.Node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var animator = children[i].GetComponent<Animator>();
+            if (animator != null) return new AnimAnimator(actor, animator);
+        }
+        if (string.IsNullOrEmpty(modelName)) return null;
+        var skeleton = actor.Node.Find(modelName)?.GetComponent<SkeletonAnimation>();
+        return skeleton != null ? new AnimBonix(actor, skeleton) : null;
+    }
+
+    /// <summary>A controller over an animator on the actor's own node (switched on), or null.</summary>
+    public static BaseAnimCtrl? ownNodeController(BaseActor actor)
+    {
+        if (actor == null || actor.IsDestroyed) return null;
+        var animator = actor.GetComponent<Animator>();
+        return animator != null ? new AnimAnimator(actor, animator) : null;
+    }
 
     public BaseAnimCtrl(BaseActor? owner) : base(owner) { }
 
@@ -60,5 +89,8 @@ public class BaseAnimCtrl : ActorThing
     }
 
     /// <summary>Applies a speed to the animator of <see cref="getAnimator"/>.</summary>
-    protected virtual void setAnimatorSpeed(float speed) { }
+    protected virtual void setAnimatorSpeed(float speed)
+    {
+        if (getAnimator() is Animator animator) animator.Speed = speed;
+    }
 }

@@ -1,3 +1,6 @@
+using Engine.Animation;
+using Engine.Effects;
+
 namespace Game.Frame;
 
 /// <summary>
@@ -8,15 +11,15 @@ namespace Game.Frame;
 public class BaseObj : Component
 {
     /// <summary>
-    /// Pauses or resumes what an object's particle system drives: the particles and the speed of
-    /// every animator of the object's subtree. Installed by the effects and animation layer; with
-    /// nothing installed pausing only sets the time scale.
+    /// Extra visuals to pause or resume with an object that has a particle system (true: pause),
+    /// run after its particles and animators; null for none.
     /// </summary>
     public static Action<BaseObj, bool>? mPauseVisuals;
 
     public float mTime;
     public float mPreTime;
-    public Component? mParticleSys;
+    /// <summary>Optional, set in the template: paused and resumed with the object, together with the animators of its subtree.</summary>
+    public ParticleSystem? mParticleSys;
     public float mDuration = -1f;
     public LIVE_TYPE mLiveType;
     public TimeScale? mTimeScale;
@@ -131,18 +134,37 @@ public class BaseObj : Component
         if (del) mRunningLogics = null;
     }
 
-    /// <summary>Pauses the object: its particles and animators stop, and a time scale of 0 without limit holds it.</summary>
+    /// <summary>
+    /// Pauses the object: with a particle system, its particles freeze and every animator of the
+    /// subtree gets speed 0; then a time scale of 0 without limit holds the object.
+    /// </summary>
     public void doPause()
     {
-        if (mParticleSys != null) mPauseVisuals?.Invoke(this, true);
+        if (mParticleSys != null) pauseVisuals(true);
         mTimeScale = new TimeScale(0f, -1f);
     }
 
-    /// <summary>Resumes the object; any time scale it had is dropped.</summary>
+    /// <summary>Resumes the object (particles play, animators at speed 1); any time scale it had is dropped.</summary>
     public void doResume()
     {
-        if (mParticleSys != null) mPauseVisuals?.Invoke(this, false);
+        if (mParticleSys != null) pauseVisuals(false);
         mTimeScale = null;
+    }
+
+    void pauseVisuals(bool pause)
+    {
+        var ps = mParticleSys!;
+        if (!ps.IsDestroyed)
+        {
+            if (pause) ps.Pause();
+            else ps.Play();
+        }
+        if (!IsDestroyed)
+        {
+            var animators = Node.GetComponentsInChildren<Animator>(true);
+            for (int i = 0; i < animators.Count; i++) animators[i].Speed = pause ? 0f : 1f;
+        }
+        mPauseVisuals?.Invoke(this, pause);
     }
 
     public bool isPause() => mTimeScale != null && mTimeScale.isPause();

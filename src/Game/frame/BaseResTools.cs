@@ -1,28 +1,49 @@
+using Engine.Rendering;
+
 namespace Game.Frame;
 
 /// <summary>
-/// Template loading with the sleep pool: sleeping objects are parked under the application
-/// manager's recycle node and filed by node name, oldest first; the next load of that name
-/// reuses the oldest one instead of making a copy.
+/// Template loading with the sleep pool, sprite loading by the short reference notation, and any
+/// other resource by path. Sleeping objects are parked under the application manager's recycle
+/// node and filed by node name, oldest first; the next load of that name reuses the oldest one
+/// instead of making a copy.
 /// </summary>
 public static class BaseResTools
 {
     /// <summary>
-    /// Makes a copy of the template at a resource path under a parent (its creation hooks run) and
-    /// returns its top node, or null when there is no such template. Installed by the template
-    /// layer; with nothing installed every template is missing.
+    /// Replaces the resource store as the maker of template copies (tests use a stand-in store).
+    /// Null: copies come from <see cref="App.Resources"/>.
     /// </summary>
     public static Func<string, Node?, Node?>? mInstantiateTemplate;
 
     /// <summary>The sleep pool: sleeping nodes by name, oldest first.</summary>
     public static Dictionary<string, List<Node>> mSleepList = new();
 
-    /// <summary>Forgets the pool and the template loader (tests).</summary>
+    /// <summary>Sprites asked for by bare name (the language atlas); a failed load is kept as null too.</summary>
+    public static Dictionary<string, Sprite?> mSpriteBuf = new();
+
+    /// <summary>Atlases by resource path, for loads that asked for caching.</summary>
+    public static Dictionary<string, SpriteAtlas> mSpriteAtlasBuf = new();
+
+    /// <summary>The atlas that bare sprite names are looked up in.</summary>
+    public const string LANGUAGE_ATLAS = "Atlas/Language/Language";
+
+    /// <summary>Forgets the pool, the sprite caches and the template loader (tests).</summary>
     internal static void resetStatics()
     {
         mSleepList = new Dictionary<string, List<Node>>();
+        mSpriteBuf = new Dictionary<string, Sprite?>();
+        mSpriteAtlasBuf = new Dictionary<string, SpriteAtlas>();
         mInstantiateTemplate = null;
     }
+
+    /// <summary>
+    /// The separator between atlas and sprite in a sprite reference. The configuration may name
+    /// another one; until it carries that setting, "|" holds.
+    /// </summary>
+    public static string getSplitFlag() => BaseTools.DEFAULT_SPLIT_FLAG;
+
+    // ---- templates and the pool ---------------------------------------------------------------
 
     /// <summary>
     /// A node for the template path under <paramref name="parent"/>: the oldest sleeping node of the
@@ -41,7 +62,7 @@ public static class BaseResTools
             if (sleeping.LocalScale != scale) sleeping.LocalScale = scale;
             return sleeping;
         }
-        var copy = mInstantiateTemplate?.Invoke(pathName, parent);
+        var copy = mInstantiateTemplate != null ? mInstantiateTemplate(pathName, parent) : instantiateFromStore(pathName, parent);
         if (copy == null)
         {
             BaseDebug.printError("loadPrefab = null " + pathName);
@@ -49,6 +70,12 @@ public static class BaseResTools
         }
         copy.Name = name;
         return copy;
+    }
+
+    static Node? instantiateFromStore(string pathName, Node? parent)
+    {
+        if (!App.HasHost) return null;
+        return App.Resources.Instantiate(pathName, parent);
     }
 
     /// <summary>Deactivates a node, parks it under the recycle node (keeping its local scale) and files it by name.</summary>
@@ -96,4 +123,119 @@ public static class BaseResTools
 
     /// <summary>Forgets the whole pool; the nodes stay where they are.</summary>
     public static void clearAllSleepObj() => mSleepList.Clear();
+
+    // ---- sprites ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// A sprite by reference: "dir/Atlas|sprite" is sprite "sprite" of the cached atlas "dir/Atlas"
+    /// (parts after a second separator are ignored); a bare name is looked up in the language atlas
+    /// and cached under that name. An empty reference, one ending in "/", or a name without
+    /// separator but with a directory names no sprite: a log line and nothing.
+    /// </summary>
+    public static Sprite? loadSpriteAuto(string reference)
+    {
+        if (string.IsNullOrEmpty(reference) || reference.EndsWith('/'))
+        {
+            Log.Error("loadSpriteAuto 图片路径错误: " + reference);
+            return null;
+        }
+        int slash = reference.LastIndexOf('/');
+        string dir = slash < 0 ? "" : reference.Substring(0, slash + 1);
+        string rest = slash < 0 ? reference : reference.Substring(slash + 1);
+        string flag = getSplitFlag();
+        int sep = string.IsNullOrEmpty(flag) ? -1 : rest.IndexOf(flag, StringComparison.Ordinal);
+        if (sep >= 0)
+        {
+            string atlas = rest.Substring(0, sep);
+            string sprite = rest.Substring(sep + flag.Length);
+            int more = sprite.IndexOf(flag, StringComparison.Ordinal);
+            if (more >= 0) sprite = sprite.Substring(0, more);
+            return LoadMergeSprite(dir + atlas, sprite, true);
+        }
+        // A bare name goes to the language atlas; with a directory in front it would come back
+        // here as a longer reference for ever, so it is refused.
+        if (dir.Length > 0)
+        {
+            Log.Error("loadSpriteAuto 图片路径错误: " + reference);
+            return null;
+        }
+        return loadSprite(rest);
+    }
+
+    /// <summary>Sprite <paramref name="name"/> of the atlas at <paramref name="path"/>, with the platform error for a missing atlas or sprite.</summary>
+    public static Sprite? LoadMergeSprite(string path, string name, bool isCache)
+    {
+        var atlas = loadSpriteAtlas(path, isCache);
+        if (atlas == null)
+        {
+            Log.Error(string.Format("加载资源错误，请检查Path = {0}", path));
+            return null;
+        }
+        var sprite = atlas.GetSprite(name);
+        if (sprite == null) Log.Error(string.Format("加载资源错误，path = {0}中不存在Sprite：{1}", path, name));
+        return sprite;
+    }
+
+    /// <summary>The atlas at <paramref name="path"/>: the cached one, else loaded (and cached when asked).</summary>
+    public static SpriteAtlas? loadSpriteAtlas(string path, bool isCache)
+    {
+        if (path != null && mSpriteAtlasBuf.TryGetValue(path, out var cached)) return cached;
+        var atlas = path == null || !App.HasHost ? null : App.Resources.LoadAtlas(path);
+        if (atlas == null)
+        {
+            BaseDebug.printError("loadSpriteAtlas " + path + " sptAtlas == null!");
+            return null;
+        }
+        if (isCache) mSpriteAtlasBuf[path!] = atlas;
+        return atlas;
+    }
+
+    /// <summary>A sprite of the language atlas by bare name, cached.</summary>
+    public static Sprite? loadSprite(string name) => getSpriteBuf(name, true);
+
+    /// <summary>
+    /// The cached sprite of that key; on a miss nothing unless <paramref name="createWhenNull"/>,
+    /// which loads it from the language atlas and remembers the result, a failure included.
+    /// </summary>
+    public static Sprite? getSpriteBuf(string path, bool createWhenNull)
+    {
+        if (path == null) return null;
+        if (mSpriteBuf.TryGetValue(path, out var sprite)) return sprite;
+        if (!createWhenNull) return null;
+        sprite = loadSpriteAuto(LANGUAGE_ATLAS + getSplitFlag() + path);
+        mSpriteBuf[path] = sprite;
+        if (sprite == null) BaseDebug.printError("getSpriteBuf " + path + " spx == null!");
+        return sprite;
+    }
+
+    /// <summary>The first sprite named <paramref name="imgName"/> among those cut from <paramref name="mergeName"/>.</summary>
+    public static Sprite? loadMergeSprite(string mergeName, string imgName)
+    {
+        var atlas = mergeName == null || !App.HasHost ? null : App.Resources.LoadAtlas(mergeName);
+        if (atlas != null)
+        {
+            var sprites = atlas.Sprites;
+            for (int i = 0; i < sprites.Count; i++)
+                if (sprites[i].Name == imgName) return sprites[i];
+        }
+        BaseDebug.printError("loadUIMergeSprite 拼图:" + mergeName + " 切图:" + imgName + "  时，图片为空！");
+        return null;
+    }
+
+    // ---- other resources ----------------------------------------------------------------------
+
+    /// <summary>
+    /// The resource of type T at <paramref name="path"/> (materials, meshes, sound clips, textures,
+    /// animation clips…); a missing one is a platform error and nothing. <paramref name="isCatch"/>
+    /// changes nothing here (the store keeps its own cache).
+    /// </summary>
+    public static T? LoadAsset<T>(string path, bool isCatch = false) where T : class
+    {
+        var asset = path == null || !App.HasHost ? null : App.Resources.Load<T>(path);
+        if (asset == null) Log.Error(string.Format("加载资源出错，请检查资源path = Resource/{0}", path));
+        return asset;
+    }
+
+    /// <summary>Whether a file exists at the data folder's resource directory + <paramref name="dir"/>.</summary>
+    public static bool judgeFileExist(string dir) => File.Exists(BasePath.RESOURCE_DIR + dir);
 }

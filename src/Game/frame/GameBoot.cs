@@ -2,14 +2,15 @@ namespace Game.Frame;
 
 /// <summary>
 /// Builds the start scene in code until it is authored as a template: the debug object, then the
-/// application manager with its configuration and recycle node. The global data object, the
-/// window layers, sound, ads and the loading screen join here, after the application manager.
+/// application manager with its configuration and recycle node, the sound manager. The global
+/// data object, the window layers, ads and the loading screen join here, after the application manager.
 /// </summary>
 public static class GameBoot
 {
     public const string APP_MGR_NODE = "AppMgr";
     public const string RECYCLE_NODE = "Recycle";
     public const string DEBUG_NODE = "Debug";
+    public const string SOUND_NODE = "SoundMgr";
 
     /// <summary>Builds the start scene; creation hooks run once the whole tree stands, in the order the components were added.</summary>
     public static AppMgr buildStartScene(Scene scene)
@@ -33,8 +34,9 @@ public static class GameBoot
             app.mBackupRowNum = 4;
             app.mBackupColNum = 1;
 
-            // Later members of the start scene, in this order: global data, window manager with its
-            // four layers, sound manager, ad service, loading screen.
+            // Later members of the start scene join in this order: global data, window manager with
+            // its four layers, then the sound manager (here), the ad service and the loading screen.
+            new Node(scene, SOUND_NODE).AddComponent<SoundMgr>();
         }
         return app;
     }

@@ -9,6 +9,14 @@ public class MyEnum
         DURATION = 0,
         NORMAL_SHOOTER = 1,
     }
+
+    /// <summary>What a curve effect drives.</summary>
+    public enum ANIMATION_CURVE_TYPE
+    {
+        SCALE = 0,
+        ALPH = 1,
+        MOVE = 2,
+    }
 }
 
 /// <summary>What happens to the owner when a logic object ends.</summary>

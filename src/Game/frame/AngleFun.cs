@@ -29,16 +29,19 @@ public static class AngleFun
     {
         var angles = isWorldAngle ? node.EulerAngles : node.LocalEulerAngles;
         float d = (destAngleY - angles.Y) % 360f;
+        // Angles read back from a rotation carry float noise: within the game's tolerance a
+        // difference counts as equal to the speed, or as exactly ±180.
+        const float eps = BaseTools.MIN_FLOAT_DIS;
         bool done;
-        if (MathF.Abs(d) <= angleSpeed)
+        if (MathF.Abs(d) <= angleSpeed + eps)
         {
             angles.Y = destAngleY;
             done = true;
         }
         else
         {
-            if ((d > 0f && d <= 180f) || d < -180f) angles.Y += angleSpeed;
-            else angles.Y -= angleSpeed;
+            bool up = d > 0f ? d <= 180f + eps : d < -180f - eps;
+            angles.Y += up ? angleSpeed : -angleSpeed;
             done = false;
         }
         if (isWorldAngle) node.EulerAngles = angles;

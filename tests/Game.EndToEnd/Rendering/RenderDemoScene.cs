@@ -173,15 +173,31 @@ public static class RenderDemoScene
         ps.Bursts.Add(new Burst { Time = 0f, MinCount = 60, MaxCount = 60 });
         ps.StartLifetime = new FloatRange(0.9f, 1.4f);
         ps.StartSpeed = new FloatRange(1.5f, 4.5f);
-        ps.StartSize = new FloatRange(0.25f, 0.6f);
-        ps.StartColor = new ColorRange(new Color(1f, 0.85f, 0.3f), new Color(1f, 0.45f, 0.15f));
+        ps.StartSize = new FloatRange(0.35f, 0.8f);
+        ps.StartColor = new ColorRange(new Color(1f, 0.78f, 0.15f), new Color(1f, 0.35f, 0.08f));
         ps.GravityModifier = 0.25f;
         ps.Shape = new ParticleShape { Kind = ParticleShapeKind.Sphere, Radius = 0.3f };
         ps.SimulationSpace = SimulationSpace.World;
-        ps.ColorOverLifetime = new Gradient(new GradientKey(0f, Color.White), new GradientKey(0.6f, new Color(1f, 0.7f, 0.5f, 0.8f)), new GradientKey(1f, new Color(1f, 0.4f, 0.3f, 0f)));
+        ps.ColorOverLifetime = new Gradient(new GradientKey(0f, Color.White), new GradientKey(0.6f, new Color(1f, 0.8f, 0.7f, 0.9f)), new GradientKey(1f, new Color(0.9f, 0.4f, 0.3f, 0f)));
         ps.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.4f);
-        ps.Material = new Material { Name = "SparkAdditive", Shading = ShadingMode.Unlit };
+        ps.Material = new Material { Name = "Spark", Shading = ShadingMode.Unlit };
         ps.Play();
+
+        // A bright additive flash at the player's muzzle.
+        var flashNode = root.CreateChild("MuzzleFlash");
+        flashNode.LocalPosition = new Vector3(0f, 0.8f, -4.3f);
+        var flash = flashNode.AddComponent<ParticleSystem>();
+        flash.RandomSeed = 99;
+        flash.Duration = 0.25f;
+        flash.EmissionRate = 0f;
+        flash.Bursts.Add(new Burst { Time = 0f, MinCount = 8, MaxCount = 8 });
+        flash.StartLifetime = new FloatRange(0.2f, 0.3f);
+        flash.StartSpeed = new FloatRange(0.5f, 2f);
+        flash.StartSize = new FloatRange(0.5f, 0.9f);
+        flash.StartColor = new Color(1f, 0.9f, 0.45f);
+        flash.Shape = new ParticleShape { Kind = ParticleShapeKind.Cone, Radius = 0.05f, Angle = 30f };
+        flash.Material = new Material { Name = "FlashAdditive", Shading = ShadingMode.Unlit };
+        flash.Play();
 
         // Puffs of smoke in normal blending rise from the same spot.
         var smokeNode = root.CreateChild("Smoke");

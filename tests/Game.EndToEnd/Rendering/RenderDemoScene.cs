@@ -72,10 +72,22 @@ public static class RenderDemoScene
                 camera.OrthographicSize = 10.5f;
                 break;
             case DemoProjection.CustomPerspective:
-                camera.ProjectionMatrix = FixedWidthPerspective(camera.FieldOfView, camera.NearClip, camera.FarClip, 9f / 16f, Camera.Aspect);
+                node.AddComponent<FixedWidthAdapter>();
                 break;
         }
         return camera;
+    }
+
+    /// <summary>Right before its camera draws, gives it the fixed-width projection for the current screen.</summary>
+    public sealed class FixedWidthAdapter : Component, ICameraPreRender
+    {
+        public int Adjustments { get; private set; }
+
+        public void OnCameraPreRender(Camera camera)
+        {
+            Adjustments++;
+            camera.ProjectionMatrix = FixedWidthPerspective(camera.FieldOfView, camera.NearClip, camera.FarClip, 9f / 16f, Camera.Aspect);
+        }
     }
 
     /// <summary>

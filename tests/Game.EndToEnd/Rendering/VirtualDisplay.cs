@@ -54,7 +54,13 @@ public sealed class VirtualDisplay : IDisposable
         if (server == null) return;
         unsetenv("DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", null);
-        try { server.Kill(); server.WaitForExit(5000); } catch (InvalidOperationException) { }
+        // A polite stop lets the server remove its lock and socket files; kill it only if it lingers.
+        try
+        {
+            kill(server.Id, SigTerm);
+            if (!server.WaitForExit(5000)) server.Kill();
+        }
+        catch (InvalidOperationException) { }
         server.Dispose();
         server = null;
     }
@@ -64,4 +70,9 @@ public sealed class VirtualDisplay : IDisposable
 
     [DllImport("libc", CharSet = CharSet.Ansi)]
     static extern int unsetenv(string name);
+
+    const int SigTerm = 15;
+
+    [DllImport("libc")]
+    static extern int kill(int pid, int signal);
 }

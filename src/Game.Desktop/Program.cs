@@ -36,6 +36,8 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         if (!host.OpenWindow()) return 3;
+        host.Drawers.Add(new PlaceholderDrawer());
+        host.AddSceneRenderer();
         if (!GameStart.Boot(host, options)) return 2;
         return host.Run();
     }

@@ -15,10 +15,10 @@ public sealed unsafe partial class SceneRenderer
 
     /// <summary>
     /// Whether a particle material adds its light instead of covering what lies behind (fire, sparks):
-    /// materials named "…Additive…" do.
+    /// materials with additive blending do.
     /// </summary>
     public static bool IsAdditive(Engine.Rendering.Material? material) =>
-        material != null && material.Name.Contains("Additive", StringComparison.OrdinalIgnoreCase);
+        material != null && material.Blend == Engine.Rendering.MaterialBlend.Additive;
 
     void DrawParticles()
     {

@@ -42,10 +42,11 @@ public sealed unsafe partial class SceneRenderer : IFrameDrawer, IDisposable
     public SceneLighting Lighting { get; } = new();
 
     /// <summary>
-    /// Picks the renderers that throw a blob shadow on the ground (null: none do). It runs for every
-    /// drawn renderer each frame, so keep it cheap (a flag or a tag test).
+    /// Picks the renderers that throw a blob shadow on the ground (null: none do); by default those
+    /// whose <see cref="MeshRenderer.CastsShadow"/> is set. It runs for every drawn renderer each
+    /// frame, so keep it cheap (a flag or a tag test).
     /// </summary>
-    public Predicate<MeshRenderer>? CastsShadow { get; set; }
+    public Predicate<MeshRenderer>? CastsShadow { get; set; } = static r => r.CastsShadow;
 
     /// <summary>Lines thinner than this (world units) are drawn as one-pixel lines.</summary>
     public float ThinLineWidth { get; set; } = 0.01f;

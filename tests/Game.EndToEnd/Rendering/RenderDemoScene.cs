@@ -208,7 +208,7 @@ public static class RenderDemoScene
         flash.StartSize = new FloatRange(0.5f, 0.9f);
         flash.StartColor = new Color(1f, 0.9f, 0.45f);
         flash.Shape = new ParticleShape { Kind = ParticleShapeKind.Cone, Radius = 0.05f, Angle = 30f };
-        flash.Material = new Material { Name = "FlashAdditive", Shading = ShadingMode.Unlit };
+        flash.Material = new Material { Name = "Flash", Shading = ShadingMode.Unlit, Blend = MaterialBlend.Additive };
         flash.Play();
 
         // Puffs of smoke in normal blending rise from the same spot.

@@ -148,13 +148,12 @@ public sealed class RenderGeometryTests
     }
 
     [Theory]
-    [InlineData(null, false)]
-    [InlineData("Smoke", false)]
-    [InlineData("SparkAdditive", true)]
-    [InlineData("particles/additive", true)]
-    public void Particle_materials_named_additive_add_their_light(string? name, bool additive)
+    [InlineData(false, MaterialBlend.Alpha, false)]
+    [InlineData(true, MaterialBlend.Alpha, false)]
+    [InlineData(true, MaterialBlend.Additive, true)]
+    public void Particle_materials_with_additive_blending_add_their_light(bool hasMaterial, MaterialBlend blend, bool additive)
     {
-        var material = name == null ? null : new Material { Name = name };
+        var material = hasMaterial ? new Material { Name = "SparkAdditive", Blend = blend } : null;
         Assert.Equal(additive, SceneRenderer.IsAdditive(material));
     }
 }

@@ -185,7 +185,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (content == null || !ViewRect.ScreenToLocal(e.Position, out pointerStartLocal)) return;
+        // Measured from the press, so the content stays under the finger once the threshold is passed.
+        if (content == null || !ViewRect.ScreenToLocal(e.PressPosition, out pointerStartLocal)) return;
         contentStartPosition = content.AnchoredPosition;
         dragging = true;
     }

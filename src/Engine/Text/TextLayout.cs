@@ -67,8 +67,14 @@ public sealed class TextLayout
         return Height;
     }
 
-    static float LineHeight(in TextSettings s, float size) =>
-        size * (s.Font?.LineHeightPerEm ?? 1.2f) * (s.LineSpacing <= 0 ? 1f : s.LineSpacing);
+    /// <summary>Distance from one baseline to the next (line spacing applied).</summary>
+    static float LineHeight(in TextSettings s, float size) => FirstLineHeight(s, size) * (s.LineSpacing <= 0 ? 1f : s.LineSpacing);
+
+    /// <summary>Height of one line box; line spacing only adds room between lines.</summary>
+    static float FirstLineHeight(in TextSettings s, float size) => size * (s.Font?.LineHeightPerEm ?? 1.2f);
+
+    static float BlockHeight(in TextSettings s, float size, int lines) =>
+        lines <= 0 ? 0 : FirstLineHeight(s, size) + (lines - 1) * LineHeight(s, size);
 
     // ---- preparing the characters ------------------------------------------------------------
 
@@ -185,7 +191,7 @@ public sealed class TextLayout
         }
         if (start < count || (count > 0 && cps[count - 1] == '\n')) AddLine(start, count, ref widest);
         Width = widest;
-        Height = lines.Count * LineHeight(s, size);
+        Height = BlockHeight(s, size, lines.Count);
     }
 
     void AddLine(int start, int end, ref float widest)
@@ -227,13 +233,13 @@ public sealed class TextLayout
 
     void Place(in TextSettings s, float size, Rect rect)
     {
-        float lh = LineHeight(s, size);
+        float lh = LineHeight(s, size), lh1 = FirstLineHeight(s, size);
         int shown = lines.Count;
         Overflowed = Height > rect.Height + 0.01f || (!s.Wrap && Width > rect.Width + 0.01f);
         if (s.Truncate)
-            while (shown > 0 && shown * lh > rect.Height + 0.01f) shown--;
+            while (shown > 0 && BlockHeight(s, size, shown) > rect.Height + 0.01f) shown--;
         LineCount = shown;
-        float blockH = shown * lh;
+        float blockH = BlockHeight(s, size, shown);
         float v = s.Alignment.Vertical(), h = s.Alignment.Horizontal();
         float top = rect.YMin + blockH + (rect.Height - blockH) * v;
         var font = s.Font;
@@ -243,7 +249,7 @@ public sealed class TextLayout
         for (int li = 0; li < shown; li++)
         {
             var (start, end, w) = lines[li];
-            float baseline = top - li * lh - (lh - glyphBox) * 0.5f - asc;
+            float baseline = top - li * lh - (lh1 - glyphBox) * 0.5f - asc;
             float x = rect.XMin + (rect.Width - w) * h;
             for (int i = start; i < end; i++)
             {

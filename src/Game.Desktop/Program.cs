@@ -38,6 +38,7 @@ public static class Program
         if (!host.OpenWindow()) return 3;
         host.Drawers.Add(new PlaceholderDrawer());
         host.AddSceneRenderer();
+        host.Drawers.Add(new Engine.Desktop.UI.UIDrawer());
         if (!GameStart.Boot(host, options)) return 2;
         return host.Run();
     }

@@ -1,3 +1,6 @@
+using Engine.Audio;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -13,6 +16,7 @@ public sealed class DesktopHost : EngineHost
     readonly DebugConsoleOverlay console = new();
     readonly List<IFrameDrawer> drawers = new();
     int appliedFrameRate = -1;
+    RaylibAudioBackend? audio;
 
     public DesktopHost(AppServices services, DesktopOptions options) : base(services)
     {
@@ -20,8 +24,16 @@ public sealed class DesktopHost : EngineHost
         services.HasWindow = true;
     }
 
-    /// <summary>Drawers run in order every frame; with none, a placeholder picture is drawn.</summary>
+    /// <summary>Drawers run in order every frame (the 3D view first, then the UI); with none, a placeholder picture is drawn.</summary>
     public IList<IFrameDrawer> Drawers => drawers;
+
+    /// <summary>Adds the standard 3D view as the first drawer.</summary>
+    public SceneRenderer AddSceneRenderer()
+    {
+        var renderer = new SceneRenderer();
+        drawers.Insert(0, renderer);
+        return renderer;
+    }
 
     /// <summary>Opens the window. Returns false (after logging why) when no window can be made.</summary>
     public bool OpenWindow()
@@ -42,6 +54,9 @@ public sealed class DesktopHost : EngineHost
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         UpdateScreenSize();
+        // Sound goes to the device when there is one; otherwise the backend stays silent and says so once.
+        audio = new RaylibAudioBackend();
+        AudioSystem.Backend = audio;
         return true;
     }
 
@@ -62,6 +77,8 @@ public sealed class DesktopHost : EngineHost
             float dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
             RunFrame(Math.Min(dt, 0.25f));
+            audio?.Update();
+            DebugDraw.Expire();
             frames++;
 
             bool last = options.MaxFrames.HasValue && frames >= options.MaxFrames.Value;
@@ -73,6 +90,11 @@ public sealed class DesktopHost : EngineHost
             if (last) break;
         }
         Shutdown();
+        foreach (var d in drawers)
+            if (d is IDisposable disposable) disposable.Dispose();
+        AudioSystem.Backend = new NullAudioBackend();
+        audio?.Dispose();
+        audio = null;
         Raylib.CloseWindow();
         return 0;
     }

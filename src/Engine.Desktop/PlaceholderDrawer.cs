@@ -3,13 +3,17 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The picture shown before the 3D and UI renderers exist: a backdrop, the game's title and what
-/// the scene holds, so a running build is recognisable at a glance.
+/// The picture shown while the scene has nothing to look through (no active camera): a backdrop,
+/// the game's title and what the scene holds, so a running build is recognisable at a glance.
 /// </summary>
 public sealed class PlaceholderDrawer : IFrameDrawer
 {
     public void Draw(Scene scene, int width, int height)
     {
+        var all = scene.Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Engine.Rendering.Camera && all[i].IsActiveAndEnabled) return;
+
         Raylib.DrawRectangleGradientV(0, 0, width, height, new Raylib_cs.Color(58, 134, 214, 255), new Raylib_cs.Color(24, 52, 104, 255));
         int titleSize = Math.Max(20, width / 12);
         const string title = "Ricochet Tanks";

@@ -3,8 +3,20 @@ namespace Game.Desktop;
 /// <summary>Builds the first scene of the game on a host.</summary>
 internal static class GameStart
 {
-    public static void Boot(EngineHost host, LaunchOptions options)
+    /// <summary>The folder of scene templates that <c>--scene NAME</c> opens.</summary>
+    public const string SCENE_DIR = "Scene/";
+
+    /// <summary>
+    /// Builds the start scene; with <c>--scene NAME</c> also places the scene template NAME.
+    /// Returns false (after saying why) when a scene asked for does not exist.
+    /// </summary>
+    public static bool Boot(EngineHost host, LaunchOptions options)
     {
         GameBoot.buildStartScene(host.Scene);
+        if (options.SceneName == null) return true;
+        var scene = App.Resources.Instantiate(SCENE_DIR + options.SceneName, null);
+        if (scene != null) return true;
+        Console.Error.WriteLine($"RicochetTanks: there is no scene template \"{SCENE_DIR}{options.SceneName}\".");
+        return false;
     }
 }

@@ -36,7 +36,10 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
         });
         if (!host.OpenWindow()) return 3;
-        GameStart.Boot(host, options);
+        host.Drawers.Add(new PlaceholderDrawer());
+        host.AddSceneRenderer();
+        host.Drawers.Add(new Engine.Desktop.UI.UIDrawer());
+        if (!GameStart.Boot(host, options)) return 2;
         return host.Run();
     }
 
@@ -63,7 +66,7 @@ public static class Program
         if (options.ScreenshotPath != null)
             Console.Error.WriteLine("RicochetTanks: --screenshot needs a window; no picture is taken with --headless.");
         using var host = new HeadlessHost(services);
-        GameStart.Boot(host, options);
+        if (!GameStart.Boot(host, options)) return 2;
         // Without a frame limit the headless game runs in real time until something quits it.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;

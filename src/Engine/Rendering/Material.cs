@@ -1,5 +1,15 @@
 namespace Engine.Rendering;
 
+/// <summary>How a see-through surface mixes with what is behind it.</summary>
+public enum MaterialBlend
+{
+    /// <summary>Ordinary transparency by alpha.</summary>
+    Alpha,
+
+    /// <summary>Adds its light to the picture (glows, sparks, flashes).</summary>
+    Additive,
+}
+
 /// <summary>How the renderer lights a surface.</summary>
 public enum ShadingMode
 {
@@ -36,6 +46,9 @@ public sealed class Material
 
     /// <summary>0 for a matte surface up to 1 for a shiny one.</summary>
     public float Glossiness { get; set; }
+
+    /// <summary>How the surface mixes when it is see-through; particles of additive materials glow.</summary>
+    public MaterialBlend Blend { get; set; } = MaterialBlend.Alpha;
 
     /// <summary>The colour the renderer uses: base colour times tint.</summary>
     public Color FinalColor => Color * Tint;

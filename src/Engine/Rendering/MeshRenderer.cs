@@ -39,6 +39,9 @@ public sealed class MeshRenderer : Component, IColorAnimatable, IVisibilityAnima
     /// <summary>Hidden renderers keep their settings but draw nothing.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>Whether the renderer throws a soft round shadow on the ground under it.</summary>
+    public bool CastsShadow { get; set; }
+
     /// <summary>When set, replaces the material's colour for this renderer only.</summary>
     public Color? ColorOverride { get; set; }
 

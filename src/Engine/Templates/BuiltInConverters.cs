@@ -84,6 +84,7 @@ internal static class BuiltInConverters
         public string? TexturePath { set => Material.TexturePath = value; }
         public ShadingMode Shading { set => Material.Shading = value; }
         public float Glossiness { set => Material.Glossiness = value; }
+        public MaterialBlend Blend { set => Material.Blend = value; }
         public Dictionary<string, Color> Colors { set { foreach (var (k, v) in value) Material.SetColor(k, v); } }
     }
 

@@ -23,6 +23,14 @@ public sealed class LaunchTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
     }
 
+    [Fact]
+    public void A_scene_that_does_not_exist_is_named_and_the_game_stops()
+    {
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "5", "--scene", "NoSuchScene", "--data-dir", GameProcess.NewTempDir() }, needWindow: false);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("Scene/NoSuchScene", r.StdErr);
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "0" }, "--frames")]
     [InlineData(new[] { "--frames" }, "--frames")]

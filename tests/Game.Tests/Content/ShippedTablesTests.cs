@@ -143,7 +143,6 @@ public sealed class ShippedTablesTests : IDisposable
         var mission = GlobalExcel.Ins.mLanguageExcelDic["LanguageMission"];
         foreach (var page in new[] { "DayMission", "Achievement" })
             foreach (var task in Page(page))
-                Assert.True(mission.Keys.Any(k => k.EndsWith(task.getID().ToString(), StringComparison.Ordinal)),
-                    $"LanguageMission has no entry for {page} task {task.getID()}");
+                Assert.True(mission.ContainsKey("mission" + task.getID()), $"LanguageMission lacks mission{task.getID()} ({page})");
     }
 }

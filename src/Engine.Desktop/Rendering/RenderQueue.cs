@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine.Effects;
+using Engine.Rendering;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>One mesh to draw with one camera: what, where (row-vector world matrix), in which colour.</summary>
+public struct MeshDraw
+{
+    public MeshRenderer Renderer;
+    public Mesh Mesh;
+    public Matrix4x4 World;
+    public Color Color;
+    public bool Lit;
+    public float Glossiness;
+
+    /// <summary>Distance of the mesh's centre in front of the camera (transparent sorting).</summary>
+    public float ViewDepth;
+}
+
+/// <summary>
+/// What a frame draws, gathered from the scene without touching the GPU: the active cameras in
+/// depth order and, per camera, the meshes it sees (opaque ones, then translucent ones sorted back
+/// to front), the particle systems and lines on its layers. Every list is reused from frame to
+/// frame, so gathering allocates nothing once the lists have grown.
+/// </summary>
+public sealed class RenderQueue
+{
+    static readonly Comparison<MeshDraw> backToFront = static (a, b) => b.ViewDepth.CompareTo(a.ViewDepth);
+
+    readonly List<Camera> cameras = new();
+    readonly List<MeshRenderer> renderers = new();
+    readonly List<ParticleSystem> allParticles = new();
+    readonly List<LineRenderer> allLines = new();
+    readonly List<MeshDraw> opaque = new();
+    readonly List<MeshDraw> transparent = new();
+    readonly List<ParticleSystem> particles = new();
+    readonly List<LineRenderer> lines = new();
+
+    /// <summary>Active, enabled cameras, lowest <see cref="Camera.Depth"/> first (creation order among equals).</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Meshes of the last <see cref="BuildFor"/> with full alpha, in scene order.</summary>
+    public IReadOnlyList<MeshDraw> Opaque => opaque;
+
+    /// <summary>Meshes of the last <see cref="BuildFor"/> with alpha below one, farthest first.</summary>
+    public IReadOnlyList<MeshDraw> Transparent => transparent;
+
+    /// <summary>Visible particle systems with live particles on the camera's layers.</summary>
+    public IReadOnlyList<ParticleSystem> Particles => particles;
+
+    /// <summary>Drawn lines on the camera's layers.</summary>
+    public IReadOnlyList<LineRenderer> Lines => lines;
+
+    /// <summary>Whether a layer is one of a camera's culling mask.</summary>
+    public static bool InMask(int mask, int layer) => layer is >= 0 and < 32 && (mask & (1 << layer)) != 0;
+
+    /// <summary>Gathers the cameras and every drawable component of the scene.</summary>
+    public void Collect(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        cameras.Clear();
+        renderers.Clear();
+        allParticles.Clear();
+        allLines.Clear();
+        var all = scene.Lifecycle.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case MeshRenderer r when r.Visible: renderers.Add(r); break;
+                case Camera cam: InsertByDepth(cam); break;
+                case ParticleSystem ps when ps.Visible && ps.ParticleCount > 0: allParticles.Add(ps); break;
+                case LineRenderer line when line.IsDrawn: allLines.Add(line); break;
+            }
+        }
+    }
+
+    // Insertion keeps cameras of equal depth in creation order (a stable sort without allocation).
+    void InsertByDepth(Camera cam)
+    {
+        int at = cameras.Count;
+        while (at > 0 && cameras[at - 1].Depth > cam.Depth) at--;
+        cameras.Insert(at, cam);
+    }
+
+    /// <summary>Fills the per-camera lists with what <paramref name="camera"/> sees.</summary>
+    public void BuildFor(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        opaque.Clear();
+        transparent.Clear();
+        particles.Clear();
+        lines.Clear();
+        int mask = camera.CullingMask;
+        var camPos = camera.Node.Position;
+        var camForward = Vector3.Transform(Vector3.UnitZ, camera.Node.Rotation);
+
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!InMask(mask, r.Node.Layer)) continue;
+            var mesh = r.GetMesh();
+            if (mesh.TriangleCount == 0) continue;
+            var material = r.Material;
+            var draw = new MeshDraw
+            {
+                Renderer = r,
+                Mesh = mesh,
+                World = r.WorldMatrix,
+                Color = r.EffectiveColor,
+                Lit = material == null || material.Shading == ShadingMode.Lit,
+                Glossiness = material == null ? 0f : Math.Clamp(material.Glossiness, 0f, 1f),
+            };
+            if (draw.Color.A <= 0f) continue; // fully transparent: nothing to see
+            if (draw.Color.A < 1f)
+            {
+                var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, draw.World);
+                draw.ViewDepth = Vector3.Dot(centre - camPos, camForward);
+                transparent.Add(draw);
+            }
+            else opaque.Add(draw);
+        }
+        if (transparent.Count > 1) transparent.Sort(backToFront);
+
+        for (int i = 0; i < allParticles.Count; i++)
+            if (InMask(mask, allParticles[i].Node.Layer)) particles.Add(allParticles[i]);
+        for (int i = 0; i < allLines.Count; i++)
+            if (InMask(mask, allLines[i].Node.Layer)) lines.Add(allLines[i]);
+    }
+}

@@ -1,0 +1,93 @@
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 programs of the 3D view. The window library fills the matrices (mvp, matModel,
+/// matNormal) and colDiffuse of every mesh it draws; the rest are set by <see cref="SceneRenderer"/>.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Wrapped diffuse keeps the shaded side soft; a sky/ground ambient keeps it colourful; the
+    // highlight tightens and brightens with glossiness; a faint rim separates shapes from the floor.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 viewForward;
+        uniform float orthographic;
+        uniform float rimStrength;
+        uniform float glossiness;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            if (unlit > 0.5) { finalColor = colDiffuse; return; }
+            vec3 n = normalize(fragNormal);
+            vec3 v = orthographic > 0.5 ? -viewForward : normalize(viewPos - fragPosition);
+            // Thin shapes seen from behind light like their front.
+            if (dot(n, v) < 0.0) n = -n;
+            vec3 l = normalize(-lightDir);
+            float ndl = dot(n, l);
+            float wrap = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 base = colDiffuse.rgb;
+            vec3 colour = base * (ambient + lightColor * wrap * 0.72);
+            vec3 h = normalize(l + v);
+            float shininess = mix(12.0, 90.0, glossiness);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * glossiness * (ndl > 0.0 ? 1.0 : 0.0);
+            colour += lightColor * spec * 0.85;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
+            colour += vec3(rim);
+            finalColor = vec4(colour, colDiffuse.a);
+        }
+        """;
+
+    // The shadow quad is the unit plane (x and z from −0.5 to 0.5); its corners give the spot's radius.
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec2 spot;
+        void main()
+        {
+            spot = vertexPosition.xz * 2.0;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // A round, soft-edged dark spot; colDiffuse.a carries its strength.
+    public const string ShadowFragment = """
+        #version 330
+        in vec2 spot;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(spot);
+            float a = (1.0 - smoothstep(0.4, 1.0, r)) * colDiffuse.a;
+            finalColor = vec4(colDiffuse.rgb, a);
+        }
+        """;
+}

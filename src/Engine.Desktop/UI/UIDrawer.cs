@@ -1,0 +1,162 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Desktop.UI;
+
+/// <summary>
+/// The UI pass: every canvas in sort order over whatever was drawn before, from the engine's draw
+/// list: textured or plain triangles (sprites, 9-slices, fills), glyph quads from the font atlases,
+/// and scissor clipping for scroll views. Drawing only reads the scene.
+/// </summary>
+public sealed class UIDrawer : IFrameDrawer, IDisposable
+{
+    const int VerticesPerFlush = 3000;
+    readonly UIDrawList list = new();
+    readonly UIFontCache fonts = new();
+    bool scissor;
+    Engine.UI.Rect scissorRect;
+
+    /// <summary>The list of the last frame (for tools and checks).</summary>
+    public UIDrawList LastList => list;
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        UISystem.BuildDrawList(scene, list);
+        if (list.Commands.Count == 0) return;
+        fonts.Prepare(list);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            var cmds = list.Commands;
+            for (int i = 0; i < cmds.Count; i++)
+            {
+                var cmd = cmds[i];
+                SetClip(cmd, width, height);
+                if (cmd.Kind == UIDrawKind.Triangles) DrawTriangles(cmd);
+                else DrawGlyphs(cmd);
+            }
+        }
+        finally
+        {
+            if (scissor) { Raylib.EndScissorMode(); scissor = false; }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableBackfaceCulling();
+        }
+        fonts.Trim();
+    }
+
+    void SetClip(in UIDrawCommand cmd, int width, int height)
+    {
+        if (!cmd.Clipped)
+        {
+            if (scissor) { Raylib.EndScissorMode(); scissor = false; }
+            return;
+        }
+        if (scissor && cmd.Clip == scissorRect) return;
+        if (scissor) Raylib.EndScissorMode();
+        int x = (int)MathF.Floor(cmd.Clip.X), y = (int)MathF.Floor(cmd.Clip.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(cmd.Clip.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(cmd.Clip.YMax) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+        scissor = true;
+        scissorRect = cmd.Clip;
+    }
+
+    void DrawTriangles(in UIDrawCommand cmd)
+    {
+        uint tex = cmd.Texture != null ? UITextures.Resolve(cmd.Texture) : 0;
+        bool plain = tex == 0;
+        if (plain) tex = Rlgl.GetTextureIdDefault();
+        var verts = list.Vertices;
+        int end = cmd.Start + cmd.Count;
+        for (int start = cmd.Start; start < end; start += VerticesPerFlush)
+        {
+            int n = Math.Min(VerticesPerFlush, end - start);
+            BeginTriangles(tex);
+            for (int i = start; i < start + n; i++)
+            {
+                var v = verts[i];
+                var c = v.Color.ToRaylib();
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                if (plain) Rlgl.TexCoord2f(0.5f, 0.5f); else Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    unsafe void DrawGlyphs(in UIDrawCommand cmd)
+    {
+        var glyphs = list.Glyphs;
+        int end = cmd.Start + cmd.Count;
+        int i = cmd.Start;
+        while (i < end)
+        {
+            // One run per atlas: neighbouring glyphs of one text share their size.
+            float em = glyphs[i].ScreenEmSize;
+            var got = fonts.Get(cmd.FontStyle, em);
+            if (got == null) return;
+            var (font, emPixels, face) = got.Value;
+            float asc = face.AscenderPerEm * emPixels;
+            float pad = font.GlyphPadding;
+            float tw = font.Texture.Width, th = font.Texture.Height;
+            int runEnd = i;
+            while (runEnd < end && MathF.Abs(glyphs[runEnd].ScreenEmSize - em) < 0.01f) runEnd++;
+            for (int k = i; k < runEnd; k += 400)
+            {
+                int stop = Math.Min(runEnd, k + 400);
+                BeginTriangles(font.Texture.Id);
+                for (int j = k; j < stop; j++)
+                {
+                    var g = glyphs[j];
+                    int index = Raylib.GetGlyphIndex(font, g.Codepoint);
+                    var info = font.Glyphs[index];
+                    var rec = font.Recs[index];
+                    float kk = g.EmSize / emPixels;
+                    float dx = info.OffsetX - pad, dy = info.OffsetY - asc - pad;
+                    float w = rec.Width + 2 * pad, h = rec.Height + 2 * pad;
+                    float left = dx * kk, right = (dx + w) * kk, top = -dy * kk, bottom = -(dy + h) * kk;
+                    var p0 = g.Origin + g.AxisX * left + g.AxisY * top;
+                    var p1 = g.Origin + g.AxisX * right + g.AxisY * top;
+                    var p2 = g.Origin + g.AxisX * right + g.AxisY * bottom;
+                    var p3 = g.Origin + g.AxisX * left + g.AxisY * bottom;
+                    float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+                    var c = g.Color.ToRaylib();
+                    Vertex(p0, u0, v0, c); Vertex(p1, u1, v0, c); Vertex(p2, u1, v1, c);
+                    Vertex(p0, u0, v0, c); Vertex(p2, u1, v1, c); Vertex(p3, u0, v1, c);
+                }
+                Rlgl.End();
+            }
+            i = runEnd;
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Starts a textured triangle run on a fresh draw call. rlgl keeps one texture and one mode per
+    /// draw call, and a new call made by a texture change keeps a stale mode while one made by a
+    /// mode change drops the texture; flushing first makes both land on the same call.
+    /// </summary>
+    static void BeginTriangles(uint texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+    }
+
+    static void Vertex(Vector2 p, float u, float v, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Releases the font atlases; does nothing once the window (and its GL context) is gone.</summary>
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady()) fonts.Dispose();
+    }
+}

@@ -1,0 +1,32 @@
+namespace Engine.Text;
+
+/// <summary>
+/// The bundled UI fonts, read once from the packaged resources ("Fonts/…" under the resource root)
+/// and shared. A missing font file is logged once; texts then measure with a plain fallback width
+/// and draw nothing, rather than failing.
+/// </summary>
+public static class Fonts
+{
+    public const string RegularPath = "Fonts/NotoSansSC-Subset-Regular.ttf";
+    public const string BoldPath = "Fonts/NotoSansSC-Subset-Bold.ttf";
+
+    static readonly Dictionary<string, FontFace?> cache = new(StringComparer.Ordinal);
+
+    /// <summary>The face of a style from the running host's resource root, or null when it cannot be read.</summary>
+    public static FontFace? Get(FontStyle style)
+    {
+        if (!App.HasHost) return null;
+        return GetFromRoot(App.Services.ResourceRoot, style);
+    }
+
+    /// <summary>The face of a style under a given resource root (cached per file).</summary>
+    public static FontFace? GetFromRoot(string resourceRoot, FontStyle style)
+    {
+        var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(resourceRoot, style == FontStyle.Bold ? BoldPath : RegularPath));
+        if (cache.TryGetValue(path, out var face)) return face;
+        face = File.Exists(path) ? FontFace.Load(path) : null;
+        if (face == null && !File.Exists(path)) Log.Error($"Font file '{path}' is missing; texts will not be drawn.");
+        cache[path] = face;
+        return face;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Text;
+
+namespace Engine.UI;
+
+/// <summary>One corner of a UI triangle, in screen pixels (top-left origin).</summary>
+public struct UIVertex
+{
+    public Vector2 Position;
+    public Vector2 Uv;
+    public Color Color;
+
+    public UIVertex(Vector2 position, Vector2 uv, Color color) { Position = position; Uv = uv; Color = color; }
+}
+
+/// <summary>
+/// One character to draw: the pen on the baseline in screen pixels, the screen vectors of one
+/// local unit along the text's x and up along its y (they carry scale and rotation), and the em
+/// size in local units. A backend places its rasterised glyph relative to these.
+/// </summary>
+public struct UIGlyph
+{
+    public int Codepoint;
+    public Vector2 Origin;
+    public Vector2 AxisX;
+    public Vector2 AxisY;
+    public float EmSize;
+    public Color Color;
+
+    /// <summary>Em size in screen pixels.</summary>
+    public readonly float ScreenEmSize => EmSize * AxisY.Length();
+}
+
+public enum UIDrawKind { Triangles, Glyphs }
+
+/// <summary>
+/// A run of triangles with one texture (null: plain colour), or a run of glyphs of one font
+/// style, clipped to a screen rectangle when <see cref="Clipped"/>.
+/// </summary>
+public struct UIDrawCommand
+{
+    public UIDrawKind Kind;
+    public Texture? Texture;
+    public FontStyle FontStyle;
+    public int Start;
+    public int Count;
+    public bool Clipped;
+    /// <summary>Clip rectangle in screen pixels: X, Y of the top-left corner, width, height.</summary>
+    public Rect Clip;
+    /// <summary>Sort order of the canvas the command belongs to.</summary>
+    public int CanvasOrder;
+}
+
+/// <summary>
+/// What the UI looks like this frame, in drawing order: canvases by sort order, each tree parent
+/// before children, siblings in order. Built by <see cref="UISystem.BuildDrawList"/>; the lists
+/// are reused from frame to frame.
+/// </summary>
+public sealed class UIDrawList
+{
+    public readonly List<UIVertex> Vertices = new();
+    public readonly List<UIGlyph> Glyphs = new();
+    public readonly List<UIDrawCommand> Commands = new();
+
+    internal bool clipped;
+    internal Rect clip;
+    internal int canvasOrder;
+
+    public void Clear()
+    {
+        Vertices.Clear();
+        Glyphs.Clear();
+        Commands.Clear();
+        clipped = false;
+    }
+
+    /// <summary>Adds one triangle.</summary>
+    public void AddTriangle(Texture? texture, in UIVertex a, in UIVertex b, in UIVertex c)
+    {
+        Begin(UIDrawKind.Triangles, texture, FontStyle.Regular);
+        Vertices.Add(a); Vertices.Add(b); Vertices.Add(c);
+        Extend(3);
+    }
+
+    /// <summary>Adds a quad (two triangles) given corners in order around it.</summary>
+    public void AddQuad(Texture? texture, in UIVertex a, in UIVertex b, in UIVertex c, in UIVertex d)
+    {
+        Begin(UIDrawKind.Triangles, texture, FontStyle.Regular);
+        Vertices.Add(a); Vertices.Add(b); Vertices.Add(c);
+        Vertices.Add(a); Vertices.Add(c); Vertices.Add(d);
+        Extend(6);
+    }
+
+    public void AddGlyph(FontStyle style, in UIGlyph glyph)
+    {
+        Begin(UIDrawKind.Glyphs, null, style);
+        Glyphs.Add(glyph);
+        Extend(1);
+    }
+
+    void Begin(UIDrawKind kind, Texture? texture, FontStyle style)
+    {
+        if (Commands.Count > 0)
+        {
+            var last = Commands[^1];
+            if (last.Kind == kind && last.Texture == texture && last.FontStyle == style && last.Clipped == clipped
+                && (!clipped || last.Clip == clip) && last.CanvasOrder == canvasOrder) return;
+        }
+        Commands.Add(new UIDrawCommand
+        {
+            Kind = kind, Texture = texture, FontStyle = style,
+            Start = kind == UIDrawKind.Glyphs ? Glyphs.Count : Vertices.Count,
+            Clipped = clipped, Clip = clip, CanvasOrder = canvasOrder,
+        });
+    }
+
+    void Extend(int n)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Commands);
+        span[^1].Count += n;
+    }
+}

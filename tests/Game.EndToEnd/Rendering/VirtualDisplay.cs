@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Game.EndToEnd.Rendering;
+
+/// <summary>
+/// A display for windows opened inside the test process: the machine's own when there is one,
+/// else a private Xvfb server started for the fixture's lifetime. Only the native environment of
+/// this process sees the private display, and only while the fixture lives, so game processes
+/// started by other tests keep making their own.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    Process? server;
+    readonly string? previous;
+
+    public VirtualDisplay()
+    {
+        previous = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(previous)) { Available = true; return; }
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) { Reason = "no display and no Xvfb here: install xvfb (see .ci/run)"; return; }
+
+        for (int n = 140; n < 200 && server == null; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var socket = $"/tmp/.X11-unix/X{n}";
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists(socket)) Thread.Sleep(50);
+            if (p.HasExited || !File.Exists(socket))
+            {
+                if (!p.HasExited) p.Kill();
+                p.Dispose();
+                continue;
+            }
+            server = p;
+            // The window library reads the native environment, the host's display check the managed one.
+            setenv("DISPLAY", $":{n}", 1);
+            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+        }
+        Available = server != null;
+        if (!Available) Reason = "could not start a private Xvfb display";
+    }
+
+    public bool Available { get; }
+    public string Reason { get; } = "";
+
+    public void Dispose()
+    {
+        if (server == null) return;
+        unsetenv("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        // A polite stop lets the server remove its lock and socket files; kill it only if it lingers.
+        try
+        {
+            kill(server.Id, SigTerm);
+            if (!server.WaitForExit(5000)) server.Kill();
+        }
+        catch (InvalidOperationException) { }
+        server.Dispose();
+        server = null;
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    static extern int unsetenv(string name);
+
+    const int SigTerm = 15;
+
+    [DllImport("libc")]
+    static extern int kill(int pid, int signal);
+}

@@ -10,8 +10,6 @@ public class AppMgr : Component
     /// <summary>The first application manager created; later ones never replace it.</summary>
     public static AppMgr? Ins;
 
-    const string GAME_ROOT_PREFEB_DIR = "Prefab/GameRoot/";
-
     /// <summary>First data row and column of a sheet for the table converter (header row 4, columns from B).</summary>
     public int mBackupRowNum = 4;
     public int mBackupColNum = 1;
@@ -131,11 +129,11 @@ public class AppMgr : Component
     {
         if (rootName == null || !mGameRootDic.TryGetValue(rootName, out var root) || root.IsDestroyed)
         {
-            var node = BaseResTools.loadPrefab(GAME_ROOT_PREFEB_DIR + rootName, Node);
+            var node = BaseResTools.loadPrefab(ConstPath.GAME_ROOT_PREFEB_DIR + rootName, Node);
             root = node?.GetComponent<Game3DRoot>();
             if (root == null)
             {
-                BaseDebug.printError("AppMgr.ChangeGameRootByStr 没有 Game3DRoot: " + GAME_ROOT_PREFEB_DIR + rootName);
+                BaseDebug.printError("AppMgr.ChangeGameRootByStr 没有 Game3DRoot: " + ConstPath.GAME_ROOT_PREFEB_DIR + rootName);
                 return;
             }
         }

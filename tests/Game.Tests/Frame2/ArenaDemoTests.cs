@@ -7,24 +7,12 @@ namespace Game.Tests.Frame2;
 /// <summary>
 /// The arena demo scene runs headless: balls and tanks are made through the factories, burst into
 /// pooled effects, sleep and are used again, with nothing on the error log. The demo's components
-/// live in the executable's assembly, which is loaded from its build output.
+/// live in the executable's assembly.
 /// </summary>
 public class ArenaDemoTests : Frame2TestBase
 {
-    static Assembly loadDemoAssembly()
-    {
-        var loaded = AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => a.GetName().Name == "RicochetTanks");
-        if (loaded != null) return loaded;
-        // tests/Game.Tests/bin/<Configuration>/<tfm>/ → src/Game.Desktop/bin/<Configuration>/<tfm>/
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string tfm = here.Name, config = here.Parent!.Name;
-        var dir = here;
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "RicochetTanks.sln"))) dir = dir.Parent;
-        Assert.True(dir != null, "the repository root was not found above " + AppContext.BaseDirectory);
-        var dll = Path.Combine(dir!.FullName, "src", "Game.Desktop", "bin", config, tfm, "RicochetTanks.dll");
-        Assert.True(File.Exists(dll), "build the executable first (dotnet build RicochetTanks.sln): " + dll);
-        return Assembly.LoadFrom(dll);
-    }
+    // The demo's components live in the executable's assembly, which the test project references.
+    static Assembly loadDemoAssembly() => typeof(Game.Desktop.Demo.ArenaDemoSpawner).Assembly;
 
     static int count(Node node, string name)
     {

@@ -15,6 +15,7 @@ public static class GameStatics
         BaseActorMgr.resetStatics();
         BaseResTools.resetStatics();
         BaseObj.mPauseVisuals = null;
+        SoundMgr.Ins = null;
         BaseAnimCtrl.mFindController = null;
         BaseAnimCtrl.mOwnNodeController = null;
         DebugConsole.Reset();

@@ -154,7 +154,7 @@ public sealed unsafe partial class SceneRenderer
     // Debug lines show through the scene: they mark collision shapes that are often inside models.
     static void DrawDebugLines()
     {
-        if (!DebugDraw.Enabled) return;
+        if (!DebugDraw.Enabled || !DebugDraw.Visible) return;
         var lines = DebugDraw.Lines;
         if (lines.Count == 0) return;
         double now = DebugDraw.Now();

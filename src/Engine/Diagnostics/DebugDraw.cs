@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Debug lines in world space, kept for a duration of real time. The desktop renderer draws them
-/// over the 3D view while <see cref="Enabled"/> is true.
+/// Debug lines in world space, kept for a duration of real time while <see cref="Enabled"/> is
+/// true. The desktop renderer draws them over the 3D view while <see cref="Visible"/> is also true
+/// (F3 toggles it), so a debug build keeps its lines out of the game picture until asked.
 /// </summary>
 public static class DebugDraw
 {
@@ -17,6 +18,9 @@ public static class DebugDraw
 
     /// <summary>The clock lines expire on (real seconds); the host sets it.</summary>
     public static Func<double> Now { get; set; } = () => 0;
+
+    /// <summary>Whether the renderer shows the kept lines.</summary>
+    public static bool Visible { get; set; }
 
     public static IReadOnlyList<Line> Lines => lines;
 

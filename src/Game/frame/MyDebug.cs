@@ -10,11 +10,17 @@ public class MyDebug : BaseDebug
     {
         base.OnCreated();
         Ins = this;
+        // The collision searches outline their areas while debug mode is on.
+        DebugDraw.Enabled = isDebug;
     }
 
     protected override void OnDestroyed()
     {
-        if (Ins == this) Ins = null;
+        if (Ins == this)
+        {
+            Ins = null;
+            DebugDraw.Enabled = false;
+        }
         base.OnDestroyed();
     }
 }

@@ -1,0 +1,97 @@
+using Engine.UI;
+using Game.Data;
+using Game.Frame;
+using Game.Frame.UI;
+using Game.Tests.Data;
+using Game.Tests.TestSupport;
+
+namespace Game.Tests.UI;
+
+/// <summary>
+/// The start scene with the UI root on a fresh headless host over the shipped resources (tables,
+/// atlases, fonts, templates), one frame run so that the layers are registered. The log is
+/// captured and emptied after boot; the pointer is driven frame by frame in screen pixels.
+/// </summary>
+public abstract class UITestBase : IDisposable
+{
+    protected readonly HeadlessHost host;
+    protected readonly MemoryLogSink log = new();
+    protected readonly AppMgr app;
+    protected readonly UIMgr ui;
+
+    protected UITestBase(SystemLanguage language = SystemLanguage.English, int width = 540, int height = 960)
+    {
+        resetAll();
+        Log.Sink = log;
+        host = HeadlessHost.CreateForTests();
+        host.Services.SystemLanguage = language;
+        host.Services.ScreenWidth = width;
+        host.Services.ScreenHeight = height;
+        app = GameBoot.buildStartScene(host.Scene);
+        ui = UIBoot.buildUIRoot(host.Scene);
+        host.StepFrame();
+        log.Clear();
+    }
+
+    static void resetAll()
+    {
+        GameStatics.Reset();
+        DataTestHost.resetStatics();
+        BaseUIMgr.Ins = null;
+    }
+
+    protected Scene scene => host.Scene;
+
+    protected void step(int n = 1) => host.StepFrames(n);
+
+    protected BaseWindow layer(string name) => ui.getDicWindow(name) ?? throw new InvalidOperationException("no layer " + name);
+
+    protected Canvas canvas(string layerName = UINames.MIDDLE_LAYER) => layer(layerName).Node.GetComponent<Canvas>()!;
+
+    /// <summary>The screen pixel of a node's rectangle centre.</summary>
+    protected Vector2 screenOf(Node node)
+    {
+        UISystem.UpdateLayout(scene);
+        var rt = node.GetComponent<RectTransform>()!;
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        var centre = (c[0] + c[2]) * 0.5f;
+        var cv = Canvas.FindRootCanvas(node)!;
+        // Canvas nodes sit at the world origin unscaled, so world x, y are canvas units.
+        return cv.CanvasToScreenPoint(new Vector2(centre.X, centre.Y));
+    }
+
+    protected void frame(Vector2 screen, bool down)
+    {
+        var input = host.Services.Input;
+        input.BeginFrame();
+        input.SetPointer(screen, down);
+        host.StepFrame();
+    }
+
+    protected void click(Vector2 screen)
+    {
+        frame(screen, false);
+        frame(screen, true);
+        frame(screen, false);
+    }
+
+    protected void click(Node node) => click(screenOf(node));
+
+    /// <summary>Presses at <paramref name="from"/>, moves there to <paramref name="to"/> in steps, releases when asked.</summary>
+    protected void drag(Vector2 from, Vector2 to, int steps = 8, bool release = true)
+    {
+        frame(from, false);
+        frame(from, true);
+        for (int i = 1; i <= steps; i++) frame(Vector2.Lerp(from, to, (float)i / steps), true);
+        if (release) frame(to, false);
+    }
+
+    public virtual void Dispose()
+    {
+        host.Dispose();
+        resetAll();
+        Log.Sink = new ConsoleLogSink();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -28,11 +28,14 @@ public class LanguageTrans : Component, ILanguageTrans
         refresh();
     }
 
-    /// <summary>Shown afresh on every enabling once the game runs (the language may have changed while hidden).</summary>
+    /// <summary>
+    /// Shown afresh on every enabling once the game runs (the language may have changed while
+    /// hidden). The first enabling comes before the start, which shows it anyway.
+    /// </summary>
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        if (AppMgr.Ins != null) refresh();
+        if (registered && AppMgr.Ins != null) refresh();
     }
 
     protected override void OnDestroyed()

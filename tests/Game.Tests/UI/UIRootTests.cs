@@ -39,3 +39,39 @@ public sealed class UIRootTests : UITestBase
         Assert.Empty(log.Errors);
     }
 }
+
+/// <summary>The UI root built inside the start scene's held-back creation, as the boot does it.</summary>
+public sealed class UIRootInBootTests : IDisposable
+{
+    readonly HeadlessHost host;
+
+    public UIRootInBootTests()
+    {
+        Game.Tests.TestSupport.GameStatics.Reset();
+        Game.Tests.Data.DataTestHost.resetStatics();
+        BaseUIMgr.Ins = null;
+        host = HeadlessHost.CreateForTests();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Game.Tests.TestSupport.GameStatics.Reset();
+        BaseUIMgr.Ins = null;
+    }
+
+    [Fact]
+    public void Built_while_creation_is_held_back_the_manager_comes_alive_with_the_rest_and_opens_windows_after_the_first_frame()
+    {
+        GameBoot.buildStartScene(host.Scene);
+        UIMgr mgr;
+        using (host.Scene.Lifecycle.DeferCreation())
+        {
+            mgr = UIBoot.buildUIRoot(host.Scene);
+            Assert.Null(BaseUIMgr.Ins);
+        }
+        Assert.Same(mgr, BaseUIMgr.Ins);
+        host.StepFrame();
+        Assert.NotNull(mgr.addWindowToMiddleLayer(UINames.UI_GALLERY, -1));
+    }
+}

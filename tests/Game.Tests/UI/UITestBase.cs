@@ -42,7 +42,15 @@ public abstract class UITestBase : IDisposable
 
     protected Scene scene => host.Scene;
 
-    protected void step(int n = 1) => host.StepFrames(n);
+    /// <summary>Frames with the pointer left as it is (each frame starts a new frame of input, as the window does).</summary>
+    protected void step(int n = 1)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            host.Services.Input.BeginFrame();
+            host.StepFrame();
+        }
+    }
 
     protected BaseWindow layer(string name) => ui.getDicWindow(name) ?? throw new InvalidOperationException("no layer " + name);
 

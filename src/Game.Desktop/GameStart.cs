@@ -13,6 +13,8 @@ internal static class GameStart
     public static bool Boot(EngineHost host, LaunchOptions options)
     {
         GameBoot.buildStartScene(host.Scene);
+        if (options.OpenWindow != null)
+            new Node(host.Scene, "OpenWindowAtStart").AddComponent<OpenWindowAtStart>().mWindowName = options.OpenWindow;
         if (options.SceneName == null) return true;
         var scene = App.Resources.Instantiate(SCENE_DIR + options.SceneName, null);
         if (scene != null) return true;

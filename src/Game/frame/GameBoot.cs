@@ -34,8 +34,9 @@ public static class GameBoot
             app.mBackupRowNum = 4;
             app.mBackupColNum = 1;
 
-            // Later members of the start scene join in this order: global data, window manager with
-            // its four layers, then the sound manager (here), the ad service and the loading screen.
+            // Later members of the start scene join in this order: global data, the window manager
+            // with its four layers (here), the sound manager (here), the ad service and the loading screen.
+            UIBoot.buildUIRoot(scene);
             new Node(scene, SOUND_NODE).AddComponent<SoundMgr>();
         }
         return app;

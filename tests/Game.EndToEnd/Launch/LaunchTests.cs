@@ -32,6 +32,16 @@ public sealed class LaunchTests
     }
 
     [Theory]
+    [InlineData("UIGallery/UIGallery", false)]
+    [InlineData("NoSuchWindow/NoSuchWindow", true)]
+    public void Open_window_opens_a_window_template_once_start_up_is_done(string window, bool missing)
+    {
+        var r = GameProcess.Run(new[] { "--headless", "--frames", "10", "--open-window", window, "--data-dir", GameProcess.NewTempDir() }, needWindow: false);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        Assert.Equal(missing, r.StdErr.Contains("could not be opened"));
+    }
+
+    [Theory]
     [InlineData(new[] { "--frames", "0" }, "--frames")]
     [InlineData(new[] { "--frames" }, "--frames")]
     [InlineData(new[] { "--lang", "fr" }, "--lang")]

@@ -75,7 +75,6 @@ public sealed class GalleryScreenshotTests : IClassFixture<VirtualDisplay>
             using var ui = new Engine.Desktop.UI.UIDrawer();
             host.Drawers.Add(ui);
             GameBoot.buildStartScene(host.Scene);
-            UIBoot.buildUIRoot(host.Scene);
             var opener = new Node(host.Scene, "Opener").AddComponent<OpenWindowOnStart>();
             opener.Window = UINames.UI_GALLERY;
             // The other tab and the open language list, to see them drawn over the rest.

@@ -61,17 +61,16 @@ public sealed class UIRootInBootTests : IDisposable
     }
 
     [Fact]
-    public void Built_while_creation_is_held_back_the_manager_comes_alive_with_the_rest_and_opens_windows_after_the_first_frame()
+    public void The_start_scene_brings_the_manager_alive_with_the_rest_and_it_opens_windows_after_the_first_frame()
     {
-        GameBoot.buildStartScene(host.Scene);
-        UIMgr mgr;
         using (host.Scene.Lifecycle.DeferCreation())
         {
-            mgr = UIBoot.buildUIRoot(host.Scene);
+            GameBoot.buildStartScene(host.Scene);
             Assert.Null(BaseUIMgr.Ins);
         }
-        Assert.Same(mgr, BaseUIMgr.Ins);
+        var mgr = BaseUIMgr.Ins;
+        Assert.NotNull(mgr);
         host.StepFrame();
-        Assert.NotNull(mgr.addWindowToMiddleLayer(UINames.UI_GALLERY, -1));
+        Assert.NotNull(mgr!.addWindowToMiddleLayer(UINames.UI_GALLERY, -1));
     }
 }

@@ -28,7 +28,7 @@ public abstract class UITestBase : IDisposable
         host.Services.ScreenWidth = width;
         host.Services.ScreenHeight = height;
         app = GameBoot.buildStartScene(host.Scene);
-        ui = UIBoot.buildUIRoot(host.Scene);
+        ui = BaseUIMgr.Ins ?? throw new InvalidOperationException("the start scene has no window manager");
         host.StepFrame();
         log.Clear();
     }

@@ -72,6 +72,9 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>The em size actually used (smaller than <see cref="FontSize"/> under best fit when needed).</summary>
     public float UsedFontSize { get { EnsureLayout(); return layout.UsedSize; } }
 
+    /// <summary>Whether the laid-out text dropped lines or ran past its rectangle.</summary>
+    public bool Overflowed { get { EnsureLayout(); return layout.Overflowed; } }
+
     /// <summary>Width of the widest unbroken line.</summary>
     public float PreferredWidth => measure.MeasureUnwrapped(text, Settings(fontSize)).Width;
 

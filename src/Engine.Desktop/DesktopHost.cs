@@ -15,6 +15,7 @@ public sealed class DesktopHost : EngineHost
     readonly DesktopOptions options;
     readonly DebugConsoleOverlay console = new();
     readonly List<IFrameDrawer> drawers = new();
+    readonly PlaceholderDrawer placeholder = new();
     int appliedFrameRate = -1;
     RaylibAudioBackend? audio;
 
@@ -103,7 +104,7 @@ public sealed class DesktopHost : EngineHost
     void DrawFrame()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (drawers.Count == 0) new PlaceholderDrawer().Draw(Scene, w, h);
+        if (drawers.Count == 0) placeholder.Draw(Scene, w, h);
         for (int i = 0; i < drawers.Count; i++)
         {
             try { drawers[i].Draw(Scene, w, h); }

@@ -22,8 +22,8 @@ internal sealed class SoundVoice : IDeviceVoice
     {
         this.clip = clip;
         Loop = loop;
-        this.volume = Math.Clamp(volume, 0f, 1f);
-        this.pitch = Math.Max(0.01f, pitch);
+        this.volume = VoiceLevels.Volume(volume);
+        this.pitch = VoiceLevels.Pitch(pitch);
         alias = clip.RentAlias();
         Raylib.SetSoundVolume(alias, this.volume);
         Raylib.SetSoundPitch(alias, this.pitch);
@@ -55,7 +55,7 @@ internal sealed class SoundVoice : IDeviceVoice
         get => volume;
         set
         {
-            volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            volume = VoiceLevels.Volume(value);
             if (!ended) Raylib.SetSoundVolume(alias, volume);
         }
     }
@@ -66,7 +66,7 @@ internal sealed class SoundVoice : IDeviceVoice
         set
         {
             Catch();
-            pitch = float.IsNaN(value) ? 1f : Math.Max(0.01f, value);
+            pitch = VoiceLevels.Pitch(value);
             if (!ended) Raylib.SetSoundPitch(alias, pitch);
         }
     }

@@ -16,8 +16,8 @@ internal sealed class StreamVoice : IDeviceVoice
     {
         this.music = music;
         this.music.Looping = loop;
-        this.volume = Math.Clamp(volume, 0f, 1f);
-        this.pitch = Math.Max(0.01f, pitch);
+        this.volume = VoiceLevels.Volume(volume);
+        this.pitch = VoiceLevels.Pitch(pitch);
         Raylib.SetMusicVolume(music, this.volume);
         Raylib.SetMusicPitch(music, this.pitch);
         Raylib.PlayMusicStream(music);
@@ -39,7 +39,7 @@ internal sealed class StreamVoice : IDeviceVoice
         get => volume;
         set
         {
-            volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            volume = VoiceLevels.Volume(value);
             if (!ended) Raylib.SetMusicVolume(music, volume);
         }
     }
@@ -49,7 +49,7 @@ internal sealed class StreamVoice : IDeviceVoice
         get => pitch;
         set
         {
-            pitch = float.IsNaN(value) ? 1f : Math.Max(0.01f, value);
+            pitch = VoiceLevels.Pitch(value);
             if (!ended) Raylib.SetMusicPitch(music, pitch);
         }
     }

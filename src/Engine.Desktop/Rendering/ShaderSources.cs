@@ -56,8 +56,8 @@ internal static class ShaderSources
             vec3 colour = base * (ambient + lightColor * wrap * 0.72);
             vec3 h = normalize(l + v);
             float shininess = mix(12.0, 90.0, glossiness);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * glossiness * (ndl > 0.0 ? 1.0 : 0.0);
-            colour += lightColor * spec * 0.85;
+            float specular = pow(max(dot(n, h), 0.0), shininess) * glossiness * (ndl > 0.0 ? 1.0 : 0.0);
+            colour += lightColor * specular * 0.85;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
             colour += vec3(rim);
             finalColor = vec4(colour, colDiffuse.a);

@@ -100,7 +100,7 @@ public abstract class Component
     public void Destroy()
     {
         if (IsDestroyed || node == null) return;
-        node.Scene.Lifecycle.OnComponentDestroyed(this, node.ActiveInHierarchy);
+        node.Scene.Lifecycle.OnComponentDestroyed(this);
         node.RemoveComponentEntry(this);
     }
 

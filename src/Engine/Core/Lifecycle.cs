@@ -136,7 +136,7 @@ public sealed class Lifecycle
         else if (!c.Enabled && c.EnabledCalled) Disable(c);
     }
 
-    internal void OnComponentDestroyed(Component c, bool wasActive)
+    internal void OnComponentDestroyed(Component c)
     {
         if (c.IsDestroyed) return;
         if (c.EnabledCalled) Disable(c);

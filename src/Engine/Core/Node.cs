@@ -279,7 +279,7 @@ public sealed partial class Node
     void DestroyRecursive()
     {
         for (int i = children.Count - 1; i >= 0; i--) children[i].DestroyRecursive();
-        for (int i = 0; i < components.Count; i++) Scene.Lifecycle.OnComponentDestroyed(components[i], activeInHierarchy);
+        for (int i = 0; i < components.Count; i++) Scene.Lifecycle.OnComponentDestroyed(components[i]);
         IsDestroyed = true;
         activeInHierarchy = false;
         children.Clear();

@@ -34,7 +34,10 @@ public static class DebugDraw
     public static void Expire()
     {
         double now = Now();
-        lines.RemoveAll(l => l.Until < now);
+        int kept = 0;
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i].Until >= now) lines[kept++] = lines[i];
+        lines.RemoveRange(kept, lines.Count - kept);
     }
 
     public static void Clear() => lines.Clear();

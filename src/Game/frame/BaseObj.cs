@@ -10,12 +10,6 @@ namespace Game.Frame;
 /// </summary>
 public class BaseObj : Component
 {
-    /// <summary>
-    /// Extra visuals to pause or resume with an object that has a particle system (true: pause),
-    /// run after its particles and animators; null for none.
-    /// </summary>
-    public static Action<BaseObj, bool>? mPauseVisuals;
-
     public float mTime;
     public float mPreTime;
     /// <summary>Optional, set in the template: paused and resumed with the object, together with the animators of its subtree.</summary>
@@ -164,7 +158,6 @@ public class BaseObj : Component
             var animators = Node.GetComponentsInChildren<Animator>(true);
             for (int i = 0; i < animators.Count; i++) animators[i].Speed = pause ? 0f : 1f;
         }
-        mPauseVisuals?.Invoke(this, pause);
     }
 
     public bool isPause() => mTimeScale != null && mTimeScale.isPause();

@@ -14,7 +14,6 @@ public static class GameStatics
         Game.Data.GlobalExcel.resetInstance();
         BaseActorMgr.resetStatics();
         BaseResTools.resetStatics();
-        BaseObj.mPauseVisuals = null;
         SoundMgr.Ins = null;
         BaseAnimCtrl.mFindController = null;
         BaseAnimCtrl.mOwnNodeController = null;

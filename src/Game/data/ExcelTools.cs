@@ -40,7 +40,7 @@ public static partial class ExcelTools
     /// Reads one packaged table file: its pages in order until one is absent (a failed, empty or
     /// duplicate page ends the file; the pages before it stay registered).
     /// </summary>
-    public static void readExcelBytes(ResourceBlob resource)
+    public static void readExcelBytes(Engine.Resources.TextAsset resource)
     {
         var file = new FileContent(resource);
         int pageNum;
@@ -50,7 +50,7 @@ public static partial class ExcelTools
         }
         catch (Exception e)
         {
-            BaseDebug.printError("ExcelTools.readExcelBytes " + resource.name + " " + describe(e));
+            BaseDebug.printError("ExcelTools.readExcelBytes " + resource.Name + " " + describe(e));
             mIsError = true;
             file.Close();
             return;

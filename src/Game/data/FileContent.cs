@@ -15,18 +15,18 @@ public sealed partial class FileContent
     public string mName;
     public FILE_TYPE mFileType;
     public FileStream? mFileStream;
-    public ResourceBlob? mTextAsset;
+    public Engine.Resources.TextAsset? mTextAsset;
     public BinaryReader? mReader;
     public BinaryWriter? mWriter;
 
     /// <summary>A read-only object over a packaged resource blob.</summary>
-    public FileContent(ResourceBlob asset)
+    public FileContent(Engine.Resources.TextAsset asset)
     {
         ArgumentNullException.ThrowIfNull(asset);
         judgeParamDic();
         mFileType = FILE_TYPE.TEXT_ASSET;
         mTextAsset = asset;
-        mName = asset.name;
+        mName = asset.Name;
     }
 
     /// <summary>
@@ -60,7 +60,7 @@ public sealed partial class FileContent
         if (mFileType == FILE_TYPE.TEXT_ASSET)
         {
             // the resource's bytes stay untouched: the reader works on its own view of them
-            s = new MemoryStream(mTextAsset!.bytes, writable: false);
+            s = new MemoryStream(mTextAsset!.Bytes, writable: false);
         }
         else
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Resources;
 using Engine.Routines;
 
 namespace Game.Data;
@@ -13,64 +14,78 @@ public static class IOTools
     public static readonly Dictionary<string, FileContent> mFileList = new(StringComparer.Ordinal);
 
     /// <summary>The map files listed by <see cref="getFilesInDirNew"/>.</summary>
-    public static ResourceBlob[]? mTotalFiles;
+    public static TextAsset[]? mTotalFiles;
 
     // ---- packaged resources ----
 
     static string resourcePath(string relative) => Path.Combine(App.Services.ResourceRoot, relative);
 
-    /// <summary>Every table file of the packaged "Excel/" folder, in name order; empty when there is none.</summary>
-    public static ResourceBlob[] loadAllExcelBytes() => loadFolderBlobs(ConstPath.Excel.EXCEL_FOLDER, BaseFileSuffix.EXCEL_DATA);
+    /// <summary>The packaged file at <paramref name="fullPath"/>; null (with a log line) when it cannot be read.</summary>
+    static TextAsset? readBlob(string fullPath)
+    {
+        try
+        {
+            return new TextAsset(Path.GetRelativePath(App.Services.ResourceRoot, fullPath).Replace('\\', '/'), File.ReadAllBytes(fullPath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("IOTools: " + fullPath + " could not be read: " + e.Message);
+            return null;
+        }
+    }
 
-    static ResourceBlob[] loadFolderBlobs(string folder, string? suffix)
+    /// <summary>Every table file of the packaged "Excel/" folder, in name order; empty when there is none.</summary>
+    public static TextAsset[] loadAllExcelBytes() => loadFolderBlobs(ConstPath.Excel.EXCEL_FOLDER, BaseFileSuffix.EXCEL_DATA);
+
+    static TextAsset[] loadFolderBlobs(string folder, string? suffix)
     {
         var dir = resourcePath(folder);
-        if (!Directory.Exists(dir)) return Array.Empty<ResourceBlob>();
+        if (!Directory.Exists(dir)) return Array.Empty<TextAsset>();
         var files = Directory.GetFiles(dir);
         Array.Sort(files, StringComparer.Ordinal);
-        var list = new List<ResourceBlob>(files.Length);
+        var list = new List<TextAsset>(files.Length);
         foreach (var f in files)
         {
             if (suffix != null && !f.EndsWith(suffix, StringComparison.Ordinal)) continue;
             if (Path.GetFileName(f).StartsWith('.')) continue;
-            var blob = ResourceBlob.fromFile(f);
+            var blob = readBlob(f);
             if (blob != null) list.Add(blob);
         }
         return list.ToArray();
     }
 
     /// <summary>The packaged blob at <paramref name="fullName"/> (relative to the resource root; the suffix may be left out); null when missing.</summary>
-    public static ResourceBlob? getTextAsset(string fullName)
+    public static TextAsset? getTextAsset(string fullName)
     {
         foreach (var candidate in new[] { fullName, fullName + BaseFileSuffix.EXCEL_DATA, fullName + BaseFileSuffix.MAP_DATA })
         {
             var p = resourcePath(candidate);
-            if (File.Exists(p)) return ResourceBlob.fromFile(p);
+            if (File.Exists(p)) return readBlob(p);
         }
         Log.Error("IOTools.getTextAsset: no resource " + fullName);
         return null;
     }
 
-    public static ResourceBlob? getExcelFileNew(string fileName) => getTextAsset(ConstPath.Excel.EXCEL_FOLDER + fileName);
+    public static TextAsset? getExcelFileNew(string fileName) => getTextAsset(ConstPath.Excel.EXCEL_FOLDER + fileName);
 
-    public static ResourceBlob? loadBytesFile(string fileName) => getTextAsset(ConstPath.Excel.EXCEL_FOLDER + fileName);
+    public static TextAsset? loadBytesFile(string fileName) => getTextAsset(ConstPath.Excel.EXCEL_FOLDER + fileName);
 
     /// <summary>Loads every blob of the packaged folder "SaveFiles/Maps" (the argument is not used for the lookup).</summary>
-    public static ResourceBlob[] getFilesInDirNew(string fullPath)
+    public static TextAsset[] getFilesInDirNew(string fullPath)
     {
         mTotalFiles = loadFolderBlobs("SaveFiles/Maps", null);
         return mTotalFiles;
     }
 
-    public static ResourceBlob? getTxtAssetFile(string fileName)
+    public static TextAsset? getTxtAssetFile(string fileName)
     {
         if (mTotalFiles == null) return null;
         foreach (var f in mTotalFiles)
-            if (f.name == fileName) return f;
+            if (f.Name == fileName) return f;
         return null;
     }
 
-    public static ResourceBlob? getMapTileFileNew(string fileName, FileMode mode) => getTxtAssetFile(fileName);
+    public static TextAsset? getMapTileFileNew(string fileName, FileMode mode) => getTxtAssetFile(fileName);
 
     // ---- the open-file cache ----
 

@@ -134,7 +134,7 @@ public partial class SaveDataMgr
     /// <summary>Reads the class table into the history table and then the record; the failure's text, or null.</summary>
     string? readSave(byte[] bytes, object record, bool build)
     {
-        var file = new FileContent(new ResourceBlob(SAVE_FILE_NAME, bytes));
+        var file = new FileContent(new Engine.Resources.TextAsset(SAVE_FILE_NAME, bytes));
         try
         {
             mHistoryClassDataType = readClassTable(file);

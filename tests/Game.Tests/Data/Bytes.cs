@@ -22,7 +22,7 @@ static class Bytes
         return bytes;
     }
 
-    public static FileContent Over(byte[] bytes) => new(new ResourceBlob("test", bytes));
+    public static FileContent Over(byte[] bytes) => new(new Engine.Resources.TextAsset("test", bytes));
 
     public static byte[] Hex(string hex) => Convert.FromHexString(hex.Replace(" ", ""));
 

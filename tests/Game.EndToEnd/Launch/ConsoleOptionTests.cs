@@ -32,6 +32,18 @@ public sealed class ConsoleOptionTests
     }
 
     [Fact]
+    public void The_language_option_outranks_the_saved_language_without_saving_it()
+    {
+        var data = GameProcess.NewTempDir();
+        Assert.Equal(0, run(data, "--lang", "chs", "--console", "coins 1").ExitCode);
+        var saved = File.ReadAllBytes(savePath(data));
+        var r = run(data, "--lang", "en", "--console", "record");
+        Assert.Contains("mCurrentLanguage = en", r.StdOut);
+        Assert.Equal(saved, File.ReadAllBytes(savePath(data)));
+        Assert.Contains("mCurrentLanguage = chs", run(data, "--console", "record", "--lang", "chs").StdOut);
+    }
+
+    [Fact]
     public void An_unknown_command_is_named_and_the_rest_still_run()
     {
         var data = GameProcess.NewTempDir();

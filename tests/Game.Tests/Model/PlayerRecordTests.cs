@@ -179,4 +179,28 @@ public class PlayerRecordTests : ModelTestBase
         player.setPetName(name);
         Assert.Equal(stored, player.mPetName);
     }
+
+    public static TheoryData<string, Action<PlayerData>, Action<PlayerData>> DamagedRecords => new()
+    {
+        { "no tanks", p => p.mSaveTanks = null, p => Assert.Equal(new[] { 1 }, p.mSaveTanks!.Select(t => t.mID)) },
+        { "a tank twice", p => { p.AddTankData(2); p.mSaveTanks!.Add(new TankData(2, 9, 9, 9)); },
+            p => Assert.Equal(new[] { (1, 1), (2, 1) }, p.mSaveTanks!.Select(t => (t.mID, t.mAttaclLv))) },
+        { "level 0 tank", p => p.mSaveTanks![0].mCoinLv = 0, p => Assert.Equal(1, p.mSaveTanks![0].mCoinLv) },
+        { "negative coins", p => { p.mGold = -5; p.mDiamond = -1; p.mRaffle = -9; }, p => Assert.Equal((0, 0, 0), (p.mGold, p.mDiamond, p.mRaffle)) },
+        { "no such difficulty", p => p.currentDiffic = (GameDifficulty)9, p => Assert.Equal(GameDifficulty.Simaple, p.currentDiffic) },
+        { "run level 0", p => p.mCurMapLevel = 0, p => Assert.Equal(1, p.mCurMapLevel) },
+        { "unknown language", p => p.mCurrentLanguage = "xx", p => Assert.Equal(LanguageMgr.Ins.getCurLanguage(), p.mCurrentLanguage) },
+        { "short box arrays", p => { p.mSpoilsBoxNum = new[] { 3 }; p.boxStateIndex = new[] { 2, 9 }; },
+            p => { Assert.Equal(new[] { 3, 0, 0, 0 }, p.mSpoilsBoxNum); Assert.Equal(new[] { 1, 1, 1, 1 }, p.boxStateIndex); } },
+        { "sign-in days out of range", p => { p.mCanSigninDay = 40; p.mSignedDay = -3; }, p => Assert.Equal((7, 0), (p.mCanSigninDay, p.mSignedDay)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void A_damaged_save_loads_into_a_playable_record_without_losing_what_is_owned(string what, Action<PlayerData> damage, Action<PlayerData> check)
+    {
+        damage(player);
+        Assert.True(GlobalData.save(), what);
+        check(loadAgain());
+    }
 }

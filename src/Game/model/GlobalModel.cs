@@ -78,8 +78,8 @@ public partial class GlobalModel
         if (mPlayer.mBoxRemainTime[slot] <= 0)
         {
             mPlayer.mBoxRemainTime[slot] = 0;
-            RefreshSpoilItemGetReward(slot);
             mPlayer.boxStateIndex[slot] = 3;
+            RefreshSpoilItemGetReward(slot);
         }
         else
         {

@@ -19,6 +19,15 @@ public class GlobalDataTests : ModelTestBase
         Assert.Equal(global.mGlobalMissions!.Length, global.mMissionMgr.mTotalMissions.Count);
     }
 
+    [Fact]
+    public void The_exchange_mark_of_the_language_texts_is_the_configurations()
+    {
+        Assert.Equal("&", Game.Data.LanguageMgr.mExchangeFlag);
+        using (scene.Lifecycle.DeferCreation()) // values first, then creation: as a template builds it
+            new Engine.Node(scene, "cfg").AddComponent<AppConfig>().ExchangeFlag = "#";
+        Assert.Equal("#", Game.Data.LanguageMgr.mExchangeFlag);
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(-4, 1)]

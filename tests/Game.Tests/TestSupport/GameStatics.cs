@@ -20,6 +20,7 @@ public static class GameStatics
         Game.Model.TaskManager.Instace = null;
         Game.Model.RecordCommands.resetStatics();
         Game.Data.SaveDataMgr.resetInstance();
+        Game.Data.LanguageMgr.mExchangeFlag = "&";
         BaseAnimCtrl.mFindController = null;
         BaseAnimCtrl.mOwnNodeController = null;
         DebugConsole.Reset();

@@ -35,6 +35,18 @@ public class PlayerRecordTests : ModelTestBase
     }
 
     [Fact]
+    public void A_missing_task_page_is_named_and_the_records_made_so_far_stay()
+    {
+        int missions = ExcelTools.getPageData(ExcelPageName.DayMission)!.Length;
+        ExcelTools.mExcelUniversDic.Remove(ExcelPageName.Achievement);
+        var p = new PlayerData { mTaskDatas = null };
+        p.init();
+        p.mGlobalModel!.StopAllTimer();
+        Assert.Equal(missions, p.mTaskDatas!.Count);
+        Assert.Contains("PlayerData.InitTaskList: there is no page Achievement", log.Errors);
+    }
+
+    [Fact]
     public void A_loaded_task_list_is_kept_as_it_is()
     {
         player.mTaskDatas = new List<TaskSaveData> { new(1001, null, TaskType.击败敌人, 3, true, false) };

@@ -38,10 +38,15 @@ public class CurrencyTests : ModelTestBase
     {
         Assert.True(change(data, 10));
         var saved = saveBytes();
+        step(60);
+        var bar = new Bar();
+        DataManager.mCurrencyBar = bar;
         log.Clear();
 
         Assert.False(change(data, -11), what);
+        step(60);
 
+        Assert.Empty(bar.shown);
         Assert.Equal(10, value(player));
         Assert.Equal(saved, saveBytes());
         Assert.Equal(new[] { refusal }, log.Errors);

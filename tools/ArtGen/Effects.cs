@@ -62,7 +62,7 @@ static class Effects
             Grows("Ring", 0, 1.5, 0.3, 1.1, 1), Track("Ring", "Color", [Key(0, 1, 1, 1, 0), Key(0.3, 1, 1, 1, 1), Key(1.3, 1, 1, 1, 1), Key(1.6, 1, 1, 1, 0)]),
             Track("Glow", "Color", [Key(0, 1, 0.95, 0.6, 0), Key(0.4, 1, 0.95, 0.6, 0.5), Key(1.6, 1, 0.95, 0.6, 0)]),
             Track("Column", "Scale", [Key(0, 0.2, 0.1, 0.2), Key(0.5, 1, 1, 1), Key(1.3, 0.9, 1.1, 0.9), Key(1.6, 0.1, 1.3, 0.1)]),
-            Track("Column", "Color", [Key(0, 1, 1, 0.85, 0), Key(0.4, 1, 1, 0.85, 0.45), Key(1.2, 1, 1, 0.85, 0.35), Key(1.6, 1, 1, 0.85, 0)])));
+            Track("Column", "Color", [Key(0, 1, 0.93, 0.55, 0), Key(0.4, 1, 0.93, 0.55, 0.5), Key(1.2, 1, 0.93, 0.55, 0.4), Key(1.6, 1, 0.93, 0.55, 0)])));
         Register("qiuchuxian", root, 1.6, "The birth light where an enemy is about to appear: a golden ring, a soft column and rising motes");
     }
 
@@ -242,7 +242,7 @@ static class Effects
         var root = new Nd("coin").Add(
             new Nd("Coins").Turn(-90, 0, 0).With(Ps(0.8, burst: 6, life: [0.6, 0.8], speed: [2.5, 4], size: [1, 1], colorA: "#FFD23F", colorB: "#FFC01F",
                 gravity: 1.2, shape: "Cone", radius: 0.1, angle: 35, max: 6, additive: false, material: Art("coin_gold", "#FFFFFF", 0.9), mode: "Mesh",
-                renderMesh: Parts((Cyl(0.14, 0.04, 12), V(0, 0, 0), V(70, 0, 0))))),
+                renderMesh: Parts((Cyl(0.16, 0.045, 12), V(0, 0, 0), V(25, 0, 0))))),
             new Nd("Glints").With(Ps(0.5, burst: 10, life: [0.2, 0.5], speed: [1, 2.5], size: [0.08, 0.16], colorA: "#FFFFFF", colorB: "#FFE066",
                 overLife: FadeOut, shape: "Sphere", radius: 0.15, max: 10)));
         Register("coin", root, 0.8, "A small burst of spinning gold coins and glints", "where the coins come from");

@@ -138,7 +138,7 @@ static class Enemies
         var muzzles = string.Join(", ", Enumerable.Range(0, tips.Length).Select(i => "Rig/Head/Muzzle" + i));
         Catalog.Template("Art/Enemy/" + name, root,
             $"The {title}: {look}. Base at y = 0, barrels along +z; \"chuchang\" raises it out of the ground.\nWritten by tools/ArtGen.",
-            new Doc("Enemies", "Art/Enemy/" + name, "1.0 across, 0.75 high", muzzles + ", Rig/Head (turn it or the whole model)",
+            new Doc("Enemies", "Art/Enemy/" + name, "1.0 across, 0.75 high", muzzles + ", Rig, Rig/Head (the states move these; turn the whole model to aim)",
                 "chuchang (default, 1.0 s), Idle, Attack01 (event AttackStart at 0.03 s), die (0.6 s), daodi", $"{title}: {look}"));
     }
 }

@@ -25,6 +25,7 @@ static class Showcase
     {
         Everything();
         EffectsScene();
+        TanksScene();
         Arena("Grassland", "Art/Scene/scene_grassland", null);
         Arena("Autumn", "Art/Scene/scene_grassland", "Model/Scene/ground_autumn");
         Arena("Fortress", "Art/Scene/scene_fortress", null);
@@ -72,6 +73,20 @@ static class Showcase
             Put("Art/Element/elem_mud", -5, 0, -7.9), Put("Art/Element/elem_sand", -1.7, 0, -7.9), Put("Art/Element/elem_boost_pad", 1.4, 0, -7.9), Put("Art/Element/elem_ice", 4.6, 0, -7.9));
         root.Add(tanks, balls, mid, bullets, elements);
         Catalog.Template("Scene/ArtShowcase", root, "Every battle model in rows: tanks, balls, turrets, plane and cups, bullets, scene elements.\nLook at it with --scene ArtShowcase. Written by tools/ArtGen.");
+    }
+
+    static void TanksScene()
+    {
+        var root = new Nd("ArtShowcaseTanks").Add(
+            Camera(12.5, -6.0, 62, 48),
+            new Nd("Floor").At(0, -0.1, 0).With(Mr(Box(12, 0.2, 14), Art("scene/showcase_floor", "#CDEBC0", 0.1))));
+        for (int i = 0; i < TankNames.Length; i++)
+        {
+            double x = -2.4 + (i % 3) * 2.4, z = 3.2 - (i / 3) * 2.6;
+            root.Add(Put("Art/Tank/" + TankNames[i], x, 0, z, 25));
+        }
+        root.Add(Put("Art/Plane/plane", 0.8, 1.35, 4.4, 30));
+        Catalog.Template("Scene/ArtShowcaseTanks", root, "The nine tanks up close in three rows, with the plane above the first row.\nWritten by tools/ArtGen.");
     }
 
     static void Row(Nd parent, List<(string Name, double R)> items, double z, double gap)

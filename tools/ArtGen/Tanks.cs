@@ -242,7 +242,7 @@ static class Tanks
             new Nd("Stripes").With(Mr(Parts((Box(0.69, 0.02, 0.1), V(0, 0, 0.3), null), (Box(0.69, 0.02, 0.1), V(0, 0, 0.12), null)), trim)).At(0, 0.1, 0),
             Part("Spoiler", Box(0.8, 0.04, 0.16), trim, 0, 0.2, -0.52),
             new Nd("Struts").With(Mr(Parts((Box(0.04, 0.12, 0.06), V(-0.3, 0, 0), null), (Box(0.04, 0.12, 0.06), V(0.3, 0, 0), null)), trim)).At(0, 0.14, -0.52),
-            Part("Fenders", Box(1.04, 0.04, 1.26), trim, 0, 0.04, 0));
+            Part("Fenders", Box(1.04, 0.04, 1.26), TankMat("tank_d", "dark", "#E0A100", 0.35), 0, 0.04, 0));
         var gatling = new Nd("Barrel0").At(0, 0.07, 0.45).With(Mr(Parts(
             (Cyl(0.1, 0.22, 14), V(0, 0, -0.2), V(90, 0, 0)),
             (Cyl(0.032, 0.56, 8), V(0, 0.05, 0), V(90, 0, 0)),

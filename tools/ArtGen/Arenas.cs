@@ -199,9 +199,12 @@ static class Arenas
                 return [];
             });
         Zone("elem_ice", "Slippery ice: a glassy blue sheet with shine streaks, cracks and a snowflake sign", "square 2.6 × 2.6", 0,
-            Art("elem/ice", "#BFEFFFDD", 0.95), root =>
+            Art("elem/ice", "#A6E4FFDD", 0.95), root =>
             {
                 string shine = Art("elem/ice_shine", "#FFFFFFB0", 0, unlit: true);
+                string edge = Art("elem/ice_edge", "#6FC3EA", 0.6);
+                root.Add(new Nd("Edge").At(0, 0.026, 0).With(Mr(Parts((Box(2.2, 0.02, 0.08), V(0, 0, 1.27), null), (Box(2.2, 0.02, 0.08), V(0, 0, -1.27), null),
+                    (Box(0.08, 0.02, 2.2), V(1.27, 0, 0), null), (Box(0.08, 0.02, 2.2), V(-1.27, 0, 0), null)), edge)));
                 root.Add(new Nd("Shine").At(0, 0.03, 0).With(Mr(Parts((Box(0.9, 0.005, 0.08), V(-0.5, 0, 0.7), V(0, -35, 0)), (Box(0.5, 0.005, 0.06), V(-0.35, 0, 0.98), V(0, -35, 0)),
                         (Box(0.7, 0.005, 0.06), V(0.7, 0, -0.8), V(0, -35, 0))), shine)),
                     new Nd("Cracks").At(0, 0.031, 0).With(Mr(Parts((Box(0.6, 0.004, 0.025), V(0.6, 0, 0.5), V(0, 25, 0)), (Box(0.4, 0.004, 0.025), V(0.85, 0, 0.25), V(0, -40, 0))),

@@ -45,9 +45,9 @@ static class Bullets
     static void EnemyShot()
     {
         string orb = Art("enemy_orb", "#FF2E6E", 0, unlit: true), streak = Art("enemy_streak", "#FFA3C0", 0, unlit: true);
-        var root = new Nd("bullet_enemy_s").With(Mr(Sph(0.14, 14, 8), orb))
-            .Add(Part("Trail", Cone(0.12, 0.55, 10), streak, 0, 0, -0.3, rot: V(-90, 0, 0)));
-        Register("bullet_enemy_s", root, "the turrets' shot: a glowing hot-pink orb with a pink streak", "orb 0.28 across, streak 0.55", "Trail", "none (no animator)");
+        var root = new Nd("bullet_enemy_s").With(Mr(Sph(0.15, 14, 8), orb))
+            .Add(Part("Trail", Cone(0.085, 0.6, 10), streak, 0, 0, -0.36, rot: V(-90, 0, 0)));
+        Register("bullet_enemy_s", root, "the turrets' shot: a glowing hot-pink orb with a pink streak", "orb 0.3 across, streak 0.6", "Trail", "none (no animator)");
     }
 
     static void Homing(string name, string body, string nose, string flame, double r, string look)

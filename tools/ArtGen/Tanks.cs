@@ -87,12 +87,13 @@ static class Tanks
         var turret = new Nd("Turret").At(0, t.HullTop, t.TurretZ).Add(turretHead).Add(muzzles);
         if (extra != null) turret.Add(extra);
         var scorch = new Nd("Scorch").Off().With(Mr(Parts(
-                (Box(t.Width * 0.55, 0.02, 0.3), V(0.08, 0, 0.2), V(0, 20, 0)),
-                (Box(t.Width * 0.35, 0.02, 0.25), V(-0.12, 0, -0.3), V(0, -15, 0))),
+                (Box(t.Width * 0.6, 0.02, 0.4), V(0.08, 0, 0.22), V(0, 20, 0)),
+                (Box(t.Width * 0.45, 0.02, 0.35), V(-0.12, 0, -0.28), V(0, -15, 0)),
+                (Box(t.Width * 0.3, 0.02, 0.3), V(0.18, 0, -0.1), V(0, 40, 0))),
             Art("soot", "#2A2626", 0.05)))
             .At(0, t.HullTop + 0.012, 0);
-        var smoke = new Nd("Smoke").Off().At(0, t.HullTop + 0.2, 0).With(Ps(1.2, loop: true, rate: 14, life: [0.8, 1.4], speed: [0.4, 0.9],
-            size: [0.25, 0.45], colorA: "#5A5A66CC", colorB: "#8A8A96AA", overLife: Grad((0, "#FFFFFF00"), (0.2, "#FFFFFFCC"), (1, "#FFFFFF00")),
+        var smoke = new Nd("Smoke").Off().At(0, t.HullTop + 0.2, 0).With(Ps(1.2, loop: true, rate: 18, life: [0.8, 1.4], speed: [0.4, 0.9],
+            size: [0.3, 0.55], colorA: "#3A3A44DD", colorB: "#6A6A76BB", overLife: Grad((0, "#FFFFFF00"), (0.2, "#FFFFFFCC"), (1, "#FFFFFF00")),
             sizeOverLife: Grow, gravity: -0.15, shape: "Cone", radius: 0.15, angle: 15, additive: false, max: 24));
         smoke.Rot = V(-90, 0, 0);
         t.Root.Add(tracks, body, turret, scorch, smoke,

@@ -145,8 +145,10 @@ static class Effects
         var root = new Nd(name).Add(
             new Nd("Sparks").With(Ps(seconds, burst: count, life: [seconds * 0.4, seconds], speed: [speed * 5, speed * 10], size: [0.07, 0.15], colorA: a, colorB: b,
                 overLife: FadeOut, sizeOverLife: Shrink, gravity: 0.3, shape: "Sphere", radius: 0.08, max: count)),
-            new Nd("Flash").With(Ps(0.1, burst: 1, life: [0.1, 0.12], speed: [0, 0], size: [0.55, 0.55], colorA: "#FFFFFF", overLife: FadeOut, sizeOverLife: Grow,
-                shape: "Point", max: 1)));
+            // The flash is a mesh, not a second particle system: hits come by the dozen and meshes batch.
+            new Nd("Flash").With(Mr(Sph(0.2, 10, 6), Art("fx_hit_flash", "#FFF8D0", 0, unlit: true))));
+        root.With(Play(seconds, Track("Flash", "Scale", [Key(0, 0.6, 0.6, 0.6), Key(0.04, 1.3, 1.3, 1.3), Key(0.12, 0.01, 0.01, 0.01)]),
+            Track("Flash", "Visible", [Key(0, 1), Key(0.12, 1), Key(0.13, 0)])));
         Register(name, root, seconds, Cap1(look), "where the bullet hits");
     }
 

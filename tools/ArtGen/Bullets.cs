@@ -14,8 +14,8 @@ static class Bullets
         Straight("bullet_straight_s", 0.085, 0.28, 0.45);
         Straight("bullet_straight_m", 0.11, 0.34, 0.6);
         Straight("bullet_straight_l", 0.15, 0.44, 0.8);
-        Homing("bullet_homing_s", Art("missile_white", "#F4F6FA", 0.6), Art("missile_red", "#FF3B3B", 0.6), "#FFB347", 0.07, "the player's homing missile: white body, red nose, flame and smoke");
-        Homing("bullet_enemy_homing", Art("missile_dark", "#3A3F4B", 0.5), Art("enemy_hot", "#FF2E6E", 0.5), "#FF5A8A", 0.08, "the turrets' homing missile: dark body, hot pink nose and flame");
+        Homing("bullet_homing_s", Art("missile_player", "#FFFFFF", 0.6), "#FFB347", 0.07, "the player's homing missile: a white finned missile with an orange flame");
+        Homing("bullet_enemy_homing", Art("missile_dark", "#3A3F4B", 0.5), "#FF2E6E", 0.08, "the turrets' homing missile: a dark finned missile with a hot pink flame");
         Fist();
         Shell("bullet_shell_s", 0.16, Art("bomb_body", "#343A48", 0.7), Art("bomb_band", "#FFB000", 0.5), "#FFD36B", "the blast shell: a round bomb with a golden band and a sparking fuse");
         Shell("bullet_shell_m", 0.21, Art("bomb_body", "#343A48", 0.7), Art("bomb_band_heavy", "#FF6A00", 0.5), "#FFB36B", "the heavy blast shell: a bigger bomb with an orange band");
@@ -50,16 +50,19 @@ static class Bullets
         Register("bullet_enemy_s", root, "the turrets' shot: a glowing hot-pink orb with a pink streak", "orb 0.3 across, streak 0.6", "Trail", "none (no animator)");
     }
 
-    static void Homing(string name, string body, string nose, string flame, double r, string look)
+    // Homing shots come in pairs and sweeps, so they stay a renderer and a flame: the body, nose
+    // and fins are one mesh.
+    static void Homing(string name, string body, string flame, double r, string look)
     {
-        var root = new Nd(name).With(Mr(Cyl(r, 0.3, 12), body, rot: V(90, 0, 0))).Add(
-            Part("Nose", Cone(r, 0.14, 12), nose, 0, 0, 0.22, rot: V(90, 0, 0)),
-            new Nd("Fins").With(Mr(Parts((Box(0.24, 0.015, 0.08), V(0, 0, -0.12), null), (Box(0.015, 0.2, 0.08), V(0, 0, -0.12), null)), nose)),
-            Part("Flame", Cone(r * 0.9, 0.22, 10), Art("flame_" + name, flame, 0, unlit: true), 0, 0, -0.26, rot: V(-90, 0, 0)),
-            new Nd("Smoke").At(0, 0, -0.25).With(Ps(1, loop: true, rate: 28, life: [0.3, 0.5], speed: [0.05, 0.2], size: [0.1, 0.18],
-                colorA: "#FFFFFFAA", colorB: "#E0E0E8AA", overLife: FadeOut, sizeOverLife: Grow, shape: "Sphere", radius: 0.03, additive: false, max: 20)));
+        var mesh = Parts(
+            (Cyl(r, 0.3, 12), V(0, 0, 0), V(90, 0, 0)),
+            (Cone(r, 0.14, 12), V(0, 0, 0.22), V(90, 0, 0)),
+            (Box(0.24, 0.015, 0.08), V(0, 0, -0.12), null),
+            (Box(0.015, 0.2, 0.08), V(0, 0, -0.12), null));
+        var root = new Nd(name).With(Mr(mesh, body)).Add(
+            Part("Flame", Cone(r * 0.9, 0.3, 10), Art("flame_" + name, flame, 0, unlit: true), 0, 0, -0.3, rot: V(-90, 0, 0)));
         root.With(Animator("Idle", State("Idle", 0.12, true, T(Track("Flame", "Scale", [Key(0, 1, 1, 1), Key(0.06, 1.1, 1.35, 1.1), Key(0.12, 1, 1, 1)])))));
-        Register(name, root, look, "0.58 long, fins 0.24 wide", "Nose, Flame, Smoke", "Idle (the flame flickers, loops)");
+        Register(name, root, look, "0.66 long with its flame, fins 0.24 wide", "Flame", "Idle (the flame flickers, loops)");
     }
 
     static void Fist()

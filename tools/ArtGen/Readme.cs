@@ -44,9 +44,8 @@ static class Readme
             - States that move a part also put back the parts other states move, so a pooled model that
               starts again in its default state looks new. Hidden children ("Scorch", "Smoke", "Hole")
               are switched by the states themselves.
-            - `Art/Effect/qiubaozha` has its own particle materials (written in place): the game may tint
-              them with the ball's colour. Tint a copy (`Material.Clone`) if two bursts of different
-              colours can be alive at once; the other effects share `Art/Materials/fx_glow` / `fx_soft`.
+            - `Art/Effect/qiubaozha`'s particles are white and its materials are its own (written in
+              place), so tinting either the particles or those materials shows the ball's colour.
 
 
             """.Replace("            ", ""));

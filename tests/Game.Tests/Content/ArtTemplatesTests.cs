@@ -180,16 +180,20 @@ public sealed class ArtTemplatesTests : IDisposable
     }
 
     // A busy level holds dozens of balls and hundreds of bullets: each must stay a renderer or two
-    // and share its mesh and material with its kind, or the renderer cannot batch them.
+    // without particles and share its mesh and material with its kind, or the renderer cannot batch them.
     [Theory]
     [InlineData("Art/Enemy/ball_red_3", 2)]
     [InlineData("Art/Enemy/ball_green_0", 2)]
     [InlineData("Art/Bullet/bullet_straight_s", 2)]
     [InlineData("Art/Bullet/bullet_straight_l", 2)]
     [InlineData("Art/Bullet/bullet_enemy_s", 2)]
+    [InlineData("Art/Bullet/bullet_homing_s", 2)]
+    [InlineData("Art/Bullet/bullet_enemy_homing", 2)]
     public void Many_times_objects_are_small_and_share_their_meshes_and_materials(string path, int maxRenderers)
     {
-        var a = Make(path).GetComponentsInChildren<MeshRenderer>(true).ToList();
+        var first = Make(path);
+        Assert.Empty(first.GetComponentsInChildren<ParticleSystem>(true)); // every particle system is a draw of its own
+        var a = first.GetComponentsInChildren<MeshRenderer>(true).ToList();
         var b = Make(path).GetComponentsInChildren<MeshRenderer>(true).ToList();
         Assert.InRange(a.Count, 1, maxRenderers);
         for (int i = 0; i < a.Count; i++)

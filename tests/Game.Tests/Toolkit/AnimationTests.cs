@@ -3,10 +3,10 @@ using Engine.Effects;
 using Game.Frame;
 using Game.Tests.TestSupport;
 
-namespace Game.Tests.Frame2;
+namespace Game.Tests.Toolkit;
 
 /// <summary>The two animation controllers, the actor's controller lookup, event relay and pausing visuals.</summary>
-public class AnimationTests : Frame2TestBase
+public class AnimationTests : StartSceneTestBase
 {
     static Animator addAnimator(Node node)
     {

@@ -3,10 +3,10 @@ using Engine.Physics;
 using Game.Frame;
 using Game.Tests.TestSupport;
 
-namespace Game.Tests.Frame2;
+namespace Game.Tests.Toolkit;
 
 /// <summary>Turning, straight and curve moves, scaling and fading, and the curve time mapping.</summary>
-public class MotionTests : Frame2TestBase
+public class MotionTests : StartSceneTestBase
 {
     static Curve linear(params (float t, float v)[] keys)
     {

@@ -2,10 +2,10 @@ using Engine.Animation;
 using Engine.UI;
 using Game.Frame;
 
-namespace Game.Tests.Frame2;
+namespace Game.Tests.Toolkit;
 
 /// <summary>The floating prompt: shown, then rising and fading, then asleep.</summary>
-public class PromptBoxTests : Frame2TestBase
+public class PromptBoxTests : StartSceneTestBase
 {
     PromptBox prompt(bool withImage = true)
     {

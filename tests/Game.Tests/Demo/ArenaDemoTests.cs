@@ -1,19 +1,15 @@
-using System.Reflection;
-using Engine.Templates;
+using Game.Demo;
 using Game.Frame;
+using Game.Tests.Toolkit;
 
-namespace Game.Tests.Frame2;
+namespace Game.Tests.Demo;
 
 /// <summary>
 /// The arena demo scene runs headless: balls and tanks are made through the factories, burst into
-/// pooled effects, sleep and are used again, with nothing on the error log. The demo's components
-/// live in the executable's assembly.
+/// pooled effects, sleep and are used again, with nothing on the error log.
 /// </summary>
-public class ArenaDemoTests : Frame2TestBase
+public class ArenaDemoTests : StartSceneTestBase
 {
-    // The demo's components live in the executable's assembly, which the test project references.
-    static Assembly loadDemoAssembly() => typeof(Game.Desktop.Demo.ArenaDemoSpawner).Assembly;
-
     static int count(Node node, string name)
     {
         int n = node.Name == name ? 1 : 0;
@@ -26,18 +22,17 @@ public class ArenaDemoTests : Frame2TestBase
     [Fact]
     public void The_arena_demo_runs_600_frames_pooling_and_reusing_its_actors_without_errors()
     {
-        TemplateTypes.RegisterAssembly(loadDemoAssembly());
         var demo = App.Resources.Instantiate("Scene/ArenaDemo", null);
         Assert.True(demo != null, string.Join("\n", log.Errors));
-        var spawner = demo!.Components.Single(c => c.GetType().Name == "ArenaDemoSpawner");
-        int field(string name) => (int)spawner.GetType().GetField(name)!.GetValue(spawner)!;
+        var spawner = demo!.GetComponent<ArenaDemoSpawner>();
+        Assert.NotNull(spawner);
 
         step(600);
 
         Assert.Empty(log.Errors);
-        int ballsUsed = field("mBallsUsed"), ballNodes = countInScene("DemoBall");
+        int ballsUsed = spawner!.mBallsUsed, ballNodes = countInScene("DemoBall");
         Assert.True(ballsUsed > ballNodes, $"{ballsUsed} balls used from only {ballNodes} nodes would show reuse");
-        Assert.True(ballNodes <= 9 + BaseResTools.mSleepList.GetValueOrDefault("DemoBall")?.Count, "no more balls than the cap plus the sleeping ones");
+        Assert.True(ballNodes <= spawner.mMaxBalls + BaseResTools.mSleepList.GetValueOrDefault("DemoBall")?.Count, "no more balls than the cap plus the sleeping ones");
         int boomNodes = countInScene("DemoBoom");
         Assert.InRange(boomNodes, 1, ballsUsed);
         Assert.True(BaseResTools.mSleepList.ContainsKey("DemoBoom"), "finished explosions sleep in the pool");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 
-namespace Game.Desktop.Demo;
+namespace Game.Demo;
 
 /// <summary>
 /// A little tank that drives about the arena: it picks a new heading every few seconds, turns

@@ -3,10 +3,10 @@ using Engine.Rendering;
 using Game.Frame;
 using Game.Tests.TestSupport;
 
-namespace Game.Tests.Frame2;
+namespace Game.Tests.Toolkit;
 
 /// <summary>Template loads through the pool, sprite references, other resources and the effect factory.</summary>
-public class ResourceTests : Frame2TestBase
+public class ResourceTests : StartSceneTestBase
 {
     public ResourceTests() : base(tempResources: true)
     {

@@ -1,9 +1,9 @@
 using Game.Frame;
 
-namespace Game.Tests.Frame2;
+namespace Game.Tests.Toolkit;
 
 /// <summary>The director's state skeleton and its timings.</summary>
-public class DirectorTests : Frame2TestBase
+public class DirectorTests : StartSceneTestBase
 {
     sealed class Director : BaseDirector
     {

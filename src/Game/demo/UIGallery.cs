@@ -2,7 +2,7 @@ using Engine.Templates;
 using Engine.Tweens;
 using Engine.UI;
 
-namespace Game.UI;
+namespace Game.Demo;
 
 /// <summary>
 /// The widget gallery, a test window outside the game's menus: one of every widget with both

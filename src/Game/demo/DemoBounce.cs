@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 
-namespace Game.Desktop.Demo;
+namespace Game.Demo;
 
 /// <summary>Heading arithmetic shared by the demo's movers: flat headings reflected off what they touch.</summary>
 internal static class DemoBounce

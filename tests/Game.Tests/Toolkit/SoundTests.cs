@@ -1,10 +1,10 @@
 using Engine.Audio;
 using Game.Frame;
 
-namespace Game.Tests.Frame2;
+namespace Game.Tests.Toolkit;
 
 /// <summary>The sound manager: player reuse, the two switches, music muting by volume and the clean-up routines.</summary>
-public class SoundTests : Frame2TestBase
+public class SoundTests : StartSceneTestBase
 {
     SoundMgr sound => SoundMgr.Ins!;
 

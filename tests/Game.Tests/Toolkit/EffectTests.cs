@@ -3,10 +3,10 @@ using Engine.Rendering;
 using Game.Frame;
 using Game.Tests.TestSupport;
 
-namespace Game.Tests.Frame2;
+namespace Game.Tests.Toolkit;
 
 /// <summary>The effect actors: blinking before the age limit, curve pulses and moves, authored logics.</summary>
-public class EffectTests : Frame2TestBase
+public class EffectTests : StartSceneTestBase
 {
     static Curve linear(params (float t, float v)[] keys)
     {

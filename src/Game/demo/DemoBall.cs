@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 
-namespace Game.Desktop.Demo;
+namespace Game.Demo;
 
 /// <summary>
 /// A glossy ball that rolls straight on, bounces off walls and tanks, and explodes when it meets

@@ -1,5 +1,5 @@
 using System.Numerics;
-namespace Game.Desktop.Demo;
+namespace Game.Demo;
 
 /// <summary>
 /// Keeps the demo arena busy: every <see cref="mSpawnSec"/> a ball is used (a pooled one when one

@@ -1,10 +1,10 @@
 using Game.Frame;
 using Game.Tests.TestSupport;
 
-namespace Game.Tests.Frame2;
+namespace Game.Tests.Toolkit;
 
 /// <summary>Screen and world conversions and the camera-following helpers.</summary>
-public class CameraFunTests : Frame2TestBase
+public class CameraFunTests : StartSceneTestBase
 {
     [Theory]
     [InlineData(false)]

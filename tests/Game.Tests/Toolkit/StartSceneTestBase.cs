@@ -1,28 +1,28 @@
 using Game.Frame;
 using Game.Tests.TestSupport;
 
-namespace Game.Tests.Frame2;
+namespace Game.Tests.Toolkit;
 
 /// <summary>
 /// A booted start scene on a fresh headless host, optionally over a temporary resource root that
 /// the test fills with small templates; the log is captured and emptied after boot, so a test sees
 /// only what it caused.
 /// </summary>
-public abstract class Frame2TestBase : IDisposable
+public abstract class StartSceneTestBase : IDisposable
 {
     protected readonly HeadlessHost host;
     protected readonly MemoryLogSink log = new();
     protected readonly AppMgr app;
     protected readonly string? root;
 
-    protected Frame2TestBase(bool tempResources = false)
+    protected StartSceneTestBase(bool tempResources = false)
     {
         GameStatics.Reset();
         SoundMgr.Ins = null;
         Log.Sink = log;
         if (tempResources)
         {
-            root = Path.Combine(Path.GetTempPath(), "ricochet-frame2", Guid.NewGuid().ToString("N"));
+            root = Path.Combine(Path.GetTempPath(), "ricochet-start-scene", Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(root);
         }
         host = HeadlessHost.CreateForTests(root);

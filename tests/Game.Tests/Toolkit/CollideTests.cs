@@ -2,10 +2,10 @@ using Engine.Physics;
 using Game.Frame;
 using Game.Tests.TestSupport;
 
-namespace Game.Tests.Frame2;
+namespace Game.Tests.Toolkit;
 
 /// <summary>Circle, strip and oriented-box searches, the filters and the point and tile tests.</summary>
-public class CollideTests : Frame2TestBase
+public class CollideTests : StartSceneTestBase
 {
     /// <summary>Stands in for a battle actor that carries a "Provoke" property.</summary>
     sealed class ProvokeActor : TraceActor

@@ -1,7 +1,7 @@
 namespace Game.Frame;
 
 /// <summary>The game's own helpers on top of <see cref="BaseTools"/>.</summary>
-public class MyTools : BaseTools
+public partial class MyTools : BaseTools
 {
     /// <summary>The object's destroy work, then its node is destroyed.</summary>
     public static void DestroyObj(BaseObj? obj)

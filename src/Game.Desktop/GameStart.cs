@@ -15,6 +15,8 @@ internal static class GameStart
         GameBoot.buildStartScene(host.Scene);
         if (options.OpenWindow != null)
             new Node(host.Scene, "OpenWindowAtStart").AddComponent<OpenWindowAtStart>().mWindowName = options.OpenWindow;
+        if (options.ConsoleCommands != null)
+            new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = options.ConsoleCommands;
         if (options.SceneName == null) return true;
         var scene = App.Resources.Instantiate(SCENE_DIR + options.SceneName, null);
         if (scene != null) return true;

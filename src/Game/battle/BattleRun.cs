@@ -3,8 +3,8 @@ namespace Game.Battle;
 /// <summary>
 /// Where the battle reads the player's record and the designer numbers: the focused tank, the
 /// difficulty and level of the run, the tank's upgrade levels, the held skills and the
-/// invincibility times. Without a record (a bare scene in a test) it answers with the defaults
-/// of a fresh record, so a level can still be played.
+/// invincibility times. Without a record (a bare scene in a test) it answers with the stand-ins
+/// below, so a level can still be played.
 /// </summary>
 public static class BattleRun
 {
@@ -30,22 +30,24 @@ public static class BattleRun
         mFallbackGameCoins = 0;
     }
 
-    public static int focusTankID() => mFallbackTankID;
+    static PlayerData? record() => GlobalData.getPlayerData();
 
-    public static int difficulty() => mFallbackDifficulty;
+    public static int focusTankID() => record()?.mFocusTankID ?? mFallbackTankID;
 
-    public static int mapLevel() => mFallbackMapLevel;
+    public static int difficulty() => record() is { } r ? (int)r.currentDiffic : mFallbackDifficulty;
 
-    public static int attackLevel() => mFallbackAttackLv;
+    public static int mapLevel() => record()?.mCurMapLevel ?? mFallbackMapLevel;
 
-    public static int aspdLevel() => mFallbackAspdLv;
+    public static int attackLevel() => record() is { } r ? r.mFocusTankData?.mAttaclLv ?? 1 : mFallbackAttackLv;
 
-    public static int coinLevel() => mFallbackCoinLv;
+    public static int aspdLevel() => record() is { } r ? r.mFocusTankData?.mAspdLv ?? 1 : mFallbackAspdLv;
 
-    public static List<TankBuf>? skills() => mFallbackBufs;
+    public static int coinLevel() => record() is { } r ? r.mFocusTankData?.mCoinLv ?? 1 : mFallbackCoinLv;
+
+    public static List<TankBuf>? skills() => record() is { } r ? r.mTankBufList : mFallbackBufs;
 
     /// <summary>Coins banked by the run at its last won level.</summary>
-    public static int gameCoins() => mFallbackGameCoins;
+    public static int gameCoins() => record()?.mGameCoins ?? mFallbackGameCoins;
 
     public static int mFallbackGameCoins;
 
@@ -61,13 +63,18 @@ public static class BattleRun
     static int mKillTextKills = -1, mKillTextQuota = -1;
     static string? mKillText;
 
-    public static float beHitInvincibleSec() => DEFAULT_BE_HIT_INVINCIBLE_SEC;
+    public static float beHitInvincibleSec() => MyTools.getGameCfg() is { } c ? c.mBeHitInvincibleSec : DEFAULT_BE_HIT_INVINCIBLE_SEC;
 
-    public static float reliveInvincibleSec() => DEFAULT_RELIVE_INVINCIBLE_SEC;
+    public static float reliveInvincibleSec() => MyTools.getGameCfg() is { } c ? c.mReliveInvincibleSec : DEFAULT_RELIVE_INVINCIBLE_SEC;
 
     /// <summary>Every held skill starts on the tank, in list order.</summary>
     public static void addPlayerBufList(Player01 tank)
     {
+        if (record() is { } r)
+        {
+            r.addPlayerBufList(tank);
+            return;
+        }
         var list = skills();
         if (list == null) return;
         for (int i = 0; i < list.Count; i++) list[i].doStart(tank);
@@ -76,6 +83,11 @@ public static class BattleRun
     /// <summary>The last stand of that type fires, when held.</summary>
     public static void doBufAction(Player01 tank, TankBuf.BType type)
     {
+        if (record() is { } r)
+        {
+            r.doBufAction(tank, type);
+            return;
+        }
         var list = skills();
         if (list == null) return;
         for (int i = 0; i < list.Count; i++)

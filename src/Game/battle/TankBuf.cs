@@ -1,8 +1,14 @@
 namespace Game.Battle;
 
-/// <summary>One run skill: a "TankBuf" row with a level (0, 1, 2). It is applied afresh at every tank set-up; two kinds are last stands waiting for a lethal hit.</summary>
+/// <summary>
+/// A run skill: one "TankBuf" row at a level (0-based, raised at most to 2). The player record
+/// keeps the skills of the current run and starts them on the tank each time it is set up; two
+/// kinds are last stands that wait for a lethal hit.
+/// </summary>
+[Serializable]
 public class TankBuf
 {
+    /// <summary>What a skill does; also the row's "effType".</summary>
     public enum BType
     {
         Shield = 0,
@@ -15,35 +21,39 @@ public class TankBuf
         SpecialShootPower = 7,
     }
 
+    public const int MAX_LEVEL = 2;
+
     public int mID;
     public int mLevel;
     public BType mType;
+
+    /// <summary>The table row; fetched again by id when missing (it is not saved).</summary>
     UniversData? mExcelData;
 
-    /// <summary>For the save file.</summary>
+    /// <summary>For the save loader.</summary>
     public TankBuf() { }
 
+    /// <summary>The skill of row <paramref name="id"/> at level 0.</summary>
     public TankBuf(int id)
     {
         mID = id;
         mLevel = 0;
-        var row = getExcelData();
-        mType = row != null ? (BType)row.getInt("effType") : (BType)id;
+        mExcelData = ExcelTools.getUDataByID(ExcelPageName.TankBuf, id);
+        if (mExcelData != null && mExcelData.hasInt("effType")) mType = (BType)mExcelData.getInt("effType");
     }
 
-    public UniversData? getExcelData() => mExcelData ??= ExcelTools.getUDataByID(BattleNames.TANK_BUF, mID);
+    public UniversData? getExcelData() => mExcelData ??= ExcelTools.getUDataByID(ExcelPageName.TankBuf, mID);
 
-    /// <summary>The value of the current level ("effParam"), 0 when the row has none.</summary>
+    /// <summary>The row's value for the current level ("effParam"); 0 when the row or the level is missing.</summary>
     public int getValue()
     {
         var values = getExcelData()?.getIntArray("effParam");
-        if (values == null || values.Length == 0) return 0;
-        return values[Math.Clamp(mLevel, 0, values.Length - 1)];
+        return values != null && mLevel >= 0 && mLevel < values.Length ? values[mLevel] : 0;
     }
 
-    public string? getName() => getExcelData()?.getString("name");
+    public string? getName() => getExcelData()?.getName();
 
-    public string? getDescribe() => getExcelData()?.getString("describe");
+    public string? getDescribe() => getExcelData()?.getDescribe();
 
     public int getLevel() => mLevel;
 
@@ -53,9 +63,10 @@ public class TankBuf
 
     public BType getType() => mType;
 
-    /// <summary>Applies the skill to the tank.</summary>
-    public void doStart(Player01 tank)
+    /// <summary>Applies the skill to the tank when it is set up (v = the level's value, r = v / 100).</summary>
+    public virtual void doStart(BaseActor actor)
     {
+        if (actor is not Player01 tank) return;
         int v = getValue();
         float r = v / 100f;
         switch (mType)
@@ -76,8 +87,9 @@ public class TankBuf
     }
 
     /// <summary>Fires a last stand after a lethal hit was turned into 1 hit point.</summary>
-    public void doAction(Player01 tank)
+    public virtual void doAction(BaseActor actor)
     {
+        if (actor is not Player01 tank) return;
         switch (mType)
         {
             case BType.InvincibleAndPower:
@@ -97,7 +109,7 @@ public class TankBuf
         }
     }
 
-    public void doEnd(Player01 tank) { }
+    public virtual void doEnd(BaseActor tank) { }
 
     /// <summary>The row's "effPath" effect on the tank's effect node.</summary>
     void showEffect(Player01 tank)

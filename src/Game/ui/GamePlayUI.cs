@@ -10,7 +10,7 @@ namespace Game.UI;
 /// special gauge under the tank, the three-second count-down that starts each level, and the
 /// pause panel. It opens the settlement when the director asks.
 /// </summary>
-public partial class GamePlayUI : BaseWindow
+public partial class GamePlayUI : BaseWindow, IGameCoinsView
 {
     public const string HP_ITEM = "Prefab/UI/Item/hpImg";
     public const string BUFF_ITEM = "Prefab/UI/Item/BuffItem";
@@ -35,7 +35,8 @@ public partial class GamePlayUI : BaseWindow
     public Node? pause;
     public Node? continueGo;
     public bool isStart;
-    public int coins;
+    /// <summary>The run's coin counter.</summary>
+    public int coins { get; set; }
     public CallBackUData? callBackU;
 
     /// <summary>What happens when the settlement is asked for and its window does not exist (the run driver sets it).</summary>
@@ -223,6 +224,11 @@ public partial class GamePlayUI : BaseWindow
 
     void addCoins(int amount)
     {
+        if (DataManager.Instance != null)
+        {
+            DataManager.Instance.UpdataGameUIGold(amount);
+            return;
+        }
         int from = mShownCoins;
         coins += amount;
         int to = coins;

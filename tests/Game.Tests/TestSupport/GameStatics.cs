@@ -15,6 +15,11 @@ public static class GameStatics
         BaseActorMgr.resetStatics();
         BaseResTools.resetStatics();
         SoundMgr.Ins = null;
+        Game.Model.DataManager.Instance = null;
+        Game.Model.DataManager.mCurrencyBar = null;
+        Game.Model.TaskManager.Instace = null;
+        Game.Model.RecordCommands.resetStatics();
+        Game.Data.SaveDataMgr.resetInstance();
         BaseAnimCtrl.mFindController = null;
         BaseAnimCtrl.mOwnNodeController = null;
         DebugConsole.Reset();

@@ -118,8 +118,17 @@ public partial class TankDirector : BaseDirector
         hud()?.Init();
     }
 
-    /// <summary>No per-frame work before the count-down switches to the fight.</summary>
-    public override bool updateSTART(float delTime) => false;
+    /// <summary>
+    /// The HUD's count-down switches to the fight. Without a HUD (its template missing) the
+    /// director counts the same three seconds itself, so the level is still played.
+    /// </summary>
+    public override bool updateSTART(float delTime)
+    {
+        if (mPlayer != null && mStartFailed == null && hud() == null && mTime >= COUNT_DOWN_SEC) changeState(BaseStatesName.FIGHT);
+        return false;
+    }
+
+    public const float COUNT_DOWN_SEC = 3f;
 
     /// <summary>One log line naming what is missing and a tip; the level stays unstarted.</summary>
     void refuseStart(string why)

@@ -427,6 +427,11 @@ def main():
     for e in ELEMENTS:
         element(e)
     game_root()
+    sys.path.insert(0, os.path.dirname(__file__))
+    import hud
+    out("UI/Window/GamePlayUI/GamePlayUI", hud.hud(), "The battle HUD: level, kills, coins, hearts, skills, special gauge, count-down and pause panel.")
+    for path, item in hud.items().items():
+        out(path, item, "An item of the battle HUD.")
     check = "--check" in sys.argv
     bad = 0
     for path, text in sorted(written.items()):

@@ -64,9 +64,19 @@ public partial class BaseShootLg
         bullet.Node.Position = BaseTools.getForwardDisPos(frame, offset, true);
 
         float rate = 1f;
-        if (owner is Player01 tank) rate = tank.getAttRate(this);
-        else if (owner is Plane01 plane && plane.mPlayer != null) rate = plane.mPlayer.getAttRate(this);
-        bullet.initBullet(BattleRun.attackLevel(), rate);
+        bool playerSide = false;
+        if (owner is Player01 tank)
+        {
+            rate = tank.getAttRate(this);
+            playerSide = true;
+        }
+        else if (owner is Plane01 plane)
+        {
+            if (plane.mPlayer != null) rate = plane.mPlayer.getAttRate(this);
+            playerSide = true;
+        }
+        // The player's attack level makes the player's bullets stronger, not the turrets'.
+        bullet.initBullet(playerSide ? BattleRun.attackLevel() : 0, rate);
         bullet.mTarDisArea = mTarDisArea;
         if (!BaseTools.isNullStr(mBulletDestState)) bullet.changeState(mBulletDestState!);
         else if (bullet.isState(BaseStatesName.INIT)) bullet.changeState(BaseStatesName.START);

@@ -154,7 +154,7 @@ def items():
         n("Badge", [rt((1, 0), size=(44, 44), pos=(-6, 8)), image(COMMON + "btn_round_orange")]),
         n("Level", [rt((1, 0), size=(60, 44), pos=(-6, 8)), text(26, value="1")])])
     ball_hp = n("EnemyHPIMG", [rt(size=(110, 46)), image(COMMON + "panel_dark", color="#1B2140CC", sliced=True)], [
-        n("Text", [stretch(8), text(30, value="0")])])
+        n("Text", [stretch(), dict(text(32, value="0"), VerticalOverflow="Overflow", HorizontalOverflow="Overflow")])])
     turret_hp = n("TurretHp", [rt(size=(150, 26)), image(COMMON + "progress_bg", sliced=True)], [
         n("Fill", [stretch(8), image(COMMON + "progress_fill_red", Type="Filled", FillMethod="Horizontal", FillOrigin=0, FillAmount=1)])])
     return {"UI/Item/hpImg": heart, "UI/Item/BuffItem": buff, "UI/Window/Public/EnemyHPIMG": ball_hp,

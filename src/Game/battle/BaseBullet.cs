@@ -55,9 +55,11 @@ public class BaseBullet : BaseRole
         if (judgeDecreaseActor(1)) changeState(BaseStatesName.DYING_01);
     }
 
+    /// <summary>A bullet that ends simply goes back to the pool.</summary>
     public override void startDYING_01()
     {
-        base.startDYING_01();
+        mInjured = INJURE_TYPE.UN_INJURE;
+        mLiveType = LIVE_TYPE.DEAD;
         doSleep(true);
     }
 

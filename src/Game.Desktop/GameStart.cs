@@ -26,6 +26,9 @@ internal static class GameStart
             new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = options.ConsoleCommands;
         if (options.Battle is { } battle)
         {
+            // straight into a level: the loading screen would cover the arena
+            var loading = Game.UI.LoadingUI.Instance;
+            if (loading != null) loading.Node.Destroy();
             var session = new Node(host.Scene, "BattleAtStart").AddComponent<BattleSession>();
             session.mDifficulty = battle.Difficulty;
             session.mLevel = battle.Level;

@@ -376,7 +376,14 @@ def new_difficult():
     out("Prefab/UI/Window/NewDifficultWin/NewDifficultWin", win, "The new-difficulty notice: its badge and name; a tap anywhere closes it.")
 
 
+def upgrade_effect():
+    fx = n("tankeshengji", [{"type": "Game.Frame.SimpleFlash", "mDuration": 1.6}], [
+        {"name": "model", "template": "Art/Effect/tankeshengji", "position": [0, 0, 0]}])
+    out("Prefab/Effects/effect/tankeshengji/tankeshengji", fx, "The upgrade glow under the showcase tank: plays once and sleeps after 1.6 s.")
+
+
 def main():
+    upgrade_effect()
     start_scene()
     public()
     drop_gold()

@@ -208,21 +208,18 @@ public partial class MainUI : BaseWindow
                 default: tank.mAttaclLv++; break;
             }
             SoundMgr.Ins?.PlayEff("eff_upLv");
-            upgradeGlow(p.getFocusTankID());
+            upgradeGlow();
         }
         InitUIData();
         SaveDataMgr.Ins.doSave();
     }
 
-    static void upgradeGlow(int tankID)
+    // The glow plays under the showcase tank. Our tanks are built from primitives, so there is no
+    // single tank mesh for its particles to take the shape of; the glow keeps its own look.
+    static void upgradeGlow()
     {
         var effectNode = Refer.FindChild(Refer.FindRoot(SHOWCASE_NODE), EFFECT_NODE);
-        if (effectNode == null) return;
-        var effect = BaseActorMgr.createEffectAbsPath(UPGRADE_EFFECT, effectNode, Vector3.Zero, false);
-        if (effect == null || effect.Node.ChildCount == 0) return;
-        var particles = effect.Node.GetChild(0).GetComponent<Engine.Effects.ParticleSystem>();
-        var mesh = player?.mGlobalModel?.GetTankUpEffectMesh(tankID);
-        if (particles != null && mesh != null) particles.RenderMesh = mesh;
+        if (effectNode != null) BaseActorMgr.createEffectAbsPath(UPGRADE_EFFECT, effectNode, Vector3.Zero, false);
     }
 
     /// <summary>A tip of the "LanguageMain" sheet for a second in the nearest layer.</summary>

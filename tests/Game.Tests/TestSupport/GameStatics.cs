@@ -29,6 +29,7 @@ public static class GameStatics
         Game.Battle.BattleRun.resetStatics();
         Game.UI.GamePlayUI.mNoSettlement = null;
         Game.UI.GamePlayUI.mBackToMainHook = null;
+        Game.UI.MenuStatics.reset();
         Layers.Reset();
         GameLayers.defineAll();
     }

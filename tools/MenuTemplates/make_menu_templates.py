@@ -78,7 +78,7 @@ def loading():
         n("Tank", [rt(size=(520, 520), pos=(0, 120)), image(MAIN + "tanke", aspect=True)]),
         n("TankShadow", [rt(size=(420, 70), pos=(0, -140)), image(COMMON + "shadow", color="#00000055")]),
         n("Title", [rt(size=(1000, 330), pos=(0, 560)), image(LANG + "title_banner", aspect=True)], [
-            n("Text", [rt(size=(820, 150), pos=(0, -30)), text(80, "#FFFFFF"), lang("ui_title")])]),
+            n("Text", [rt(size=(820, 150), pos=(0, 6)), text(80, "#FFFFFF"), lang("ui_title")])]),
         n("Subtitle", [rt(size=(900, 80), pos=(0, 370)), text(46, "#FFFFFF"), lang("ui_subtitle")]),
         btn("Start", COMMON + "btn_green", (600, 180), (0, -470), [
             label("ui_tap_start", 64, stretch_inset=30)]) | {"components": [

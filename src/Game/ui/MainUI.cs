@@ -72,7 +72,7 @@ public partial class MainUI : BaseWindow
         ClockBtn();
         GamePlayUI.mBackToMainHook = backFromBattle;
         var p = player;
-        if (p != null && SystemTimeMgr.Ins.judgeNewDay(p.mLastSignTime)) OnClickMainUIBtn(UINames.SIGNIN_UI);
+        if (p != null && SystemTimeMgr.Ins.judgeNewDay(p.mLastSignTime)) openFeature(UINames.SIGNIN_UI, false);
     }
 
     void bindButtons()
@@ -234,7 +234,10 @@ public partial class MainUI : BaseWindow
     /// window replaces it; the warehouse, sign-in and tasks keep the showcase. A window whose
     /// template does not exist leaves the menu as it is, with a short tip.
     /// </summary>
-    public void OnClickMainUIBtn(string nameStr)
+    public void OnClickMainUIBtn(string nameStr) => openFeature(nameStr, true);
+
+    // The sign-in that opens by itself on a new day gives no tip while its window does not exist.
+    void openFeature(string nameStr, bool tipWhenMissing)
     {
         var p = player;
         SaveDataMgr.Ins.doSave();
@@ -242,7 +245,7 @@ public partial class MainUI : BaseWindow
         if (!App.Resources.Exists(ConstPath.UI_WINDOW_PREFAB_PATH + nameStr + ".json"))
         {
             Log.Info("MainUI.OnClickMainUIBtn 没有窗口模板: " + ConstPath.UI_WINDOW_PREFAB_PATH + nameStr);
-            showTip("ui_coming_soon");
+            if (tipWhenMissing) showTip("ui_coming_soon");
             return;
         }
         bool keepShowcase = nameStr is UINames.WAREHOUSE_UI or UINames.SIGNIN_UI or UINames.AWARD_LIST_UI;

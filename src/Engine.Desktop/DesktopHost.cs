@@ -54,6 +54,7 @@ public sealed class DesktopHost : EngineHost
         }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Input.PointerEventHook.Install();
         UpdateScreenSize();
         // Sound goes to the device when there is one; otherwise the backend stays silent and says so once.
         audio = new RaylibAudioBackend();

@@ -100,6 +100,13 @@ public sealed class LaunchOptions
         return o;
     }
 
+    /// <summary>Why options that each parse cannot be used together, or null when they can.</summary>
+    public string? Conflict()
+    {
+        if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
+        return null;
+    }
+
     /// <summary>The data folder: --data-dir, else the user's data folder plus the game's name.</summary>
     public string ResolveDataDir()
     {

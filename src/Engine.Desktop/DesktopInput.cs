@@ -24,6 +24,28 @@ internal static class DesktopInput
     };
 
     static readonly PointerEventHook.PointerEdge[] hooked = new PointerEventHook.PointerEdge[64];
+    static readonly KeyboardKey[] keysPressed = new KeyboardKey[32];
+    static int keysPressedCount;
+
+    /// <summary>
+    /// Takes this frame's key presses from the window's queue, which keeps a press even when its
+    /// release came in the same frame (the per-frame key states lose such a tap). Call once per
+    /// frame before anything asks <see cref="WasPressed"/>.
+    /// </summary>
+    public static void TakeKeyPresses()
+    {
+        keysPressedCount = 0;
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (keysPressedCount < keysPressed.Length) keysPressed[keysPressedCount++] = k;
+    }
+
+    /// <summary>Whether the key went down this frame (also when it is already up again).</summary>
+    public static bool WasPressed(KeyboardKey key)
+    {
+        for (int i = 0; i < keysPressedCount; i++)
+            if (keysPressed[i] == key) return true;
+        return Raylib.IsKeyPressed(key);
+    }
 
     public static void Read(InputState input, bool keyboardTaken)
     {
@@ -44,7 +66,13 @@ internal static class DesktopInput
         }
         input.SetPointer(pos, down);
         input.AddScroll(wheelMove);
-        foreach (var (from, to) in keys) input.SetKey(to, !keyboardTaken && Raylib.IsKeyDown(from));
+        foreach (var (from, to) in keys)
+        {
+            bool keyDown = !keyboardTaken && Raylib.IsKeyDown(from);
+            // A tap that was over by the time we looked still counts as one press this frame.
+            if (!keyDown && !keyboardTaken && WasPressed(from)) input.SetKey(to, true);
+            input.SetKey(to, keyDown);
+        }
     }
 
     /// <summary>

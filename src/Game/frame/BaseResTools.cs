@@ -37,11 +37,8 @@ public static class BaseResTools
         mInstantiateTemplate = null;
     }
 
-    /// <summary>
-    /// The separator between atlas and sprite in a sprite reference. The configuration may name
-    /// another one; until it carries that setting, "|" holds.
-    /// </summary>
-    public static string getSplitFlag() => BaseTools.DEFAULT_SPLIT_FLAG;
+    /// <summary>The separator between atlas and sprite in a sprite reference: the configured split character, "|" by default.</summary>
+    public static string getSplitFlag() => BaseTools.getConfigSplitFlag();
 
     // ---- templates and the pool ---------------------------------------------------------------
 

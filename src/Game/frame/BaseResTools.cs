@@ -35,7 +35,11 @@ public static class BaseResTools
         mSpriteBuf = new Dictionary<string, Sprite?>();
         mSpriteAtlasBuf = new Dictionary<string, SpriteAtlas>();
         mInstantiateTemplate = null;
+        mPrefabNames.Clear();
     }
+
+    /// <summary>The last path segment of each template path loaded so far (a pure cache).</summary>
+    static readonly Dictionary<string, string> mPrefabNames = new(StringComparer.Ordinal);
 
     /// <summary>The separator between atlas and sprite in a sprite reference: the configured split character, "|" by default.</summary>
     public static string getSplitFlag() => BaseTools.getConfigSplitFlag();
@@ -49,7 +53,12 @@ public static class BaseResTools
     public static Node? loadPrefab(string pathName, Node? parent)
     {
         if (pathName == null) return null;
-        string name = BaseTools.getStrWithOutDir(pathName);
+        // The name of a path is kept, so that taking a sleeping copy makes no new text.
+        if (!mPrefabNames.TryGetValue(pathName, out var name))
+        {
+            name = BaseTools.getStrWithOutDir(pathName);
+            mPrefabNames[pathName] = name;
+        }
         var sleeping = useSleepObj(name);
         if (sleeping != null)
         {

@@ -158,9 +158,9 @@ public class ConverterTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_workbooks_folder_converts_nothing_and_a_wrong_command_line_is_refused()
+    public void A_missing_workbooks_folder_and_a_wrong_command_line_are_refused()
     {
-        Assert.Equal(0, TableFixtures.RunConverter(Path.Combine(input, "none"), Output).exitCode);
+        Assert.Equal(2, TableFixtures.RunConverter(Path.Combine(input, "none"), Output).exitCode);
         Assert.Equal(2, TableFixtures.RunConverter("only-one").exitCode);
     }
 }

@@ -50,8 +50,14 @@ public partial class SaveDataMgr
             file.flushToDisk();
             file.Close();
             file = null;
-            if (isSoundSave(path, record)) File.Replace(temp, path, getBackupPath(), ignoreMetadataErrors: true);
-            else File.Move(temp, path, overwrite: true);
+            var problem = checkSave(path, record, out bool present);
+            if (present && problem == null) File.Replace(temp, path, getBackupPath(), ignoreMetadataErrors: true);
+            else
+            {
+                // a damaged file is kept aside, not made the backup nor simply overwritten
+                if (present) Log.Error("SaveDataMgr.doSave: the save " + path + " is damaged (" + problem + "); it is kept as " + setAside(path));
+                File.Move(temp, path, overwrite: true);
+            }
             FolderSync.flush(Path.GetDirectoryName(path)!);
             return true;
         }
@@ -68,15 +74,19 @@ public partial class SaveDataMgr
         }
     }
 
-    /// <summary>Whether the file at <paramref name="path"/> reads, right now, as a sound save of the record's class.</summary>
-    bool isSoundSave(string path, object record)
+    /// <summary>
+    /// Why the file at <paramref name="path"/> is not, right now, a sound save of the record's
+    /// class; null when it is, or when there is no file (then <paramref name="present"/> is false).
+    /// </summary>
+    string? checkSave(string path, object record, out bool present)
     {
         var bytes = readBounded(path, out var problem);
-        if (bytes == null || bytes.Length == 0) return false;
+        present = problem != null || bytes is { Length: > 0 };
+        if (problem != null || bytes == null || bytes.Length == 0) return problem;
         var history = mHistoryClassDataType;
         try
         {
-            return readSave(bytes, record, build: false) == null;
+            return readSave(bytes, record, build: false);
         }
         finally
         {

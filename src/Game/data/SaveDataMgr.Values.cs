@@ -211,10 +211,10 @@ public partial class SaveDataMgr
             {
                 if (!file.readBool()) return null;
                 var type = keep ? savedClass(className) : null;
-                if (++loadDepth > MAX_DEPTH)
-                    throw new TableFormatException("its objects nest deeper than " + MAX_DEPTH + " levels");
+                loadDepth++;
                 try
                 {
+                    if (loadDepth > MAX_DEPTH) throw new TableFormatException("its objects nest deeper than " + MAX_DEPTH + " levels");
                     var obj = type != null && building ? ReflexTools.createObject(type) : null;
                     // an object that could not be made (its constructor failed) has its values read and dropped
                     loadObject(file, className ?? "", obj, keep && (obj != null || !building));

@@ -146,6 +146,22 @@ public class HostileSaveTests : IDisposable
     }
 
     [Fact]
+    public void Objects_arrays_and_lists_are_made_by_name_only_of_saved_classes_and_base_types()
+    {
+        SaveDataMgr.Ins.addToNowClass(typeof(HostileRecord));
+        Assert.IsType<HostileItem>(ReflexTools.createObject("HostileItem"));
+        Assert.IsType<int[]>(ReflexTools.createArray("Int32", 2));
+        Assert.IsType<List<HostileItem>>(ReflexTools.createList(ReflexTools.makeListTypeName(typeof(HostileItem))));
+        foreach (var name in new[] { nameof(NeverSaved), "System.Net.Http.HttpClient, System.Net.Http", "Void", "TypedReference", "Span`1", "Int32&", "Object" })
+        {
+            Assert.True(ReflexTools.createObject(name) == null, name);
+            Assert.True(ReflexTools.createArray(name, 1) == null, name);
+            Assert.True(ReflexTools.createList("System.Collections.Generic.List`1[[" + name + ", x]]") == null, name);
+        }
+        Assert.Equal(0, NeverSaved.made);
+    }
+
+    [Fact]
     public void Nesting_within_the_limit_still_loads()
     {
         File.WriteAllBytes(SavePath.EnsureFolder(), Nested(60));
@@ -173,6 +189,7 @@ public class HostileSaveTests : IDisposable
         Assert.True(SaveDataMgr.Ins.doSave(loaded));
 
         Assert.Equal(backup, File.ReadAllBytes(SaveDataMgr.getBackupPath()));
+        Assert.Equal(new byte[] { 0, 0, 0, 0, 9 }, File.ReadAllBytes(Assert.Single(SetAside)));
         SaveDataMgr.resetInstance();
         var again = new HostileRecord();
         Assert.True(SaveDataMgr.Ins.doLoad(again));

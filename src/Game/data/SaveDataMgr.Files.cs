@@ -190,13 +190,19 @@ public partial class SaveDataMgr
         if (!File.Exists(path)) return null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-            if (stream.CanSeek && stream.Length > MAX_SAVE_BYTES)
+            using var stream = FileOpen.forReading(path);
+            if (!stream.CanSeek)
+            {
+                problem = "it is a pipe or a device, not a file";
+                return null;
+            }
+            if (stream.Length > MAX_SAVE_BYTES)
             {
                 problem = "it is " + stream.Length + " bytes long, more than any save";
                 return null;
             }
-            var buffer = new byte[Math.Min(MAX_SAVE_BYTES + 1, stream.CanSeek && stream.Length > 0 ? stream.Length + 1 : 64 * 1024)];
+            // a device may report no length and never end: it is read in growing steps up to the bound
+            var buffer = new byte[Math.Min(MAX_SAVE_BYTES + 1, stream.Length > 0 ? stream.Length + 1 : 64 * 1024)];
             int n = 0;
             while (true)
             {

@@ -83,17 +83,7 @@ public class FilePathTests : IDisposable
         {
             File.Delete(dataOutside);
         }
-        File.WriteAllText(BasePath.RESOURCE_DIR.EnsureFolderOf("here.txt"), "x");
+        File.WriteAllText((BasePath.RESOURCE_DIR + "here.txt").EnsureFolder(), "x");
         Assert.True(IOTools.judgeFileExist("here.txt"));
-    }
-}
-
-static class FolderPaths
-{
-    /// <summary>Makes sure the folder exists and gives the path of <paramref name="name"/> inside it.</summary>
-    public static string EnsureFolderOf(this string folder, string name)
-    {
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name);
     }
 }

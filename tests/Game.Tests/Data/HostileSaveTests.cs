@@ -161,6 +161,25 @@ public class HostileSaveTests : IDisposable
         Assert.Equal(0, NeverSaved.made);
     }
 
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a link to a terminal")]
+    public void A_save_that_would_wait_for_input_is_damaged_at_once(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return; // made with the system's own tools
+        writeBackup(111);
+        if (what == "a named pipe") Process.Start("/usr/bin/mkfifo", SavePath).WaitForExit();
+        else File.CreateSymbolicLink(SavePath, "/dev/tty");
+        var record = new HostileRecord();
+
+        var load = Task.Run(() => SaveDataMgr.Ins.doLoad(record));
+
+        Assert.True(load.Wait(TimeSpan.FromSeconds(30)), what + ": the load waits for input");
+        Assert.True(load.Result);
+        Assert.Equal(111, record.mGold);
+        Assert.Single(SetAside);
+    }
+
     [Fact]
     public void Nesting_within_the_limit_still_loads()
     {
@@ -257,6 +276,7 @@ public class HostileSaveTests : IDisposable
 
 static class PathExtensions
 {
+    /// <summary>Makes sure the folder of <paramref name="path"/> exists; gives the path back.</summary>
     public static string EnsureFolder(this string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

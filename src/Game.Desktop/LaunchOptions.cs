@@ -16,7 +16,7 @@ public sealed class LaunchOptions
     /// <summary>Seed of the shared random generator (null: not seeded).</summary>
     public int? Seed { get; private set; }
 
-    /// <summary>A scene template to start instead of the start scene.</summary>
+    /// <summary>A scene template ("Scene/" + name) to place beside the start scene.</summary>
     public string? SceneName { get; private set; }
 
     /// <summary>A window template to open in the middle layer once start-up is done.</summary>
@@ -36,7 +36,7 @@ public sealed class LaunchOptions
           --data-dir DIR        keep the save file and settings in DIR
           --lang chs|en         play in Chinese or English (default: the system language)
           --seed N              seed the random generator (repeatable runs)
-          --scene NAME          start the scene template NAME instead of the start scene
+          --scene NAME          also place the scene template Scene/NAME beside the start scene
           --open-window NAME    open the window template NAME once start-up is done
           --size WxH            window size in pixels (default 540x960)
           --help                show this text

@@ -1,6 +1,6 @@
-using System.Diagnostics;
+using Game.Desktop;
 
-namespace Game.Tests.Data;
+namespace Game.EndToEnd.Launch;
 
 /// <summary>
 /// Folders and files named on the game's command line are checked before anything runs: a path
@@ -8,11 +8,10 @@ namespace Game.Tests.Data;
 /// </summary>
 public class LaunchPathTests : IDisposable
 {
-    readonly string root = Path.Combine(Path.GetTempPath(), "ricochet-tests", "launch-" + Guid.NewGuid().ToString("N"));
+    readonly string root = GameProcess.NewTempDir();
 
     public LaunchPathTests()
     {
-        Directory.CreateDirectory(root);
         File.WriteAllText(Path.Combine(root, "a-file"), "x");
     }
 
@@ -20,24 +19,8 @@ public class LaunchPathTests : IDisposable
 
     static (int exitCode, string stdout, string stderr) RunGame(params string[] args)
     {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "RicochetTanks.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not stop");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        var r = GameProcess.Run(args, needWindow: false);
+        return (r.ExitCode, r.StdOut, r.StdErr);
     }
 
     public static TheoryData<string, string[], string> Refused => new()
@@ -83,8 +66,8 @@ public class LaunchPathTests : IDisposable
     public void The_checks_name_the_path(string path, string option)
     {
         path = path.Replace("{root}", root);
-        var o = Game.Desktop.LaunchOptions.Parse(new[] { option, path }, out _)!;
+        var o = LaunchOptions.Parse(new[] { option, path }, out _)!;
         Assert.Contains(path, o.CheckPaths());
-        Assert.Null(Game.Desktop.LaunchOptions.Parse(new[] { "--data-dir", root }, out _)!.CheckPaths());
+        Assert.Null(LaunchOptions.Parse(new[] { "--data-dir", root }, out _)!.CheckPaths());
     }
 }

@@ -181,6 +181,31 @@ public class HostileSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_field_gone_from_the_class_still_loads_whatever_class_it_named()
+    {
+        // an older game saved mOld of a class it has since dropped: read by the stored table, never built
+        var bytes = Bytes.Encode(f =>
+        {
+            f.writeInt(2);
+            f.writeString("GoneClass");
+            f.writeInt(1);
+            HandSave.IntField(f, "level");
+            f.writeString("HostileRecord");
+            f.writeInt(2);
+            HandSave.CustomField(f, "mOld", "GoneClass");
+            HandSave.IntField(f, "mGold");
+            f.writeBool(true);
+            f.writeInt(5);
+            f.writeInt(777);
+        });
+        File.WriteAllBytes(SavePath.EnsureFolder(), bytes);
+        var record = new HostileRecord();
+        Assert.True(SaveDataMgr.Ins.doLoad(record));
+        Assert.Equal(777, record.mGold);
+        Assert.Empty(SetAside);
+    }
+
+    [Fact]
     public void Nesting_within_the_limit_still_loads()
     {
         File.WriteAllBytes(SavePath.EnsureFolder(), Nested(60));

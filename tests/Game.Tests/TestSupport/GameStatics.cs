@@ -15,6 +15,12 @@ public static class GameStatics
         BaseActorMgr.resetStatics();
         BaseResTools.resetStatics();
         SoundMgr.Ins = null;
+        Game.Model.DataManager.Instance = null;
+        Game.Model.DataManager.mCurrencyBar = null;
+        Game.Model.TaskManager.Instace = null;
+        Game.Model.RecordCommands.resetStatics();
+        Game.Data.SaveDataMgr.resetInstance();
+        Game.Data.LanguageMgr.mExchangeFlag = "&";
         BaseAnimCtrl.mFindController = null;
         BaseAnimCtrl.mOwnNodeController = null;
         DebugConsole.Reset();

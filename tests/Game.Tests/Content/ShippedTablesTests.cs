@@ -9,6 +9,7 @@ namespace Game.Tests.Content;
 /// holds together: every page loads without an error line, references resolve, ids the code looks
 /// up exist, and every language entry has both languages.
 /// </summary>
+[Collection(Game.Tests.TestSupport.GameStateCollection.Name)]
 public sealed class ShippedTablesTests : IDisposable
 {
     readonly HeadlessHost host;

@@ -12,6 +12,7 @@ namespace Game.Tests.UI;
 /// every language entry of the shipped tables, the texts written into the UI templates, and the
 /// characters the code puts into numbers, counts, times and money.
 /// </summary>
+[Collection(Game.Tests.TestSupport.GameStateCollection.Name)]
 public sealed class GlyphCoverageTests : IDisposable
 {
     readonly HeadlessHost host;

@@ -41,6 +41,7 @@ public sealed class UIRootTests : UITestBase
 }
 
 /// <summary>The UI root built inside the start scene's held-back creation, as the boot does it.</summary>
+[Collection(Game.Tests.TestSupport.GameStateCollection.Name)]
 public sealed class UIRootInBootTests : IDisposable
 {
     readonly HeadlessHost host;

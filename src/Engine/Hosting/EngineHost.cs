@@ -15,8 +15,7 @@ public class EngineHost : IDisposable
         Time = new GameTime();
         Scene = new Scene(sceneName);
         Loop = new GameLoop(Scene, Time);
-        Runtime = App.RuntimeForNewHost();
-        Runtime.Adopt(this);
+        Runtime = App.RuntimeForNewHost(this);
         previousRuntime = App.Install(Runtime);
     }
 

@@ -29,8 +29,10 @@ public sealed class EngineRuntime
         TemplateTypes = new TemplateTypeRegistry();
     }
 
+    EngineHost? host;
+
     /// <summary>The host that owns this runtime; null until one adopts it.</summary>
-    public EngineHost? Host { get; private set; }
+    public EngineHost? Host => host;
 
     /// <summary>True once the owning host was disposed; the runtime then holds nothing.</summary>
     public bool IsEnded { get; private set; }
@@ -70,11 +72,8 @@ public sealed class EngineRuntime
     /// <summary>The service of type <typeparamref name="T"/>, or null when none was offered.</summary>
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    internal void Adopt(EngineHost host)
-    {
-        if (Host != null) throw new InvalidOperationException("This runtime already has a host.");
-        Host = host;
-    }
+    // A standby runtime may be seen by two threads that both start a host; one of them wins.
+    internal bool TryAdopt(EngineHost owner) => Interlocked.CompareExchange(ref host, owner, null) == null;
 
     /// <summary>Forgets every piece of run state; called when the owning host is disposed.</summary>
     internal void End()

@@ -29,11 +29,14 @@ public static class App
 
     public static bool HasHost => current.Value is { IsEnded: false, Host: not null };
 
-    /// <summary>The runtime a new host takes: the current one while no host owns it, else a fresh one.</summary>
-    internal static EngineRuntime RuntimeForNewHost()
+    /// <summary>The runtime a new host owns: the current one while no host owns it, else a fresh one.</summary>
+    internal static EngineRuntime RuntimeForNewHost(EngineHost host)
     {
         var r = current.Value;
-        return r is { IsEnded: false, Host: null } ? r : new EngineRuntime();
+        if (r is { IsEnded: false } && r.TryAdopt(host)) return r;
+        r = new EngineRuntime();
+        r.TryAdopt(host);
+        return r;
     }
 
     internal static EngineRuntime? Install(EngineRuntime runtime)

@@ -10,7 +10,7 @@ namespace Game.EndToEnd.Rendering;
 /// writes a screenshot and checks the picture: the camera's background, the big red ball exactly
 /// where the camera's own matrices put it, and shading across the ball rather than flat colour.
 /// </summary>
-[Collection("DesktopWindow")]
+[Collection(WindowCollection.Name)]
 public sealed class ArenaScreenshotTests : IClassFixture<VirtualDisplay>
 {
     readonly VirtualDisplay display;

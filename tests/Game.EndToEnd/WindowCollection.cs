@@ -8,5 +8,5 @@ namespace Game.EndToEnd;
 [CollectionDefinition(Name)]
 public sealed class WindowCollection
 {
-    public const string Name = "Window";
+    public const string Name = "DesktopWindow";
 }

@@ -24,7 +24,6 @@ public abstract class GameTestBase : IDisposable
     /// <param name="configure">Settings of the host's services made before the start scene is built.</param>
     protected GameTestBase(bool boot = true, bool tempResources = false, Action<AppServices>? configure = null)
     {
-        GameStateCollection.Enter();
         GameStatics.Reset();
         if (tempResources)
         {
@@ -75,7 +74,6 @@ public abstract class GameTestBase : IDisposable
         var data = host.Services.DataPath;
         host.Dispose();
         GameStatics.Reset();
-        GameStateCollection.Leave();
         foreach (var dir in new[] { root, data })
         {
             if (dir == null) continue;
@@ -88,31 +86,12 @@ public abstract class GameTestBase : IDisposable
 
 /// <summary>
 /// Tests that touch the game's class-wide state (its singletons and run lists) share it, so they
-/// run one after another; every other test class runs beside them.
+/// run one after another. Nearly every class of this project does, and a new class that forgets
+/// the attribute would race the others, so the project runs its classes one after another anyway
+/// (xunit.runner.json); the collection marks which classes need the state should that change.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class GameStateCollection
 {
     public const string Name = "Game state";
-
-    static readonly object gate = new();
-    static int live, ownerThread;
-
-    // Catches a class that uses the game state from outside the collection: two threads at once.
-    internal static void Enter()
-    {
-        lock (gate)
-        {
-            int me = Environment.CurrentManagedThreadId;
-            if (live > 0 && ownerThread != me)
-                throw new InvalidOperationException($"Two tests use the game's class-wide state at once; put the class in the [Collection(\"{Name}\")].");
-            ownerThread = me;
-            live++;
-        }
-    }
-
-    internal static void Leave()
-    {
-        lock (gate) live = Math.Max(0, live - 1);
-    }
 }

@@ -6,8 +6,9 @@ namespace Game.Tests.TestSupport;
 /// A fresh headless host per test with the game's class-wide state reset, the game's layers
 /// named, the log captured and (unless asked otherwise) the start scene built. Optionally the
 /// host reads a temporary resource root that the test fills with small files. Each physics step
-/// is one frame of one fixed step. The purpose-specific bases (<see cref="Frame2.Frame2TestBase"/>,
-/// <see cref="UI.UITestBase"/>) are this one with their settings.
+/// is one frame of one fixed step. The purpose-specific bases (the booted start scene over a
+/// temporary resource root, the UI root with a screen size and language) are this one with their
+/// settings.
 /// </summary>
 [Collection(GameStateCollection.Name)]
 public abstract class GameTestBase : IDisposable

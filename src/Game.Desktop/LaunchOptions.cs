@@ -16,11 +16,14 @@ public sealed class LaunchOptions
     /// <summary>Seed of the shared random generator (null: not seeded).</summary>
     public int? Seed { get; private set; }
 
-    /// <summary>A scene template to start instead of the start scene.</summary>
+    /// <summary>A scene template ("Scene/" + name) to place beside the start scene.</summary>
     public string? SceneName { get; private set; }
 
     /// <summary>A window template to open in the middle layer once start-up is done.</summary>
     public string? OpenWindow { get; private set; }
+
+    /// <summary>Debug console commands, separated by ";", run once start-up is done.</summary>
+    public string? ConsoleCommands { get; private set; }
 
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
@@ -36,8 +39,9 @@ public sealed class LaunchOptions
           --data-dir DIR        keep the save file and settings in DIR
           --lang chs|en         play in Chinese or English (default: the system language)
           --seed N              seed the random generator (repeatable runs)
-          --scene NAME          start the scene template NAME instead of the start scene
+          --scene NAME          also place the scene template Scene/NAME beside the start scene
           --open-window NAME    open the window template NAME once start-up is done
+          --console "CMD; CMD"  run debug console commands once start-up is done
           --size WxH            window size in pixels (default 540x960)
           --help                show this text
         """;
@@ -86,6 +90,10 @@ public sealed class LaunchOptions
                 case "--open-window":
                     o.OpenWindow = Value();
                     if (string.IsNullOrWhiteSpace(o.OpenWindow)) { error = "--open-window needs a window name"; return null; }
+                    break;
+                case "--console":
+                    o.ConsoleCommands = i + 1 < args.Count ? args[++i] : null;
+                    if (string.IsNullOrWhiteSpace(o.ConsoleCommands)) { error = "--console needs commands, e.g. --console \"coins 250; record\""; return null; }
                     break;
                 case "--size":
                     var size = Value()?.Split('x', 'X');

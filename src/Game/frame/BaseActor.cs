@@ -196,9 +196,9 @@ public class BaseActor : BaseObj
 
     /// <summary>
     /// The sum of the actor's additional property <paramref name="name"/> ("Provoke" for the taunt
-    /// rules of the searches); 0 here, where an actor carries no battle record.
+    /// rules of the searches), read from the actor's record; an actor without one counts 0.
     /// </summary>
-    public virtual int getAdditionProperty(string name) => 0;
+    public virtual int getAdditionProperty(string name) => mData is BaseActorData data ? data.getAdditionProperty(name) : 0;
 
     /// <summary>Called by animation events; empty here.</summary>
     public virtual void TriggerAnimationEvent(string evtName) { }

@@ -31,13 +31,20 @@ public static class ClassWideState
         GlobalExcel.resetInstance();
         SaveDataMgr.resetInstance();
         LanguageMgr.resetInstance();
+        LanguageMgr.mExchangeFlag = "&";
         SystemTimeMgr.resetInstance();
         SystemTimeMgr.mRefreshHour = 0;
         ConfigManager._ConfigDic = null;
 
+        // model
+        Game.Model.DataManager.Instance = null;
+        Game.Model.DataManager.mCurrencyBar = null;
+        Game.Model.TaskManager.Instace = null;
+        Game.Model.RecordCommands.resetStatics();
+
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),
-        // ExcelWorkbook's openers (by file kind, set once), LanguageMgr.mExchangeFlag and
-        // BaseDirector.COVER_IN (never changed), CollideFun's query list (emptied by each use).
+        // ExcelWorkbook's openers (by file kind, set once), BaseDirector.COVER_IN (never
+        // changed), CollideFun's query list (emptied by each use).
     }
 }

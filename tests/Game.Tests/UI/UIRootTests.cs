@@ -60,3 +60,60 @@ public sealed class UIRootInBootTests : GameTestBase
         Assert.NotNull(mgr!.addWindowToMiddleLayer(UINames.UI_GALLERY, -1));
     }
 }
+
+/// <summary>A broken UI root template leaves the game without windows, says so once and leaves no half-built root behind.</summary>
+public sealed class UIRootTemplateFaultTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "ricochet-uiroot", Guid.NewGuid().ToString("N"));
+    readonly MemoryLogSink log = new();
+
+    public UIRootTemplateFaultTests()
+    {
+        Game.Tests.TestSupport.GameStatics.Reset();
+        BaseUIMgr.Ins = null;
+        Log.Sink = log;
+        Directory.CreateDirectory(Path.Combine(root, "Prefab", "UI"));
+    }
+
+    public void Dispose()
+    {
+        Game.Tests.TestSupport.GameStatics.Reset();
+        BaseUIMgr.Ins = null;
+        Log.Sink = new ConsoleLogSink();
+        try { Directory.Delete(root, true); }
+        catch (IOException) { }
+    }
+
+    const string Layer = """{ "type": "Engine.UI.Canvas" }, { "type": "Game.Frame.UI.BaseWindow" }""";
+
+    public static TheoryData<string, string?> Broken => new()
+    {
+        { "missing", null },
+        { "no manager", $$"""{ "name": "UIRoot", "children": [ { "name": "UIBottom", "components": [ {{Layer}} ] }, { "name": "UIMiddle", "components": [ {{Layer}} ] }, { "name": "UITop", "components": [ {{Layer}} ] }, { "name": "UINearest", "components": [ {{Layer}} ] } ] }""" },
+        { "a layer short", $$"""{ "name": "UIRoot", "components": [ { "type": "Game.Frame.UI.UIMgr" } ], "children": [ { "name": "UIBottom", "components": [ {{Layer}} ] }, { "name": "UIMiddle", "components": [ {{Layer}} ] }, { "name": "UITop", "components": [ {{Layer}} ] } ] }""" },
+        { "a layer without canvas", $$"""{ "name": "UIRoot", "components": [ { "type": "Game.Frame.UI.UIMgr" } ], "children": [ { "name": "UIBottom", "components": [ {{Layer}} ] }, { "name": "UIMiddle", "components": [ {{Layer}} ] }, { "name": "UITop", "components": [ {{Layer}} ] }, { "name": "UINearest", "components": [ { "type": "Game.Frame.UI.BaseWindow" } ] } ] }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_missing_or_incomplete_template_gives_no_window_manager_and_an_error(string why, string? template)
+    {
+        if (template != null) File.WriteAllText(Path.Combine(root, "Prefab", "UI", "UIRoot.json"), template);
+        using var host = HeadlessHost.CreateForTests(root);
+
+        var mgr = UIBoot.buildUIRoot(host.Scene);
+        host.StepFrame();
+
+        Assert.True(mgr == null, why);
+        Assert.True(log.Errors.Any(e => e.Contains(UIBoot.UI_ROOT_PREFAB)), $"{why}: the error names the template");
+        Assert.Null(host.Scene.Find(UIBoot.UI_ROOT_NODE));
+    }
+
+    [Fact]
+    public void A_scene_that_is_not_the_hosts_gets_no_root()
+    {
+        using var host = HeadlessHost.CreateForTests(root);
+        Assert.Null(UIBoot.buildUIRoot(new Scene()));
+        Assert.NotEmpty(log.Errors);
+    }
+}

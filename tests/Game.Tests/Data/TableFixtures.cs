@@ -30,8 +30,7 @@ static class TableFixtures
     {
         get
         {
-            var config = typeof(TableFixtures).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-                .FirstOrDefault(a => a.Key == "Configuration")?.Value
+            var config = typeof(TableFixtures).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration
                 ?? throw new InvalidOperationException("the test assembly does not say which configuration it was built with");
             return Path.Combine(RepoRoot, "tools", "TableConverter", "bin", config, "net10.0", "TableConverter.dll");
         }

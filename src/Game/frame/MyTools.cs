@@ -3,6 +3,9 @@ namespace Game.Frame;
 /// <summary>The game's own helpers on top of <see cref="BaseTools"/>.</summary>
 public class MyTools : BaseTools
 {
+    /// <summary>The game's tuning values, from the application manager's configuration; null before start-up.</summary>
+    public static GameConfig? getGameCfg() => AppMgr.Ins?.mConfig?.mGameConfig;
+
     /// <summary>The object's destroy work, then its node is destroyed.</summary>
     public static void DestroyObj(BaseObj? obj)
     {

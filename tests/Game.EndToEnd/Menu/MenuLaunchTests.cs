@@ -6,6 +6,7 @@ namespace Game.EndToEnd.Menu;
 /// The executable from its loading screen to the main menu: skipintro and --open-window headless,
 /// and screenshots of the first command and of skipintro in both languages under a window.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class MenuLaunchTests
 {
     static GameProcess.Result headless(string data, params string[] extra) =>

@@ -20,7 +20,7 @@ public class DirectorTests : BattleTestBase
         Assert.Equal(3, d.mStandardMaxEnemyNum); // ceil(1 / 2) + 2
         Assert.Equal(5, d.mMaxEnemyNum); // green 0, green 0, green 1 (splits once: +2)
         Assert.True(d.mBornPoints!.Length >= 6);
-        Assert.Empty(log.Errors);
+        Assert.True(log.Errors.Count == 0, string.Join(" | ", log.Errors));
     }
 
     [Fact]

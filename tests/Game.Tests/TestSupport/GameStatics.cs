@@ -25,6 +25,7 @@ public static class GameStatics
         DebugConsole.Reset();
         DebugDraw.Clear();
         DebugDraw.Enabled = false;
+        Game.Frame.UI.BaseUIMgr.Ins = null;
         Game.Battle.BattleRun.resetStatics();
         Game.UI.GamePlayUI.mNoSettlement = null;
         Game.UI.GamePlayUI.mBackToMainHook = null;

@@ -27,7 +27,10 @@ public static class GameStatics
         DebugDraw.Enabled = false;
         Game.Frame.UI.BaseUIMgr.Ins = null;
         Game.Battle.BattleRun.resetStatics();
+        Game.Battle.BattleFx.resetStatics();
         Game.UI.GamePlayUI.mNoSettlement = null;
+        Game.UI.GamePlayUI.mIns = null;
+        Game.Battle.BattleText.mAlwaysPin = false;
         Game.UI.GamePlayUI.mBackToMainHook = null;
         Layers.Reset();
         GameLayers.defineAll();

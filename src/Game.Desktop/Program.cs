@@ -19,6 +19,11 @@ public static class Program
             Console.Out.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.CheckPaths() is { } refused)
+        {
+            Console.Error.WriteLine($"RicochetTanks: {refused}");
+            return 2;
+        }
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);

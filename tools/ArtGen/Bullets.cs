@@ -137,7 +137,7 @@ static class Bullets
         {
             ["type"] = "LineRenderer",
             ["UseWorldSpace"] = false,
-            ["Positions"] = new[] { V(0, 0, 0), V(0, 0, 2.5) },
+            ["Positions"] = new[] { V(0, 0, 0), V(0, 0, 1.5) },
             ["StartWidth"] = 0.26,
             ["EndWidth"] = 0.18,
             ["StartColor"] = "#FFFFFFEE",
@@ -152,6 +152,6 @@ static class Bullets
             Track("Beam", "Color", [Key(0, 1, 1, 1, 1), Key(0.1, 0.75, 1, 1, 0.9), Key(0.2, 1, 1, 1, 1), Key(0.3, 0.6, 1, 1, 0.5)]),
             Track("Orb", "Scale", [Key(0, 1.5, 1.5, 1.5), Key(0.3, 0.4, 0.4, 0.4)])))));
         Register("bullet_laser", root, "the prism laser: a white-to-cyan beam (\"Beam\", a line of two points in the laser's frame) from a glowing orb",
-            "beam 0.26 → 0.18 wide, 2.5 long until the game sets its end", "Beam (LineRenderer, local points), Orb, Glints", "Idle (0.3 s: the beam flickers and fades)");
+            "beam 0.26 → 0.18 wide, 1.5 long until the game sets its end", "Beam (LineRenderer, local points), Orb, Glints", "Idle (0.3 s: the beam flickers and fades)");
     }
 }

@@ -35,7 +35,7 @@ static class Showcase
     static void Everything()
     {
         var root = new Nd("ArtShowcase").Add(
-            Camera(25.5, -11.2, 64),
+            Camera(26.5, -11.6, 64),
             new Nd("Floor").At(0, -0.1, 0.5).With(Mr(Box(14, 0.2, 22), Art("scene/showcase_floor", "#CDEBC0", 0.1))),
             new Nd("Bands").At(0, 0.004, 0).With(Mr(Parts(
                 (Plane(14, 3.6), V(0, 0, 7.9), null), (Plane(14, 3.9), V(0, 0, 2.0), null), (Plane(14, 1.5), V(0, 0, -2.3), null)), Art("scene/showcase_band", "#BFE3B0", 0.1))));
@@ -54,7 +54,7 @@ static class Showcase
         var row1 = order.Where(o => o.Name.Contains("green") || o.Name.Contains("blue") || o.Name.Contains("gold")).ToList();
         var row2 = order.Except(row1).ToList();
         Row(balls, row1, 3.7, 1.0);
-        Row(balls, row2, 1.4, 0.7);
+        Row(balls, row2, 1.4, 0.42);
         var mid = new Nd("Turrets");
         string[] mids = ["Art/Enemy/turret_a", "Art/Enemy/turret_b", "Art/Enemy/turret_c", "Art/Enemy/turret_d", "Art/Plane/plane", "Art/Cup/cup_0", "Art/Cup/cup_1"];
         for (int i = 0; i < mids.Length; i++)
@@ -65,7 +65,7 @@ static class Showcase
         for (int i = 0; i < shots.Length; i++)
         {
             var b = Put("Art/Bullet/" + shots[i], -6 + i * 1.0, 0.45, -2.6, 0);
-            if (shots[i] == "bullet_laser") b.Turn(0, 0, 0);
+            if (shots[i] == "bullet_laser") b.Turn(0, 180, 0);
             bullets.Add(b);
         }
         var elements = new Nd("Elements").Add(

@@ -18,8 +18,12 @@ public sealed class EventSystem : Component
     long raycastFrame = -1;
     UIRaycastHit lastHit;
 
-    /// <summary>The enabled event system (the last one enabled).</summary>
-    public static EventSystem? Current { get; private set; }
+    /// <summary>The enabled event system of the running engine (the last one enabled).</summary>
+    public static EventSystem? Current
+    {
+        get => App.Runtime.CurrentEventSystem;
+        private set => App.Runtime.CurrentEventSystem = value;
+    }
 
     /// <summary>Distance in pixels of the 1080 × 1920 reference screen before a press turns into a drag.</summary>
     public float DragThreshold { get; set; } = 10f;

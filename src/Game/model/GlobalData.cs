@@ -74,7 +74,9 @@ public class GlobalData : BaseGlobalData
         mPlayerData = new PlayerData();
         SaveDataMgr.Ins.mPlayerData = mPlayerData;
         mPlayerData.init();
+        if (TaskManager.Instace != null) TaskManager.Instace.taskSaves = mPlayerData.mTaskDatas ?? new List<TaskSaveData>();
         save();
+        BroadcastMgr.Ins.judgeBroadcast(BROADCAST_ENUM.REFRESH_PUBLICDATA);
     }
 
     /// <summary>A save point: writes the player record to the save file.</summary>

@@ -9,8 +9,11 @@ public partial class GlobalModel
 {
     public const string SPOILS_WIN = "SpoilsUI";
 
-    /// <summary>The longest wait a box slot may hold (a week); longer values come from a damaged save.</summary>
-    public const int MAX_BOX_SECONDS = 7 * 24 * 3600;
+    /// <summary>
+    /// The longest wait a box slot may hold (a day, far above any box's time); longer values come
+    /// from a damaged save. It also keeps the clock's float seconds fine enough to count.
+    /// </summary>
+    public const int MAX_BOX_SECONDS = 24 * 3600;
 
     public bool openSound = true;
     public bool openMusic = true;
@@ -49,7 +52,7 @@ public partial class GlobalModel
         StopTimer(slot);
         int remain = Math.Clamp(mPlayer.mBoxRemainTime[slot], 0, MAX_BOX_SECONDS);
         mPlayer.mBoxRemainTime[slot] = remain;
-        var timer = TimerFactory.createInterval(0, UpdateSecond, slot, 1, UpdateSecond, slot, remain + 1);
+        var timer = TimerFactory.createInterval(0, onSecond, slot, 1, onSecond, slot, remain + 1);
         // should the clock end with the box still opening (a step lost at a pause), it starts again
         timer?.initEndFun(remain + 1, new CallBackUData(timerEnded, slot));
         timers[slot] = timer;
@@ -69,17 +72,22 @@ public partial class GlobalModel
         for (int i = 0; i < PlayerData.BOX_SLOTS; i++) StopTimer(i);
     }
 
-    /// <summary>One second of a slot's clock: ready at 0, otherwise one second less.</summary>
-    public void UpdateSecond(object? param)
+    void onSecond(object? param)
     {
-        if (param is not int slot || !validSlot(slot)) return;
+        if (param is int slot) UpdateSecond(slot);
+    }
+
+    /// <summary>One second of a slot's clock: ready at 0, otherwise one second less.</summary>
+    public void UpdateSecond(int slot)
+    {
+        if (!validSlot(slot)) return;
         // a clock left over from a slot that was emptied or finished meanwhile does nothing
         if (mPlayer.boxStateIndex[slot] != 2) return;
         if (mPlayer.mBoxRemainTime[slot] <= 0)
         {
             mPlayer.mBoxRemainTime[slot] = 0;
-            RefreshSpoilItemGetReward(slot);
             mPlayer.boxStateIndex[slot] = 3;
+            RefreshSpoilItemGetReward(slot);
         }
         else
         {

@@ -17,6 +17,9 @@ public partial class PlayerData
         mCanSigninDay = Math.Clamp(mCanSigninDay, 0, 7);
         mSignedDay = Math.Clamp(mSignedDay, 0, 7);
         if (mCurMapLevel < 1) mCurMapLevel = 1;
+        if (mCurrentLanguage is not (LanguageMgr.SIMPLE_CHINESE or LanguageMgr.ENGLISH)) mCurrentLanguage = LanguageMgr.Ins.getCurLanguage();
+        mLastFreeDrawTime = Math.Clamp(mLastFreeDrawTime, 0, DateTime.MaxValue.Ticks);
+        mLastSignTime = Math.Clamp(mLastSignTime, 0, DateTime.MaxValue.Ticks);
         if (!Enum.IsDefined(currentDiffic)) currentDiffic = GameDifficulty.Simaple;
         if (mProgressData != null && !Enum.IsDefined(mProgressData.maxDifficult)) mProgressData.maxDifficult = GameDifficulty.Hell;
 

@@ -95,31 +95,36 @@ public partial class PlayerData
 
     /// <summary>
     /// Fills an empty task list with one record per "DayMission" row, then per "Achievement" row.
-    /// A list that already holds records is kept as it is, so rows added later get no record.
+    /// A list that already holds records is kept as it is, so rows added later get no record. A
+    /// missing page or a bad row is logged; the records made so far stay.
     /// </summary>
     public void InitTaskList()
     {
         mTaskDatas ??= new List<TaskSaveData>();
         if (mTaskDatas.Count > 0) return;
-        try
-        {
-            addTasks(ExcelPageName.DayMission);
-            addTasks(ExcelPageName.Achievement);
-        }
-        catch (Exception e) when (e is InvalidCastException or KeyNotFoundException or ArgumentException or NullReferenceException)
-        {
-            Log.Error(e.Message);
-        }
+        if (addTasks(ExcelPageName.DayMission)) addTasks(ExcelPageName.Achievement);
     }
 
-    void addTasks(string page)
+    bool addTasks(string page)
     {
-        var rows = ExcelTools.getPageData(page) ?? throw new ArgumentException("PlayerData.InitTaskList: no page " + page);
+        var rows = ExcelTools.getPageData(page);
+        if (rows == null)
+        {
+            Log.Error("PlayerData.InitTaskList: there is no page " + page);
+            return false;
+        }
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = rows[i] ?? throw new ArgumentException("PlayerData.InitTaskList: page " + page + " has an empty row " + i);
-            mTaskDatas!.Add(new TaskSaveData(row.getID(), row, (TaskType)row.getInt("taskType"), 0, false, false));
+            var row = rows[i];
+            var type = row == null ? (TaskType)(-1) : (TaskType)row.getInt("taskType");
+            if (row == null || !Enum.IsDefined(type))
+            {
+                Log.Error("PlayerData.InitTaskList: row " + i + " of " + page + " is no task; it is skipped");
+                continue;
+            }
+            mTaskDatas!.Add(new TaskSaveData(row.getID(), row, type, 0, false, false));
         }
+        return true;
     }
 
     /// <summary>The first owned record of <paramref name="id"/>; null (logged) when that tank is not owned.</summary>

@@ -11,8 +11,11 @@ public class TankData
 
     public const string PRICE_NOT_FOUND = "未找到坦克等级消耗金币数";
 
-    /// <summary>For the save loader.</summary>
-    public TankData() { }
+    /// <summary>For the save loader: an upgrade line a save does not hold yet starts at level 1.</summary>
+    public TankData()
+    {
+        mAttaclLv = mAspdLv = mCoinLv = 1;
+    }
 
     public TankData(int id, int attackLv, int aspdLv, int coinLv)
     {

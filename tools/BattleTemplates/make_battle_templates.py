@@ -402,7 +402,7 @@ def game_root():
     root = node("GameRoot", [{"type": "Game.Frame.Game3DRoot"}], [
         node("Director", [director]),
         camera,
-        node("TouchCtrl", [{"type": "Game.Battle.TankDrag"}]),
+        node("TouchCtrl", [{"type": "Game.Battle.TankDrag"}, {"type": "Game.Battle.RayTouchCtrl"}]),
         node("BgLayer"), node("ActorLayer"), node("LightLayer")])
     out("GameRoot/GameRoot", root, "The battle's game root: director, camera, touch controller and the three layers.")
 

@@ -120,4 +120,46 @@ public class SearchCameraHudTests : BattleTestBase
         Assert.False(app.mIsPause);
         Assert.Equal(pos, tank.Node.Position);
     }
+
+    sealed class Tapped : BaseTouch
+    {
+        public int mTaps;
+
+        public override void doTouch(Engine.Physics.RaycastHit hit) => mTaps++;
+    }
+
+    [Fact]
+    public void A_tap_on_a_3d_object_reaches_its_touch_handler_and_a_tap_beside_it_does_not()
+    {
+        startLevel();
+        var target = new Node(scene, "Target");
+        target.Position = new Vector3(2, 0.5f, 2);
+        target.AddComponent<Engine.Physics.BoxCollider>().Size = Vector3.One;
+        var tapped = target.AddComponent<Tapped>();
+        step();
+        var ctrl = director.mTankDrag!.GetComponent<RayTouchCtrl>()!;
+        var camera = app.mGameRoot!.mCamera!.GetComponent<Engine.Rendering.Camera>()!;
+        var at = camera.WorldToScreenPoint(target.Position);
+        Assert.True(ctrl.touchAt(new Vector2(at.X, at.Y)));
+        Assert.False(ctrl.touchAt(new Vector2(at.X + 120, at.Y)));
+        Assert.Equal(1, tapped.mTaps);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 90f)]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(-1f, 1f, 225f)]
+    public void Keys_and_the_stick_steer_through_the_same_drag_and_letting_go_stops(float x, float y, float heading)
+    {
+        fight();
+        var drag = director.mTankDrag!;
+        drag.mReadKeys = false;
+        drag.steer(new Vector2(x, y));
+        drag.tick(0.02f);
+        Assert.True(tank.isState(BaseStatesName.MOVE));
+        Assert.Equal(heading, tank.mTargetAngle, 1);
+        drag.steer(Vector2.Zero);
+        Assert.True(tank.isState(BaseStatesName.FREE));
+        Assert.Equal(TankDrag.FREE, drag.mCurState);
+    }
 }

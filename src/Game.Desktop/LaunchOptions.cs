@@ -139,6 +139,14 @@ public sealed class LaunchOptions
         return int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1 && level <= 999;
     }
 
+    /// <summary>Why options that each parse cannot be used together, or null when they can.</summary>
+    public string? Conflict()
+    {
+        if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
+        if (Battle == null && (Autoplay || Levels != null)) return "--autoplay and --levels go with --battle D[:L]";
+        return null;
+    }
+
     // ---- paths, checked before anything runs ----
 
     /// <summary>

@@ -42,13 +42,14 @@ public static class BaseResTools
         mSleepList = new Dictionary<string, List<Node>>();
         mSpriteBuf = new Dictionary<string, Sprite?>();
         mSpriteAtlasBuf = new Dictionary<string, SpriteAtlas>();
+        mPrefabNames.Clear();
     }
 
-    /// <summary>
-    /// The separator between atlas and sprite in a sprite reference. The configuration may name
-    /// another one; until it carries that setting, "|" holds.
-    /// </summary>
-    public static string getSplitFlag() => BaseTools.DEFAULT_SPLIT_FLAG;
+    /// <summary>The last path segment of each template path loaded so far (a pure cache).</summary>
+    static readonly Dictionary<string, string> mPrefabNames = new(StringComparer.Ordinal);
+
+    /// <summary>The separator between atlas and sprite in a sprite reference: the configured split character, "|" by default.</summary>
+    public static string getSplitFlag() => BaseTools.getConfigSplitFlag();
 
     // ---- templates and the pool ---------------------------------------------------------------
 
@@ -59,7 +60,12 @@ public static class BaseResTools
     public static Node? loadPrefab(string pathName, Node? parent)
     {
         if (pathName == null) return null;
-        string name = BaseTools.getStrWithOutDir(pathName);
+        // The name of a path is kept, so that taking a sleeping copy makes no new text.
+        if (!mPrefabNames.TryGetValue(pathName, out var name))
+        {
+            name = BaseTools.getStrWithOutDir(pathName);
+            mPrefabNames[pathName] = name;
+        }
         var sleeping = useSleepObj(name);
         if (sleeping != null)
         {

@@ -132,4 +132,17 @@ public class DirectorTests : BattleTestBase
         Assert.Equal(hp, tank.mHP);
         Assert.True(File.Exists(Path.Combine(App.Services.DataPath, "Resources", "SaveFiles", "PlayerData.bytes")), "a won level is a save point");
     }
+
+    [Fact]
+    public void The_next_level_starts_on_a_fresh_root_with_one_tank()
+    {
+        var first = startLevel(0, 1);
+        var oldTank = first.mPlayer!;
+        var second = startLevel(0, 2);
+        Assert.NotSame(first, second);
+        Assert.True(oldTank.IsDestroyed || !oldTank.isLive());
+        int tanks = scene.Roots.Sum(r => r.GetComponentsInChildren<Player01>().Count);
+        Assert.Equal(1, tanks);
+        Assert.Equal(2, second.mLevel);
+    }
 }

@@ -143,6 +143,7 @@ public sealed class LaunchOptions
     public string? Conflict()
     {
         if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
+        if (Battle == null && (Autoplay || Levels != null)) return "--autoplay and --levels go with --battle D[:L]";
         return null;
     }
 

@@ -72,16 +72,14 @@ public static class Program
     {
         using var host = new HeadlessHost(services);
         if (!GameStart.Boot(host, options)) return 2;
-        // a battle that plays itself runs as fast as it can, one fixed step per frame
-        bool fast = options.Battle != null && (options.Autoplay || options.Levels != null);
-        RunHeadlessFrames(host, options.Frames, fast);
+        RunHeadlessFrames(host, options.Frames, options.Battle != null && (options.Autoplay || options.Levels != null));
         return BattleSession.ExitCode;
     }
 
     /// <summary>
     /// The headless loop: <paramref name="frames"/> fixed-length frames, or real-time frames until
-    /// something quits the game (with <paramref name="fast"/>, fixed steps as fast as it can); then
-    /// the quit path (quit hooks, settings written).
+    /// something quits the game; then the quit path (quit hooks, settings written). A battle that
+    /// plays itself (<paramref name="fast"/>) runs as fast as it can, one fixed step per frame.
     /// </summary>
     public static void RunHeadlessFrames(HeadlessHost host, int? frames, bool fast = false)
     {

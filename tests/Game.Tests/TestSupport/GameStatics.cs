@@ -26,6 +26,9 @@ public static class GameStatics
         DebugConsole.Reset();
         DebugDraw.Clear();
         DebugDraw.Enabled = false;
+        Game.Battle.BattleRun.resetStatics();
+        Game.UI.GamePlayUI.mNoSettlement = null;
+        Game.UI.GamePlayUI.mBackToMainHook = null;
         Layers.Reset();
         GameLayers.defineAll();
     }

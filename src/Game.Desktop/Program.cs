@@ -69,7 +69,7 @@ public static class Program
         if (!GameStart.Boot(host, options)) return 2;
         // Without a frame limit the headless game runs in real time until something quits it;
         // a battle that plays itself runs as fast as it can, one fixed step per frame.
-        bool fast = options.Battle != null && (options.Autoplay || options.Levels != null);
+        bool fast = options.Autoplay || (options.Battle != null && options.Levels != null);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         for (long frame = 0; options.Frames == null || frame < options.Frames; frame++)

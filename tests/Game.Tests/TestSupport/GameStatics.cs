@@ -15,6 +15,7 @@ public static class GameStatics
         BaseActorMgr.resetStatics();
         BaseResTools.resetStatics();
         SoundMgr.Ins = null;
+        Game.Frame.UI.BaseUIMgr.Ins = null;
         Game.Model.DataManager.Instance = null;
         Game.Model.DataManager.mCurrencyBar = null;
         Game.Model.TaskManager.Instace = null;

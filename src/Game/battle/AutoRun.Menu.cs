@@ -30,6 +30,7 @@ public partial class AutoRun
             if (price <= 0 || p.mGold < price || !data.UpdateGold(-price)) break;
             tank.addLevel(best);
             mUpgrades++;
+            mCoinsSpent += price;
             mReport?.Invoke("upgrade: " + best + " to level " + tank.getLevel(best) + " for " + price + " coins");
         }
         GlobalData.save();

@@ -30,8 +30,10 @@ public partial class AutoRun : Component
     public Action<string?>? mDone;
 
     public int mFinished, mWins, mLosses, mRuns, mRevives, mAdverts, mRerolls, mSkillsTaken, mUpgrades;
-    /// <summary>Coins the settlements paid into the player's gold.</summary>
-    public long mCoinsPaid;
+    /// <summary>Coins the settlements paid into the player's gold, and the totals their panels showed.</summary>
+    public long mCoinsPaid, mCoinsShown;
+    /// <summary>Coins spent on upgrades.</summary>
+    public long mCoinsSpent;
     /// <summary>Boxes won by completed runs, by kind.</summary>
     public readonly int[] mBoxesWon = new int[PlayerData.BOX_KINDS];
 
@@ -207,6 +209,8 @@ public partial class AutoRun : Component
         // a completed run already paid when it completed; what it paid is the HUD's count
         int coins = TankDirector.hud()?.coins ?? 0;
         if (complete || !window.mCoinsPaid) mCoinsPaid += coins;
+        var shown = complete ? window.coinWinGet : window.coin2;
+        if (shown != null && int.TryParse(shown.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) mCoinsShown += n;
     }
 
     static string boxText(List<int> boxes)

@@ -34,6 +34,9 @@ public sealed class LaunchOptions
     /// <summary>Quit after this many finished levels.</summary>
     public int? Levels { get; private set; }
 
+    /// <summary>Adverts are off: every advert reward is granted at once.</summary>
+    public bool NoAds { get; private set; }
+
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
 
@@ -52,8 +55,9 @@ public sealed class LaunchOptions
           --open-window NAME    open the window template NAME once start-up is done
           --console "CMD; CMD"  run debug console commands once start-up is done
           --battle D[:L]        start straight in level L (default 1) of difficulty D (0-3)
-          --autoplay            a built-in pilot plays the battle
+          --autoplay            a built-in pilot plays: the battle, or without --battle the whole loop
           --levels N            quit after N finished levels
+          --no-ads              no adverts: every advert reward is granted at once
           --size WxH            window size in pixels (default 540x960)
           --help                show this text
         """;
@@ -115,6 +119,7 @@ public sealed class LaunchOptions
                     { error = "--battle takes DIFFICULTY[:LEVEL], e.g. --battle 0:1 (difficulty 0-3, level from 1)"; return null; }
                     o.Battle = (diff, level); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--no-ads": o.NoAds = true; break;
                 case "--levels":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var lv) || lv <= 0)
                     { error = "--levels needs a whole number above 0"; return null; }
@@ -143,7 +148,7 @@ public sealed class LaunchOptions
     public string? Conflict()
     {
         if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
-        if (Battle == null && (Autoplay || Levels != null)) return "--autoplay and --levels go with --battle D[:L]";
+        if (Battle == null && !Autoplay && Levels != null) return "--levels goes with --autoplay or --battle D[:L]";
         return null;
     }
 

@@ -142,8 +142,7 @@ def start_scene():
         {"name": "GlobalData", "template": "Prefab/Global/GlobalData"},
         {"name": "UIRoot", "template": "Prefab/UI/UIRoot"},
         {"name": "SoundMgr", "components": [{"type": "Game.Frame.SoundMgr"}]},
-        # the advert service joins this node once it exists
-        {"name": "SDKManager"},
+        {"name": "SDKManager", "components": [{"type": "Game.Ads.SDKManager"}]},
         loading(),
         three,
         draw,

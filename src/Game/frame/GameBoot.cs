@@ -14,6 +14,7 @@ public static class GameBoot
     public const string DEBUG_NODE = "Debug";
     public const string SOUND_NODE = "SoundMgr";
     public const string GLOBAL_DATA_NODE = "GlobalData";
+    public const string SDK_NODE = "SDKManager";
 
     /// <summary>
     /// Builds the start scene; creation hooks run once the whole tree stands, in tree order. A
@@ -73,6 +74,7 @@ public static class GameBoot
             buildGlobalData(scene);
             UIBoot.buildUIRoot(scene);
             new Node(scene, SOUND_NODE).AddComponent<SoundMgr>();
+            new Node(scene, SDK_NODE).AddComponent<SDKManager>();
         }
         return app;
     }

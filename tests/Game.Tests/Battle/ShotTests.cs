@@ -186,13 +186,15 @@ public class ShotTests : BattleTestBase
     {
         bool? asked = null;
         Game.UI.GamePlayUI.mNoSettlement = win => asked = win;
-        startLevel(0, 1, withHud: true);
+        startLevel(0, 2, withHud: true); // level 2: no skill choice before the count-down
         seconds(3.5f); // the count-down
         Assert.True(director.isFight(), director.mCurStateName + " " + string.Join(" | ", log.Errors));
         tank.mHP = 1;
         tank.doHit(null, 1, false);
         Assert.True(director.isState(BaseStatesName.LOSE));
         seconds(director.mLoseSec + 0.2f);
-        Assert.False(asked);
+        // the settlement window opens; only without its template would the run driver be asked
+        Assert.NotNull(Game.Frame.UI.UIMgr.Ins!.getDicWindow(Game.Frame.UI.UINames.SETTLEMENT_PAGE_UI));
+        Assert.Null(asked);
     }
 }

@@ -1,0 +1,239 @@
+using Engine.Ads;
+using Game.Ads;
+using Game.Battle;
+using Game.Data;
+using Game.Frame;
+using Game.Frame.UI;
+using Game.Model;
+using Game.Tests.Battle;
+using Game.UI;
+
+namespace Game.Tests.UI.Settlement;
+
+/// <summary>The end of a level: skill choice, interstitial, next level, boxes, revives and paying the run's coins.</summary>
+public class SettlementTests : BattleTestBase
+{
+    SettlementPageUI? settlement => UIMgr.Ins!.getDicWindow(SettlementPageUI.NODE_NAME) as SettlementPageUI;
+    AwardBuffUI? skillChoice => AwardBuffUI.Instance is { IsDestroyed: false } w ? w : null;
+    StandInAdNetwork ads => SDKManager.Instace!.mPanel!.Network!;
+
+    /// <summary>Level <paramref name="level"/> of <paramref name="diff"/> played to its end with <paramref name="coins"/> collected.</summary>
+    SettlementPageUI endLevel(bool win, int level, int coins = 40, int diff = 0)
+    {
+        step(40); // the adverts load
+        startLevel(diff, level, withHud: true);
+        skillChoice?.backWindow(true); // the first level's choice is not what these tests look at
+        hud!.coins = coins;
+        director.changeState(win ? BaseStatesName.WIN : BaseStatesName.LOSE);
+        for (int i = 0; i < 200 && settlement == null; i++) step();
+        Assert.True(settlement != null, "no settlement window: " + string.Join(" | ", log.All));
+        return settlement!;
+    }
+
+    void watchAdvert()
+    {
+        Assert.NotNull(ads.Showing);
+        step(160);
+        SDKManager.Instace!.mPanel!.CloseButton!.Press();
+    }
+
+    List<string> tips() => scene.FindAll<PromptBox>().Where(p => p.Node.ActiveInHierarchy && p.mContent != null).Select(p => p.mContent!.Value).ToList();
+
+    [Theory]
+    [InlineData(3, 10, 3, true)]
+    [InlineData(6, 10, 3, true)]
+    [InlineData(4, 10, 3, false)]
+    [InlineData(9, 9, 3, false)] // the last level never offers a skill
+    [InlineData(1, 10, 0, true)] // 0 behaves as 1
+    [InlineData(9, 10, -2, true)]
+    [InlineData(0, 10, 1, false)]
+    public void A_skill_is_offered_after_every_few_won_levels_but_the_last(int level, int levels, int every, bool due)
+        => Assert.Equal(due, SettlementPageUI.isSkillChoiceDue(level, levels, every));
+
+    [Fact]
+    public void A_won_level_banks_the_coins_offers_a_skill_when_due_and_next_starts_the_following_level()
+    {
+        var s = endLevel(true, 3, coins: 75);
+        Assert.True(75 == record.mGameCoins, string.Join(" | ", log.All));
+        Assert.Equal(4, record.mCurMapLevel);
+        Assert.True(s.win!.ActiveSelf);
+        Assert.False(s.Node.ActiveSelf); // hidden under the skill choice (every 3rd level)
+        var choice = skillChoice!;
+        Assert.Equal(3, choice.buffItems.Count(i => i.Node.ActiveSelf));
+        Assert.Equal(3, choice.buffItems.Select(i => i.id).Distinct().Count());
+        Assert.Equal(choice.buffItems[0].id, choice.selectBuffID);
+
+        choice.buffItems[1].Node.GetComponent<Engine.UI.Button>()!.Press();
+        choice.btnComfirm!.Press();
+        Assert.Null(skillChoice);
+        Assert.Single(record.mTankBufList!);
+        Assert.True(s.Node.ActiveSelf);
+
+        var oldDirector = director;
+        s.btnWinNext!.Press();
+        step(2);
+        Assert.NotSame(oldDirector, director);
+        Assert.Equal(4, director.mLevel);
+        Assert.Equal(75, hud!.coins); // the banked coins carry on
+        Assert.Null(settlement);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(4, false)]
+    public void Every_fifth_won_level_shows_the_interstitial(int level, bool shown)
+    {
+        endLevel(true, level);
+        Assert.Equal(shown, ads.Showing is { Rewarded: false });
+    }
+
+    [Fact]
+    public void Confirming_a_skill_raises_a_held_one_and_refuses_one_at_its_top_level()
+    {
+        endLevel(true, 3);
+        var choice = skillChoice!;
+        var held = new TankBuf(choice.selectBuffID);
+        record.mTankBufList = new List<TankBuf> { held };
+        choice.btnComfirm!.Press();
+        Assert.Equal(1, held.getLevel());
+        Assert.Single(record.mTankBufList);
+
+        settlement!.backWindow(true);
+        endLevel(true, 6);
+        choice = skillChoice!;
+        var top = new TankBuf(choice.selectBuffID);
+        top.setLevel(TankBuf.MAX_LEVEL);
+        record.mTankBufList = new List<TankBuf> { top };
+        choice.btnComfirm!.Press();
+        Assert.NotNull(skillChoice); // stays open
+        Assert.Equal(TankBuf.MAX_LEVEL, top.getLevel());
+    }
+
+    [Fact]
+    public void A_loss_offers_the_advert_revive_then_diamonds_then_only_quitting_with_the_coins()
+    {
+        record.mGold = 10;
+        var s = endLevel(false, 4, coins: 33);
+        Assert.True(s.lose!.ActiveSelf);
+        Assert.True(s.btnLoseAD!.Node.ActiveSelf);
+        Assert.False(s.btnLosdDiamond!.Node.ActiveSelf);
+
+        s.btnLoseAD.Press();
+        Assert.True(record.mReInitAD);
+        watchAdvert();
+        Assert.True(director.isState(BaseStatesName.FIGHT));
+        Assert.Null(settlement);
+
+        director.changeState(BaseStatesName.LOSE);
+        for (int i = 0; i < 200 && settlement == null; i++) step();
+        s = settlement!;
+        step(3); // asked again every step: nothing changes
+        Assert.False(s.btnLoseAD!.Node.ActiveSelf);
+        Assert.True(s.btnLosdDiamond!.Node.ActiveSelf);
+
+        record.mDiamond = 19;
+        s.btnLosdDiamond.Press();
+        Assert.Contains(LanguageMgr.Ins.getTransContent("LanguageMain", "noDiamond"), tips());
+        Assert.Equal(19, record.mDiamond);
+        Assert.Same(s, settlement);
+
+        record.mDiamond = 25;
+        s.btnLosdDiamond.Press();
+        Assert.Equal(5, record.mDiamond);
+        Assert.True(director.isState(BaseStatesName.FIGHT));
+
+        hud!.coins = 33;
+        director.changeState(BaseStatesName.LOSE);
+        for (int i = 0; i < 200 && settlement == null; i++) step();
+        s = settlement!;
+        s.btnLoseQuit!.Press();
+        s.btnLoseQuit.Press(); // a second press pays nothing more
+        Assert.Equal(10 + 33, record.mGold);
+        Assert.False(record.mInGame);
+        Assert.False(record.mReInitAD);
+        Assert.Equal(1, record.mCurMapLevel);
+        Assert.Null(TankDirector.hud());
+    }
+
+    [Fact]
+    public void An_advert_that_cannot_play_still_uses_the_revive_and_the_diamond_offer_follows()
+    {
+        ads.Settings.FailShows = true;
+        var s = endLevel(false, 2);
+        s.btnLoseAD!.Press();
+        step(2);
+        Assert.True(director.isState(BaseStatesName.LOSE));
+        Assert.True(s.btnLosdDiamond!.Node.ActiveSelf);
+        Assert.False(s.btnLoseAD.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Giving_up_shows_the_lost_panel_without_revives_and_the_quit_button_centred()
+    {
+        var s = endLevel(false, 2);
+        s.JudgeWinLose(false, true);
+        Assert.False(s.btnLoseAD!.Node.ActiveSelf);
+        Assert.False(s.btnLosdDiamond!.Node.ActiveSelf);
+        Assert.Equal(0f, s.btnLoseQuit!.Node.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void The_last_level_ends_the_run_with_its_boxes_pays_once_and_unlocks_the_next_difficulty()
+    {
+        row("Map", 0).mFloatDic!["treasureBoxRate"] = 1f; // always a second box
+        row("Map", 0).mIntArrayDic!["treasureLevelRates"] = new[] { 0, 0, 100, 0 };
+        record.mGold = 5;
+        var s = endLevel(true, 10, coins: 300);
+        Assert.True(s.finish);
+        Assert.True(s.winGet!.ActiveSelf);
+        Assert.False(s.win!.ActiveSelf);
+        Assert.Null(skillChoice);
+        Assert.Equal(new[] { 2, 2 }, s.mBoxes);
+        Assert.Equal(2, s.boxContent!.ChildCount);
+        Assert.Equal(2, record.mSpoilsBoxNum[2]);
+        Assert.Equal(GameDifficulty.Difficulty, record.mProgressData!.maxDifficult);
+        Assert.True(record.mGlobalModel!.isNewDiff);
+        Assert.False(record.mInGame);
+        Assert.Equal(5 + 300, record.mGold); // paid as the run completes: closing the game here loses nothing
+
+        s.btnWinGet!.Press();
+        Assert.Equal(5 + 300, record.mGold);
+        Assert.Null(settlement);
+    }
+
+    [Fact]
+    public void Completing_an_already_passed_difficulty_unlocks_nothing()
+    {
+        record.mProgressData!.maxDifficult = GameDifficulty.Veteran;
+        endLevel(true, 10, diff: 0);
+        Assert.Equal(GameDifficulty.Veteran, record.mProgressData.maxDifficult);
+        Assert.False(record.mGlobalModel!.isNewDiff);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 0, 0, 0 }, new[] { -1 })]
+    [InlineData(new[] { 10, 20 }, new[] { -1, 0, 1 })] // weights summing below 100: draws past them give no kind
+    [InlineData(new[] { 0, 0, 0, 100 }, new[] { 3 })]
+    [InlineData(new[] { 70, 25, 5, 0 }, new[] { 0, 1, 2 })]
+    public void A_box_kind_follows_the_weights_and_a_draw_beyond_them_gives_none(int[] weights, int[] kinds)
+    {
+        row("Map", 0).mIntArrayDic!["treasureLevelRates"] = weights;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 300; i++) seen.Add(SettlementPageUI.RangeBox(0));
+        Assert.Equal(kinds.OrderBy(k => k), seen.OrderBy(k => k));
+    }
+
+    [Fact]
+    public void A_completed_run_whose_draws_find_no_kind_gets_no_phantom_box()
+    {
+        row("Map", 0).mIntArrayDic!["treasureLevelRates"] = new[] { 0, 0, 0, 0 };
+        row("Map", 0).mFloatDic!["treasureBoxRate"] = 1f;
+        var s = endLevel(true, 10);
+        Assert.Empty(s.mBoxes);
+        Assert.Equal(0, s.boxContent!.ChildCount);
+        Assert.Equal(new int[4], record.mSpoilsBoxNum);
+        Assert.Equal(2, log.Errors.Count(e => e.Contains("RangeBox")));
+        Assert.True(s.winGet!.ActiveSelf);
+    }
+}

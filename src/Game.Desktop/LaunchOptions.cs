@@ -144,6 +144,83 @@ public sealed class LaunchOptions
         return int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1 && level <= 999;
     }
 
+    /// <summary>Why options that each parse cannot be used together, or null when they can.</summary>
+    public string? Conflict()
+    {
+        if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
+        if (Battle == null && !Autoplay && Levels != null) return "--levels goes with --autoplay or --battle D[:L]";
+        return null;
+    }
+
+    // ---- paths, checked before anything runs ----
+
+    /// <summary>
+    /// Checks the folders and files the options name: the data folder can be made and written, the
+    /// screenshot's folder exists and can be written, and the window name stays inside the resources.
+    /// Returns the one line that says what is wrong, or null when all can be used. Makes the data
+    /// folder when it is missing (nothing else).
+    /// </summary>
+    public string? CheckPaths()
+    {
+        string data;
+        try
+        {
+            data = ResolveDataDir();
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            return $"--data-dir {DataDir}: not a usable path ({e.Message})";
+        }
+        if (File.Exists(data)) return $"--data-dir {data} is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--data-dir {data} cannot be made: {e.Message}";
+        }
+        if (!CanWriteIn(data, out var why)) return $"--data-dir {data} cannot be written: {why}";
+
+        if (ScreenshotPath != null)
+        {
+            string shot;
+            try
+            {
+                shot = Path.GetFullPath(ScreenshotPath);
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+            {
+                return $"--screenshot {ScreenshotPath}: not a usable path ({e.Message})";
+            }
+            var folder = Path.GetDirectoryName(shot);
+            if (Directory.Exists(shot) || string.IsNullOrEmpty(Path.GetFileName(shot))) return $"--screenshot {shot} is a folder, not a file";
+            if (folder == null || !Directory.Exists(folder)) return $"--screenshot {shot}: the folder {folder} does not exist";
+            if (!CanWriteIn(folder, out why)) return $"--screenshot {shot}: the folder {folder} cannot be written: {why}";
+        }
+
+        if (OpenWindow != null && Engine.Resources.ResourcePath.Normalize(OpenWindow) == null)
+            return $"--open-window {OpenWindow}: a window name stays inside the resources (no \"..\", no absolute path)";
+        return null;
+    }
+
+    /// <summary>Writes and removes a probe file: the only sure way to know a folder takes new files.</summary>
+    static bool CanWriteIn(string folder, out string why)
+    {
+        var probe = Path.Combine(folder, ".write-probe-" + Environment.ProcessId);
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>The data folder: --data-dir, else the user's data folder plus the game's name.</summary>
     public string ResolveDataDir()
     {

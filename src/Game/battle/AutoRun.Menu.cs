@@ -53,15 +53,12 @@ public partial class AutoRun
         mRerolledThisRun = false;
         mReport?.Invoke("run " + mRuns + ": difficulty " + (int)p.currentDiffic + " from level " + p.mCurMapLevel + ", gold " + p.mGold);
         UIMgr.Ins.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
-        app.ChangeGameRootByStr(BattleNames.GAME_ROOT, true);
-        var director = liveDirector();
+        var director = BattleRun.loadLevel(_ => attachPilot());
         if (director == null)
         {
             stop("the battle root has no director");
             return;
         }
-        attachPilot();
-        director.initParam();
         if (director.mStartFailed != null) stop("the level cannot start: " + director.mStartFailed);
     }
 }

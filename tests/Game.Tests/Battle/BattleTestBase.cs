@@ -38,11 +38,9 @@ public abstract class BattleTestBase : GameTestBase
         record.mCurMapLevel = level;
         record.mInGame = true;
         if (withHud) UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
-        app.ChangeGameRootByStr(BattleNames.GAME_ROOT, true);
-        var d = MyTools.getTankDirector();
+        var d = BattleRun.loadLevel();
         Assert.NotNull(d);
-        d!.initParam();
-        return d;
+        return d!;
     }
 
     /// <summary>Starts a level and goes straight into the fight (no spawns unless asked).</summary>

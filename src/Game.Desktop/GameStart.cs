@@ -35,6 +35,10 @@ internal static class GameStart
                 run.mDifficulty = start.Difficulty;
                 run.mFirstLevel = start.Level;
                 run.mLoseRun = 0; // a battle started by hand is played to win
+                run.mUseMenu = false;
+                // straight into a level: the loading screen would cover the arena
+                var loadingScreen = Game.UI.LoadingUI.Instance;
+                if (loadingScreen != null) loadingScreen.Node.Destroy();
             }
             run.mReport = Console.Out.WriteLine;
             run.mDone = why =>
@@ -50,6 +54,9 @@ internal static class GameStart
         }
         else if (options.Battle is { } battle)
         {
+            // straight into a level: the loading screen would cover the arena
+            var loading = Game.UI.LoadingUI.Instance;
+            if (loading != null) loading.Node.Destroy();
             var session = new Node(host.Scene, "BattleAtStart").AddComponent<BattleSession>();
             session.mDifficulty = battle.Difficulty;
             session.mLevel = battle.Level;

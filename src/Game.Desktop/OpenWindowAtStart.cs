@@ -4,8 +4,9 @@ namespace Game.Desktop;
 
 /// <summary>
 /// Opens one window template in the middle layer once start-up is done (the executable's
-/// <c>--open-window NAME</c>, for screenshots and checks). The layers register when the window
-/// manager starts, so the window opens one frame later.
+/// <c>--open-window NAME</c>, for screenshots and checks): the loading screen is skipped first, as
+/// if start was pressed and the bar had filled, so the window opens over the menu's scene. The
+/// layers register when the window manager starts, so the window opens one frame later.
 /// </summary>
 internal sealed class OpenWindowAtStart : Component
 {
@@ -25,6 +26,7 @@ internal sealed class OpenWindowAtStart : Component
             Log.Error($"--open-window {mWindowName}: there is no window manager in the start scene.");
             yield break;
         }
+        Game.UI.MenuCommands.skipIntro();
         if (UIMgr.Ins.addWindowToMiddleLayer(mWindowName, -1) == null)
             Log.Error($"--open-window {mWindowName}: the window could not be opened.");
     }

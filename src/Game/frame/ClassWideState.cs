@@ -53,7 +53,8 @@ public static class ClassWideState
         // settlement, skill choice and adverts
         Game.Ads.SDKManager.Instace = null;
         Game.UI.AwardBuffUI.Instance = null;
-        Game.UI.SettlementPageUI.mFlyCoins = null;
+        // menus
+        Game.UI.MenuStatics.reset();
 
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),

@@ -1,13 +1,14 @@
 namespace Game.Frame;
 
 /// <summary>
-/// Builds the start scene in code until it is authored as a template: the debug object, then the
-/// application manager with its configuration and recycle node, the global data object (from its
-/// template, which carries the designer's properties and missions), the window layers, the sound
-/// manager. Ads and the loading screen join here, after the sound manager.
+/// Places the start scene from its template: the debug object, the application manager with its
+/// configuration and recycle node, the global data object, the window layers, the sound manager,
+/// the ad service, the loading screen and the tank showcase, created in that order. The
+/// template's top-level nodes become the scene's roots.
 /// </summary>
 public static class GameBoot
 {
+    public const string START_SCENE = "Prefab/Start/StartScene";
     public const string APP_MGR_NODE = "AppMgr";
     public const string RECYCLE_NODE = "Recycle";
     public const string DEBUG_NODE = "Debug";
@@ -15,11 +16,44 @@ public static class GameBoot
     public const string GLOBAL_DATA_NODE = "GlobalData";
     public const string SDK_NODE = "SDKManager";
 
-    /// <summary>Builds the start scene; creation hooks run once the whole tree stands, in the order the components were added.</summary>
+    /// <summary>
+    /// Builds the start scene; creation hooks run once the whole tree stands, in tree order. A
+    /// resource root without the start scene (a test's or a tool's) gets the frame alone, said in
+    /// one line: debug object, application manager, global data, window layers, sound manager.
+    /// </summary>
     public static AppMgr buildStartScene(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         GameLayers.defineAll();
+        if (App.HasHost && App.Scene == scene && App.Resources.Exists(START_SCENE + ".json"))
+        {
+            var app = placeStartScene(scene);
+            if (app != null) return app;
+        }
+        else Log.Info("GameBoot: no start scene template " + START_SCENE + "; the frame alone is built");
+        return buildFrame(scene);
+    }
+
+    static AppMgr? placeStartScene(Scene scene)
+    {
+        Node? root;
+        using (scene.Lifecycle.DeferCreation())
+        {
+            root = App.Resources.Instantiate(START_SCENE, null);
+            if (root == null) return null; // the template's fault was logged, and nothing of it stays
+            // The wrapper only groups the template: its children become the scene's roots, in order.
+            while (root.ChildCount > 0) root.GetChild(0).SetParent(null, true);
+            root.Destroy();
+        }
+        Game.UI.MenuCommands.register();
+        var app = scene.Find(APP_MGR_NODE)?.GetComponent<AppMgr>();
+        if (app == null) Log.Error("GameBoot: the start scene " + START_SCENE + " has no " + APP_MGR_NODE);
+        return app;
+    }
+
+    /// <summary>The frame without the loading screen and showcase, for resource roots that lack the start scene.</summary>
+    static AppMgr buildFrame(Scene scene)
+    {
         AppMgr app;
         using (scene.Lifecycle.DeferCreation())
         {
@@ -38,9 +72,6 @@ public static class GameBoot
             app.mBackupColNum = 1;
 
             buildGlobalData(scene);
-
-            // Later members of the start scene join in this order: the window manager with its four
-            // layers (here), the sound manager (here), the ad service and the loading screen.
             UIBoot.buildUIRoot(scene);
             new Node(scene, SOUND_NODE).AddComponent<SoundMgr>();
             new Node(scene, SDK_NODE).AddComponent<SDKManager>();

@@ -45,6 +45,15 @@ public class AwardBuffUI : BaseWindow
         SelectBuff(0);
     }
 
+    /// <summary>The battle was left while the choice was open (from the pause panel): the choice goes with it.</summary>
+    protected override void FrameUpdate(float dt)
+    {
+        base.FrameUpdate(dt);
+        if (mClosing || TankDirector.hud() != null) return;
+        mClosing = true;
+        backWindow(true);
+    }
+
     /// <summary>Fresh offers: distinct skills not yet at their top level, one per item.</summary>
     public void SetItemsID()
     {

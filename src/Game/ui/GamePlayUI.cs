@@ -231,8 +231,16 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         addCoins(Convert.ToInt32(msg[0]));
     }
 
-    /// <summary>Gold paid by a kill at a world point joins the run's coins; the number counts up.</summary>
-    public void addCoinsFrom(int gold, Vector3 worldPos) => addCoins(gold);
+    /// <summary>
+    /// Gold paid by a kill at a world point flies to the coin counter and joins the run's coins as
+    /// the icons arrive; what no icon carries (no battle camera, no icon template) joins at once.
+    /// </summary>
+    public void addCoinsFrom(int gold, Vector3 worldPos)
+    {
+        var camera = AppMgr.Ins?.mGameRoot?.mCamera?.GetComponent<Engine.Rendering.Camera>();
+        int flying = camera == null ? 0 : ActorMgr.createGamePlayUIDropGolds(this, camera, worldPos, gold, true);
+        if (flying < gold) addCoins(gold - flying);
+    }
 
     void addCoins(int amount)
     {

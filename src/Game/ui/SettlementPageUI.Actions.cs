@@ -12,7 +12,7 @@ public partial class SettlementPageUI
         payCoins(g);
         if (!win || finish) record()?.settleGame();
         GlobalData.save();
-        var from = btnLoseQuit != null ? btnLoseQuit.Node.Position : Node.Position;
+        var from = ActorMgr.canvasPoint(btnLoseQuit != null ? btnLoseQuit.Node : Node);
         var hud = TankDirector.hud();
         if (hud != null) hud.BackToMain();
         if (g > 0) flyCoins(g, from);
@@ -149,8 +149,10 @@ public partial class SettlementPageUI
         UIMgr.Ins?.showTips(string.IsNullOrEmpty(text) ? id : text, 1f);
     }
 
-    /// <summary>Coins fly from the quit button to the menu's currency bar (when the menu provides them).</summary>
-    public static Action<int, Vector3>? mFlyCoins;
-
-    static void flyCoins(int gold, Vector3 from) => mFlyCoins?.Invoke(gold, from);
+    /// <summary>Coins fly from the quit button to the menu's currency bar, over the menu.</summary>
+    static void flyCoins(int gold, Vector3 from)
+    {
+        var menu = UIMgr.Ins?.getDicWindow(UINames.MAIN_UI);
+        if (menu != null) ActorMgr.createUIDropGolds(menu, 4, 8, null, from, RewardType.Gold, false);
+    }
 }

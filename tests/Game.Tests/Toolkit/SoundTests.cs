@@ -109,6 +109,7 @@ public class SoundTests : StartSceneTestBase
         sound.PlayEff("no_such_sound");
         Assert.Contains("加载资源出错，请检查资源path = Resource/Sound/no_such_sound", log.Errors);
         Assert.Null(sound.mAudioEffSources[0].Clip);
+        sound.stopAudioSource(sound.mAudioBgm); // the loading screen's menu music
         sound.PlayBGM("no_such_track");
         Assert.Null(sound.mAudioBgm.Clip);
     }

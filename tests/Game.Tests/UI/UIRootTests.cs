@@ -15,7 +15,8 @@ public sealed class UIRootTests : UITestBase
         Assert.NotNull(ui.Node.GetComponent<EventSystem>());
         Assert.Empty(log.Errors);
         var canvases = UISystem.GetCanvases(scene);
-        Assert.Equal(UIBoot.LAYERS, canvases.Select(c => c.Node.Name));
+        // the start scene's loading screen has its own canvas, drawn under every layer
+        Assert.Equal(UIBoot.LAYERS.Prepend("LoadingUI"), canvases.Select(c => c.Node.Name));
         foreach (var name in UIBoot.LAYERS)
         {
             var l = layer(name);

@@ -81,6 +81,12 @@ internal static class CommonAtlas
                 using var p = Shapes.Circle(50, 50, 34);
                 k.Shape(p, Palette.Red, glint: true, line: 6);
             }, 40),
+            // A glossy white ball, tinted by the image colour (the bouncing balls of the title screen).
+            Icon("ball", k =>
+            {
+                using var p = Shapes.Circle(50, 50, 42);
+                k.Shape(p, Palette.Snow, glint: true, line: 5);
+            }, 128),
             Icon("btn_round", k => RoundButton(k, Palette.Blue), 128),
             Icon("btn_round_green", k => RoundButton(k, Palette.Green), 128),
             Icon("btn_round_orange", k => RoundButton(k, Palette.Orange), 128),

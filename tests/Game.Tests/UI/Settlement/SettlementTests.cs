@@ -236,4 +236,14 @@ public class SettlementTests : BattleTestBase
         Assert.Equal(2, log.Errors.Count(e => e.Contains("RangeBox")));
         Assert.True(s.winGet!.ActiveSelf);
     }
+
+    [Fact]
+    public void Leaving_the_battle_while_the_first_skill_choice_is_open_takes_the_choice_away()
+    {
+        startLevel(0, 1, withHud: true);
+        Assert.NotNull(skillChoice);
+        hud!.BackToMain();
+        step(2);
+        Assert.Null(skillChoice);
+    }
 }

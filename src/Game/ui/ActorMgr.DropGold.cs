@@ -1,0 +1,109 @@
+using Engine.Rendering;
+using Engine.UI;
+using Game.UI;
+
+namespace Game.Frame;
+
+// Flying currency icons: from rewards to the currency bar, from destroyed enemies to the battle screen's counter.
+public partial class ActorMgr
+{
+    public const string DROP_GOLD = "DropGold";
+    public const string ICON_ATLAS = "Atlas/MainUI/MainUI|";
+
+    /// <summary>Between <paramref name="min"/> and <paramref name="max"/> − 1 icons of <paramref name="type"/>, each carrying their count.</summary>
+    public static void createUIDropGolds(BaseWindow? window, int min, int max, Camera? camera, Vector3 position, RewardType type, bool isGamePlayUI)
+    {
+        int n = BaseTools.getRandom(min, max);
+        for (int i = 0; i < n; i++) createUIDropGoldToTarget(window, camera, position, type, n, isGamePlayUI);
+    }
+
+    /// <summary>
+    /// The coins of a destroyed enemy: under 3, two empty icons and one with all of it; otherwise
+    /// one coin per icon, so the counter grows by exactly <paramref name="gold"/>. Returns the value
+    /// the icons made carry (less when an icon could not be made).
+    /// </summary>
+    public static int createGamePlayUIDropGolds(BaseWindow? window, Camera? camera, Vector3 position, int gold, bool isGamePlayUI)
+    {
+        int carried = 0;
+        if (gold < 3)
+        {
+            createUIDropGoldToTarget(window, camera, position, RewardType.Gold, 0, isGamePlayUI);
+            createUIDropGoldToTarget(window, camera, position, RewardType.Gold, 0, isGamePlayUI);
+            if (createUIDropGoldToTarget(window, camera, position, RewardType.Gold, gold, isGamePlayUI) != null) carried = gold;
+            return carried;
+        }
+        for (int i = 0; i < gold; i++)
+            if (createUIDropGoldToTarget(window, camera, position, RewardType.Gold, 1, isGamePlayUI) != null) carried++;
+        return carried;
+    }
+
+    /// <summary>
+    /// One icon in the top layer: from the enemy's screen point (battle) or from a point of the
+    /// interface, flying to its counter. Null when the top layer or the icon's template is missing.
+    /// </summary>
+    public static UIDropGold? createUIDropGoldToTarget(BaseWindow? window, Camera? camera, Vector3 position, RewardType type, int gold, bool isGamePlayUI)
+    {
+        var top = UIMgr.Ins?.getTopLayer();
+        if (top == null)
+        {
+            BaseDebug.printError("ActorMgr.createUIDropGoldToTarget 没有窗口层: " + UINames.TOP_LAYER);
+            return null;
+        }
+        var canvas = Canvas.FindRootCanvas(top.Node);
+        var start = position;
+        if (isGamePlayUI)
+        {
+            if (camera != null && canvas != null)
+            {
+                var screen = CamFun.worldToScreenPos(camera, position);
+                var local = canvas.ScreenToCanvasPoint(new Vector2(screen.X, screen.Y));
+                start = new Vector3(local.X, local.Y, 0f);
+            }
+            else start = Vector3.Zero;
+        }
+        var bar = PublicDataUI.Instance;
+        string sprite;
+        Node? target;
+        switch (type)
+        {
+            case RewardType.Raffle: target = bar?.tfmRafft ?? bar?.btnRafft?.Node; sprite = "choujiangquan"; break;
+            case RewardType.Diamond: target = bar?.btnDiamond?.Node; sprite = "diamond"; break;
+            case RewardType.Gold:
+                target = isGamePlayUI ? (UIMgr.Ins?.getGamePlayUI() as GamePlayUI)?.textCoin?.Node : bar?.btnCoins?.Node;
+                sprite = "cion";
+                break;
+            default: target = null; sprite = ""; break;
+        }
+        var fly = createFlyUI(sprite, top.Node, start, !isGamePlayUI) as UIDropGold;
+        if (fly == null) return null;
+        top.mActorList.Add(fly);
+        fly.mTarFun = null;
+        fly.mTarPos = target != null ? canvasPoint(target) : Vector3.Zero;
+        fly.setValue(window, gold, type);
+        return fly;
+    }
+
+    /// <summary>The centre of a UI node in canvas units (canvases sit at the origin, so this is also a top-layer position).</summary>
+    public static Vector3 canvasPoint(Node node)
+    {
+        var rt = node.GetComponent<RectTransform>();
+        if (rt == null) return node.Position;
+        UISystem.UpdateLayout(node.Scene);
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        var centre = (c[0] + c[2]) * 0.5f;
+        return new Vector3(centre.X, centre.Y, 0f);
+    }
+
+    /// <summary>A flying icon from "Prefab/UI/Obj/DropGold" with the picture <paramref name="name"/>, brought into play at <paramref name="position"/>.</summary>
+    public static BaseActor? createFlyUI(string name, Node? parent, Vector3 position, bool isWorld)
+    {
+        var actor = loadUIActor<BaseActor>(DROP_GOLD, parent);
+        if (actor == null) return null;
+        var image = actor is UIDropGold { mImage: { } own } ? own : actor.Node.GetComponentInChildren<Image>(true);
+        if (image != null && !BaseTools.isNullStr(name)) image.Sprite = BaseResTools.loadSpriteAuto(ICON_ATLAS + name);
+        actor.onUsed(true);
+        place(actor.Node, position, isWorld);
+        return actor;
+    }
+}

@@ -1,0 +1,114 @@
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>
+/// The 3D showcase of the focused tank on the menu: the model hangs under <see cref="showPos"/>,
+/// which turns slowly; the showcase's camera and light are on while it is shown, the battle's
+/// while it is hidden. Windows hide it with <see cref="SetModelLight"/>(false) and deactivation.
+/// </summary>
+public class TankModel : Component
+{
+    public const string TANK_PREFAB_DIR = "Prefab/Role/Tank/";
+    public const string TANK_MATERIAL_DIR = "Model/Tank/Materials/";
+    public const string TRACK_NODE = "lvdai";
+    const float CANVAS_WIDTH_RATE = 0.21851853f;
+    const float CANVAS_HEIGHT_RATE = 0.203125f;
+
+    public static TankModel? Instance;
+
+    public Node? showPos;
+    public Node? light3D;
+    public Node? lightGame;
+    public Vector3 mainShowPos;
+    /// <summary>Degrees a second the showcase turns the tank by itself.</summary>
+    public float mSpinSpeed = 30f;
+
+    /// <summary>The id of the tank shown, −1 before the first.</summary>
+    public int mShownID { get; private set; } = -1;
+
+    bool mStarted;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+        base.OnDestroyed();
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        if (mStarted) return;
+        mStarted = true;
+        Set3DModel(GlobalData.getPlayerData()?.getFocusTankID() ?? PlayerData.FIRST_TANK_ID);
+        var canvas = Node.GetComponentInChildren<RectTransform>(true);
+        if (canvas != null && App.HasHost)
+            canvas.SizeDelta = new Vector2(CANVAS_WIDTH_RATE * App.Services.ScreenWidth, CANVAS_HEIGHT_RATE * App.Services.ScreenHeight);
+    }
+
+    protected override void FrameUpdate(float dt)
+    {
+        base.FrameUpdate(dt);
+        if (showPos == null || mSpinSpeed == 0f) return;
+        // unscaled: the showcase keeps turning while play is paused
+        float step = mSpinSpeed * (App.HasHost ? App.Time.UnscaledDeltaTime : dt);
+        showPos.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * MathF.PI / 180f);
+    }
+
+    /// <summary>
+    /// Shows tank <paramref name="id"/>: its role template under <see cref="showPos"/> with the
+    /// tank's material, still (its actor does not run here), the tracks' dust node hidden. An
+    /// unknown id or template leaves the showcase empty, with one log line.
+    /// </summary>
+    public void Set3DModel(int id)
+    {
+        if (showPos == null) return;
+        MyTools.clearChildren(showPos);
+        mShownID = -1;
+        var row = ExcelTools.getUDataByID(ExcelPageName.Tank, id);
+        var prefab = row?.getPrefab();
+        if (row == null || BaseTools.isNullStr(prefab))
+        {
+            BaseDebug.printError("TankModel.Set3DModel 没有坦克: " + id);
+            return;
+        }
+        var model = BaseResTools.loadPrefab(TANK_PREFAB_DIR + prefab, showPos);
+        if (model == null) return;
+        // The showcase shows the model only: the battle behaviour of the role stays switched off.
+        foreach (var c in model.GetComponentsInChildren<Component>(true))
+            if (c is BaseObj or Engine.Physics.Collider or Engine.Physics.Rigidbody) c.Enabled = false;
+        var material = row.getString("material");
+        if (!BaseTools.isNullStr(material))
+        {
+            var mat = BaseResTools.LoadAsset<Engine.Rendering.Material>(TANK_MATERIAL_DIR + material);
+            var body = model.GetComponentInChildren<Engine.Rendering.MeshRenderer>(true);
+            if (mat != null && body != null) body.Material = mat;
+        }
+        model.LocalPosition = Vector3.Zero;
+        model.LocalRotation = Quaternion.Identity;
+        Refer.FindChild(model, TRACK_NODE)?.SetActive(false);
+        mShownID = id;
+    }
+
+    /// <summary>The showcase's camera and light when <paramref name="b"/>, the battle's otherwise.</summary>
+    public void SetModelLight(bool b)
+    {
+        light3D?.SetActive(b);
+        lightGame?.SetActive(!b);
+    }
+
+    /// <summary>Hides or shows the showcase as the windows do.</summary>
+    public static void show(bool visible)
+    {
+        var model = Instance;
+        if (model == null || model.IsDestroyed) return;
+        model.SetModelLight(visible);
+        model.Node.SetActive(visible);
+    }
+}

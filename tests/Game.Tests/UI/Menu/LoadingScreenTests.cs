@@ -1,0 +1,70 @@
+using Game.Frame;
+using Game.Frame.UI;
+using Game.UI;
+
+namespace Game.Tests.UI.Menu;
+
+/// <summary>The loading screen of the start scene, its way into the menu and the skipintro command.</summary>
+public sealed class LoadingScreenTests : MenuTestBase
+{
+    [Fact]
+    public void The_start_scene_waits_on_the_loading_screen_with_the_showcase_off_and_no_menu()
+    {
+        var loading = LoadingUI.Instance;
+        Assert.NotNull(loading);
+        Assert.True(loading!.btnStart!.Node.ActiveInHierarchy);
+        Assert.False(loading.slider!.Node.ActiveSelf);
+        Assert.Null(MainUI.Instance);
+        Assert.Null(PublicDataUI.Instance);
+        Assert.False(scene.Find("3D")!.ActiveSelf);
+        Assert.Equal("bgm_Main", SoundMgr.Ins!.mAudioBgm.Clip?.Name);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Start_fills_the_bar_in_five_seconds_then_opens_the_menu_bar_and_showcase_and_a_second_press_does_nothing()
+    {
+        var loading = LoadingUI.Instance!;
+        click(loading.btnStart!.Node);
+        Assert.True(loading.mStarted);
+        Assert.False(loading.btnStart.Node.ActiveSelf);
+        Assert.True(loading.slider!.Node.ActiveSelf);
+        loading.btnStart.Press(); // hidden, but pressed anyway: the progress does not restart
+        seconds(2.5f);
+        Assert.InRange(loading.slider.Value, 0.4f, 0.6f);
+        Assert.Null(MainUI.Instance);
+        seconds(2.6f);
+        Assert.True(loading.IsDestroyed);
+        Assert.NotNull(MainUI.Instance);
+        Assert.Same(layer(UINames.NEAREST_LAYER).Node, PublicDataUI.Instance!.Node.Parent);
+        Assert.Same(layer(UINames.MIDDLE_LAYER).Node, MainUI.Instance!.Node.Parent);
+        var model = TankModel.Instance!;
+        Assert.Equal(LoadingUI.SHOWCASE_POS, model.Node.Position);
+        Assert.Equal(model.showPos!.LocalPosition, model.mainShowPos);
+        Assert.Equal(record.getFocusTankID(), model.mShownID);
+        Assert.True(model.light3D!.ActiveSelf);
+        Assert.False(model.lightGame!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Skipintro_does_at_once_what_the_filled_bar_does_and_afterwards_says_it_is_gone()
+    {
+        Assert.True(MenuCommands.skipIntro());
+        step(1);
+        Assert.Null(LoadingUI.Instance);
+        Assert.NotNull(MainUI.Instance);
+        Assert.NotNull(PublicDataUI.Instance);
+        Assert.True(TankModel.Instance!.Node.ActiveInHierarchy);
+        Assert.False(MenuCommands.skipIntro());
+        Assert.Contains(log.Infos, l => l.Contains("already gone"));
+        Assert.Single(layer(UINames.NEAREST_LAYER).Node.Children, c => c.GetComponent<PublicDataUI>() != null);
+    }
+
+    [Fact]
+    public void The_console_command_is_registered_by_the_start_scene()
+    {
+        DebugConsole.Execute("skipintro");
+        step(1);
+        Assert.NotNull(MainUI.Instance);
+    }
+}

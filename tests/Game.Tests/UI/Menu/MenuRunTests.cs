@@ -1,0 +1,112 @@
+using Game.Battle;
+using Game.Frame;
+using Game.Frame.UI;
+using Game.Model;
+using Game.UI;
+
+namespace Game.Tests.UI.Menu;
+
+/// <summary>Starting a battle from the menu, the saved-run prompt both ways, and the new-difficulty notice on return.</summary>
+public sealed class MenuRunTests : MenuTestBase
+{
+    public MenuRunTests() => toMenu();
+
+    SaveStartUI prompt => window<SaveStartUI>(UINames.SAVE_START_WIN) ?? throw new InvalidOperationException("no saved-run prompt");
+
+    int flyingIcons() => layer(UINames.TOP_LAYER).Node.GetComponentsInChildren<UIDropGold>().Count(i => i.Node.ActiveInHierarchy);
+
+    [Fact]
+    public void Start_opens_the_battle_screen_builds_the_battle_root_and_hides_the_menu_the_bar_and_the_showcase()
+    {
+        click(menu.btnStart!.Node);
+        seconds(0.3f);
+        Assert.True(record.mInGame);
+        Assert.NotNull(window<GamePlayUI>(UINames.GAME_PLAY_WIN));
+        Assert.NotNull(app.get3DRoot());
+        Assert.NotNull(MyTools.getTankDirector());
+        Assert.Equal(-canvas().CanvasSize.Y, menu.Node.LocalPosition.Y, 1f);
+        Assert.False(bar.Node.ActiveSelf);
+        Assert.False(TankModel.Instance!.Node.ActiveSelf);
+        Assert.Equal("bgm_fight", SoundMgr.Ins!.mAudioBgm.Clip?.Name);
+    }
+
+    [Fact]
+    public void With_a_run_open_start_offers_the_prompt_and_continue_resumes_the_saved_level()
+    {
+        record.mInGame = true;
+        record.mCurMapLevel = 4;
+        record.mGameCoins = 55;
+        click(menu.btnStart!.Node);
+        Assert.Null(app.get3DRoot());
+        Assert.Null(window<GamePlayUI>(UINames.GAME_PLAY_WIN));
+        click(prompt.btnGoSave!.Node);
+        Assert.Null(window<SaveStartUI>(UINames.SAVE_START_WIN));
+        Assert.NotNull(window<GamePlayUI>(UINames.GAME_PLAY_WIN));
+        Assert.NotNull(app.get3DRoot());
+        Assert.Equal((4, 55, true), (record.mCurMapLevel, record.mGameCoins, record.mInGame));
+    }
+
+    [Theory]
+    [InlineData(55, 3)]
+    [InlineData(0, 0)]
+    public void Giving_up_banks_the_runs_coins_once_ends_the_run_and_unlocks_the_menu(int runCoins, int minIcons)
+    {
+        record.mInGame = true;
+        record.mCurMapLevel = 4;
+        record.mGameCoins = runCoins;
+        record.mGold = 100;
+        menu.ClockBtn();
+        click(menu.btnStart!.Node);
+        var p = prompt;
+        p.GiveUp();
+        p.GiveUp(); // a second tap while the prompt closes
+        Assert.Equal(100 + runCoins, record.mGold);
+        Assert.Equal((false, 1, 0), (record.mInGame, record.mCurMapLevel, record.mGameCoins));
+        Assert.Null(window<SaveStartUI>(UINames.SAVE_START_WIN));
+        Assert.Null(app.get3DRoot());
+        Assert.InRange(flyingIcons(), minIcons, runCoins > 0 ? 5 : 0);
+        Assert.Equal(Color.White, menu.btnAddAttack!.Node.GetComponent<Engine.UI.Image>()!.Color);
+    }
+
+    [Fact]
+    public void Closing_the_prompt_keeps_the_run_as_it_was()
+    {
+        record.mInGame = true;
+        record.mGameCoins = 30;
+        click(menu.btnStart!.Node);
+        click(prompt.btnClose!.Node);
+        Assert.Null(window<SaveStartUI>(UINames.SAVE_START_WIN));
+        Assert.Equal((true, 30), (record.mInGame, record.mGameCoins));
+    }
+
+    [Fact]
+    public void A_difficulty_unlocked_in_the_run_is_announced_once_on_return_and_chosen()
+    {
+        click(menu.btnStart!.Node);
+        step(2);
+        record.mProgressData!.maxDifficult = GameDifficulty.Difficulty;
+        record.mGlobalModel!.isNewDiff = true;
+        record.settleGame();
+        window<GamePlayUI>(UINames.GAME_PLAY_WIN)!.BackToMain();
+        seconds(0.3f);
+        var notice = window<NewDifficultWin>(UINames.NEW_DIFF_UI);
+        Assert.NotNull(notice);
+        Assert.Equal("Difficulty", notice!.txtDif!.Value);
+        Assert.False(record.mGlobalModel.isNewDiff);
+        Assert.Equal(GameDifficulty.Difficulty, record.currentDiffic);
+        Assert.Equal(0f, menu.Node.LocalPosition.Y, 1f);
+        Assert.True(bar.Node.ActiveSelf);
+        Assert.True(TankModel.Instance!.Node.ActiveSelf);
+        click(notice.Node);
+        Assert.True(notice.IsDestroyed);
+
+        // the next battle and return: no second notice
+        click(menu.btnStart!.Node);
+        step(2);
+        record.settleGame();
+        window<GamePlayUI>(UINames.GAME_PLAY_WIN)!.BackToMain();
+        step(2);
+        Assert.Null(window<NewDifficultWin>(UINames.NEW_DIFF_UI));
+        Assert.Equal(GameDifficulty.Difficulty, record.currentDiffic);
+    }
+}

@@ -1,0 +1,137 @@
+using Engine.UI;
+using Game.Frame;
+using Game.Frame.UI;
+using Game.Model;
+using Game.UI;
+
+namespace Game.Tests.UI.Menu;
+
+/// <summary>The menu's buttons: upgrades through the data manager, the difficulty choice, feature windows that do not exist yet.</summary>
+public sealed class MenuWindowsTests : MenuTestBase
+{
+    public MenuWindowsTests() => toMenu();
+
+    public static TheoryData<UpgradeType, string> Lines => new()
+    {
+        { UpgradeType.Attack, "Attack" },
+        { UpgradeType.ASPD, "Aspd" },
+        { UpgradeType.Coins, "Gold" },
+    };
+
+    static int level(TankData t, UpgradeType type) => type switch
+    {
+        UpgradeType.Attack => t.mAttaclLv,
+        UpgradeType.ASPD => t.mAspdLv,
+        _ => t.mCoinLv,
+    };
+
+    Text priceText(string card) => menu.Node.Find("Upgrades/" + card + "/Buy/Price")!.GetComponent<Text>()!;
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void An_upgrade_button_pays_the_shown_price_and_raises_its_line_by_one(UpgradeType type, string card)
+    {
+        var tank = record.getFocusTankData()!;
+        int shown = int.Parse(priceText(card).Value);
+        Assert.Equal(tank.GetUpgradeCoins(type), shown);
+        record.mGold = shown + 7;
+        int before = level(tank, type);
+        click(menu.Node.Find("Upgrades/" + card + "/Buy")!);
+        Assert.Equal(7, record.mGold);
+        Assert.Equal(before + 1, level(tank, type));
+        Assert.Equal("Lv." + (before + 1), menu.Node.Find("Upgrades/" + card + "/Lv")!.GetComponent<Text>()!.Value);
+        Assert.Equal(tank.GetUpgradeCoins(type).ToString(), priceText(card).Value);
+        Assert.NotEqual(shown.ToString(), priceText(card).Value);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void An_upgrade_short_of_coins_is_refused_with_a_tip_and_changes_nothing(UpgradeType type, string card)
+    {
+        var tank = record.getFocusTankData()!;
+        record.mGold = tank.GetUpgradeCoins(type) - 1;
+        int before = level(tank, type);
+        click(menu.Node.Find("Upgrades/" + card + "/Buy")!);
+        Assert.Equal(tank.GetUpgradeCoins(type) - 1, record.mGold);
+        Assert.Equal(before, level(tank, type));
+        Assert.Contains("Not enough coins", tips());
+    }
+
+    [Fact]
+    public void Upgrades_and_the_difficulty_arrows_do_nothing_while_a_run_is_open_and_look_locked()
+    {
+        record.mInGame = true;
+        record.mGold = 100000;
+        menu.ClockBtn();
+        var tank = record.getFocusTankData()!;
+        int lv = tank.mAttaclLv;
+        var diff = record.currentDiffic;
+        click(menu.Node.Find("Upgrades/Attack/Buy")!);
+        click(menu.btnRight!.Node);
+        Assert.Equal((lv, diff, 100000), (tank.mAttaclLv, record.currentDiffic, record.mGold));
+        Assert.Equal(MainUI.LOCKED_TINT, menu.btnAddAttack!.Node.GetComponent<Image>()!.Color);
+        record.mInGame = false;
+        menu.ClockBtn();
+        Assert.Equal(Color.White, menu.btnAddAttack.Node.GetComponent<Image>()!.Color);
+    }
+
+    [Fact]
+    public void The_difficulty_wraps_both_ways_and_a_locked_one_is_shown_dark_and_refused_at_start()
+    {
+        record.currentDiffic = GameDifficulty.Simaple;
+        menu.SetDiffcu();
+        menu.SelectDiffc(true);
+        Assert.Equal(GameDifficulty.Hell, menu.currentDifc);
+        Assert.Equal("Hell", menu.imgDiffc!.Node.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(MainUI.LOCKED_TINT, menu.imgDiffc.Color);
+        menu.SelectDiffc(false);
+        Assert.Equal(GameDifficulty.Simaple, menu.currentDifc);
+        Assert.Equal(Color.White, menu.imgDiffc.Color);
+        menu.SelectDiffc(false);
+        click(menu.btnStart!.Node);
+        Assert.Contains("This difficulty is still locked", tips());
+        Assert.Null(window<BaseWindow>(UINames.GAME_PLAY_WIN));
+    }
+
+    [Theory]
+    [InlineData("RightColumn/Box", "SpoilsUI/SpoilsUI")]
+    [InlineData("RightColumn/DrawCard", "DrawCardUI/DrawCardUI")]
+    [InlineData("RightColumn/Warehouse", "WarehouseUI/WarehouseUI")]
+    [InlineData("LeftColumn/Sign", "SignInUI/SignInUI")]
+    [InlineData("LeftColumn/Achieve", "AwardListUI/AwardListUI")]
+    [InlineData("LeftColumn/Shop", "ShopUI/ShopUI")]
+    public void A_feature_button_without_its_window_template_names_it_once_and_the_menu_stays_usable(string button, string window)
+    {
+        click(menu.Node.Find(button)!);
+        Assert.Single(log.All, l => l.Contains("Prefab/UI/Window/" + window));
+        Assert.Contains("Coming soon", tips());
+        Assert.False(menu.IsDestroyed);
+        Assert.True(TankModel.Instance!.Node.ActiveSelf);
+        // still answering: an upgrade goes through
+        record.mGold = 100000;
+        int lv = record.getFocusTankData()!.mAttaclLv;
+        click(menu.Node.Find("Upgrades/Attack/Buy")!);
+        Assert.Equal(lv + 1, record.getFocusTankData()!.mAttaclLv);
+    }
+
+    [Fact]
+    public void A_feature_window_that_exists_replaces_the_menu_and_a_second_tap_while_it_closes_does_nothing()
+    {
+        // a stand-in feature window in a temporary template, read by the shipped resource store
+        var dir = Path.Combine(App.Resources.Root, "Prefab/UI/Window/SpoilsUI");
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "SpoilsUI.json");
+        File.WriteAllText(file, """{ "name": "SpoilsUI", "components": [ { "type": "Engine.UI.RectTransform" }, { "type": "Game.Frame.UI.BaseWindow" } ] }""");
+        try
+        {
+            var m = menu;
+            m.btnBox!.Press();
+            m.btnBox.Press();
+            Assert.True(m.IsDestroyed);
+            Assert.Single(layer(UINames.MIDDLE_LAYER).mWindowList!, w => w.Node.Name == "SpoilsUI");
+            Assert.False(TankModel.Instance!.Node.ActiveSelf);
+        }
+        finally { File.Delete(file); Directory.Delete(dir); }
+    }
+}

@@ -21,6 +21,7 @@ public class AwardBuffUI : BaseWindow
 
     bool mBound;
     bool mClosing;
+    bool mOverBattle;
 
     protected override void OnCreated()
     {
@@ -49,7 +50,9 @@ public class AwardBuffUI : BaseWindow
     protected override void FrameUpdate(float dt)
     {
         base.FrameUpdate(dt);
-        if (mClosing || TankDirector.hud() != null) return;
+        bool hud = TankDirector.hud() != null;
+        if (hud) mOverBattle = true;
+        if (mClosing || hud || !mOverBattle) return;
         mClosing = true;
         backWindow(true);
     }

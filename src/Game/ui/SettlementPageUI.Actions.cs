@@ -114,10 +114,11 @@ public partial class SettlementPageUI
         if (boxContent == null) return;
         var node = BaseResTools.loadPrefab(BOX_ITEM, boxContent);
         if (node == null) return;
-        var image = node.GetComponentInChildren<Engine.UI.Image>(true);
+        // the item's own image is its frame; the box picture and its name are its children
+        var image = node.Find("Icon")?.GetComponent<Engine.UI.Image>();
         var sprite = BaseResTools.loadSpriteAuto(BOX_SPRITE + k + "0");
         if (image != null && sprite != null) image.Sprite = sprite;
-        var text = node.GetComponentInChildren<Engine.UI.Text>(true);
+        var text = node.Find("Name")?.GetComponent<Engine.UI.Text>();
         if (text != null) text.Value = LanguageMgr.Ins.getTransContent(ExcelPageName.LanguageMain, "box" + k) ?? ("box" + k);
     }
 

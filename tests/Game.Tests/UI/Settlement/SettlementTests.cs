@@ -57,6 +57,7 @@ public class SettlementTests : BattleTestBase
         Assert.True(75 == record.mGameCoins, string.Join(" | ", log.All));
         Assert.Equal(4, record.mCurMapLevel);
         Assert.True(s.win!.ActiveSelf);
+        Assert.Equal(("3", "75"), (s.mapXWin!.Value, s.coin1!.Value));
         Assert.False(s.Node.ActiveSelf); // hidden under the skill choice (every 3rd level)
         var choice = skillChoice!;
         Assert.Equal(3, choice.buffItems.Count(i => i.Node.ActiveSelf));

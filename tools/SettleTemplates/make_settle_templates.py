@@ -21,6 +21,11 @@ def out(rel, obj, note):
     written[os.path.join(PREFAB, rel + ".json")] = HEADER + "// " + note + "\n" + json.dumps(obj, indent=1, ensure_ascii=False) + "\n"
 
 
+def fit(size, color="#FFFFFF"):
+    """A label that shrinks to fit its box (longer languages)."""
+    return dict(text(size, color), BestFit=True, MinSize=22, MaxSize=size)
+
+
 def ref(path, comp=None):
     return {"ref": path, "component": comp} if comp else {"ref": path}
 
@@ -33,8 +38,8 @@ def ribbon(label_id, color):
 
 def level_line(name, y):
     return n(name, [rt(size=(640, 90), pos=(0, y))], [
-        n("Label", [rt(size=(300, 90), pos=(-90, 0)), text(50, DARK, "MiddleRight"), lang("settle_level")]),
-        n("Num", [rt(size=(200, 90), pos=(110, 0)), text(64, "#F08A24", "MiddleLeft", value="1")])])
+        n("Label", [rt(size=(300, 90), pos=(-160, 0)), text(50, DARK, "MiddleRight"), lang("settle_level")]),
+        n("Num", [rt(size=(200, 90), pos=(110, 0)), dict(text(58, "#F08A24", "MiddleLeft", value="1"), VerticalOverflow="Overflow")])])
 
 
 def coin_line(name, y):
@@ -58,15 +63,15 @@ def settlement():
         n("Heart", [rt(size=(240, 240), pos=(0, 240)), image(MAIN + "heart_0", aspect=True)]),
         level_line("Level", 60),
         coin_line("Coins", -80),
-        n("Ask", [rt(size=(760, 80), pos=(0, -200)), text(38, DARK), lang("settle_revive_ask")]),
+        n("Ask", [rt(size=(760, 110), pos=(0, -205)), text(34, DARK), lang("settle_revive_ask")]),
         button("Quit", COMMON + "btn_orange", (340, 140), (-200, -350), label_id="settle_quit", text_size=46),
         n("AD", [rt(size=(340, 140), pos=(200, -350)), image(COMMON + "btn_green", raycast=True, sliced=True), {"type": "Engine.UI.Button"}], [
             n("Icon", [rt(size=(90, 90), pos=(-110, 0)), image(MAIN + "icon_ad", aspect=True)]),
-            n("Label", [rt(size=(220, 120), pos=(40, 0)), text(44), lang("settle_revive_ad")])]),
+            n("Label", [rt(size=(220, 120), pos=(40, 0)), fit(44), lang("settle_revive_ad")])]),
         n("Diamond", [rt(size=(340, 140), pos=(200, -350)), image(COMMON + "btn_blue", raycast=True, sliced=True), {"type": "Engine.UI.Button"}], [
             n("Icon", [rt(size=(80, 80), pos=(-120, 0)), image(MAIN + "diamond", aspect=True)]),
             n("Cost", [rt(size=(80, 70), pos=(-55, 0)), text(40, value="20")]),
-            n("Label", [rt(size=(180, 120), pos=(70, 0)), text(42), lang("settle_revive_diamond")])], active=False)],
+            n("Label", [rt(size=(180, 120), pos=(70, 0)), fit(42), lang("settle_revive_diamond")])], active=False)],
         active=False)
     complete = panel("WinGet", "settle_complete", "yellow", [
         n("Light", [rt(size=(520, 520), pos=(0, 150)), image(MAIN + "light", aspect=True, color="#FFFFFFAA")]),
@@ -90,8 +95,8 @@ def settlement():
 
 def box_item():
     return n("BoxItem", [rt(size=(230, 270)), image(COMMON + "frame_gold", sliced=True)], [
-        n("Icon", [rt(size=(180, 180), pos=(0, 30)), image(MAIN + "baoxiang_00", aspect=True)]),
-        n("Name", [rt(size=(220, 60), pos=(0, -100)), text(32, DARK, value="")])])
+        n("Icon", [rt(size=(160, 160), pos=(0, 38)), image(MAIN + "baoxiang_00", aspect=True)]),
+        n("Name", [rt(size=(220, 60), pos=(0, -100)), fit(32, DARK)])])
 
 
 def buff_item(i):
@@ -119,7 +124,7 @@ def award_buff():
         listing,
         n("AD", [rt(size=(380, 140), pos=(-220, -490)), image(COMMON + "btn_blue", raycast=True, sliced=True), {"type": "Engine.UI.Button"}], [
             n("Icon", [rt(size=(90, 90), pos=(-125, 0)), image(MAIN + "icon_ad", aspect=True)]),
-            n("Label", [rt(size=(250, 120), pos=(40, 0)), text(44), lang("buff_reroll")])]),
+            n("Label", [rt(size=(250, 120), pos=(40, 0)), fit(44), lang("buff_reroll")])]),
         button("Confirm", COMMON + "btn_green", (380, 140), (220, -490), label_id="buff_confirm", text_size=52)])
     comps = [stretch(), image(COMMON + "white", color="#0B1530B0", raycast=True), {
         "type": "Game.UI.AwardBuffUI", "mBlock3DTouch": True,
@@ -131,7 +136,7 @@ def award_buff():
 def main():
     out("UI/Window/SettlementPageUI/SettlementPageUI", settlement(), "The end of a level: won, lost (revive or quit) and run-complete panels.")
     out("UI/Window/AwardBuffUI/AwardBuffUI", award_buff(), "The skill choice: three offers, a re-roll by advert and confirm.")
-    out("UI/Item/BoxItem", box_item(), "A box won at the end of a run: its picture (first image) and its name.")
+    out("UI/Item/BoxItem", box_item(), "A box won at the end of a run: its frame, its picture (Icon) and its name (Name).")
     check = "--check" in sys.argv
     bad = 0
     for path, body in sorted(written.items()):

@@ -1,3 +1,5 @@
+using Engine.UI;
+
 namespace Game.Battle;
 
 // Back on the menu: spend the coins, then start the next run as the menu's start button does.
@@ -8,8 +10,77 @@ public partial class AutoRun
     void fromMenu()
     {
         var p = GlobalData.getPlayerData()!;
+        if (mUseMenu && throughMenu(p)) return;
         upgrade(p);
         startRun(p);
+    }
+
+    static Button? shown(Button? b) => b != null && !b.IsDestroyed && b.Node.ActiveInHierarchy && b.IsInteractable() ? b : null;
+
+    /// <summary>
+    /// The game's own screens, when the start scene has them: the loading screen's start button,
+    /// notices and the saved-run prompt, then the menu's upgrade lines and its start button.
+    /// False when there is no menu to press (a bare scene), so the run is started directly.
+    /// </summary>
+    bool throughMenu(PlayerData p)
+    {
+        if (LoadingUI.Instance is { IsDestroyed: false } loading && loading.Node.ActiveInHierarchy)
+        {
+            shown(loading.btnStart)?.Press();
+            return true;
+        }
+        var ui = UIMgr.Ins!;
+        if (ui.getDicWindow(UINames.NEW_DIFF_UI) is { IsDestroyed: false } notice && notice.Node.ActiveInHierarchy)
+        {
+            notice.Node.GetComponent<Button>()?.Press();
+            return true;
+        }
+        if (ui.getDicWindow(UINames.SAVE_START_WIN) is SaveStartUI { IsDestroyed: false } saved && saved.Node.ActiveInHierarchy)
+        {
+            (shown(saved.btnGiveUp) ?? shown(saved.btnGoSave))?.Press();
+            return true;
+        }
+        var menu = MainUI.Instance;
+        if (menu == null || menu.IsDestroyed || !menu.Node.ActiveInHierarchy) return false;
+        if (buyOneUpgrade(p, menu)) return true;
+        if (shown(menu.btnStart) is { } start)
+        {
+            beginRun(p, "the menu's start button");
+            start.Press();
+            if (liveDirector() == null && TankDirector.hud() == null) mRuns--; // refused (a tip said why); try again
+            else attachPilot();
+        }
+        return true;
+    }
+
+    /// <summary>Presses the upgrade line the coins reach at the lowest price; false when none.</summary>
+    bool buyOneUpgrade(PlayerData p, MainUI menu)
+    {
+        var tank = p.getFocusTankData();
+        if (tank == null) return false;
+        Button?[] buttons = { menu.btnAddAttack, menu.btnAddAspd, menu.btnAddGetGold };
+        int best = -1, price = -1;
+        for (int i = 0; i < UPGRADE_LINES.Length; i++)
+        {
+            int c = tank.GetUpgradeCoins(UPGRADE_LINES[i]);
+            if (c > 0 && c <= p.mGold && shown(buttons[i]) != null && (price < 0 || c < price)) { price = c; best = i; }
+        }
+        if (best < 0) return false;
+        int before = p.mGold, level = tank.getLevel(UPGRADE_LINES[best]);
+        buttons[best]!.Press();
+        if (tank.getLevel(UPGRADE_LINES[best]) == level) return false; // refused: start instead
+        mUpgrades++;
+        mCoinsSpent += before - p.mGold;
+        mReport?.Invoke("upgrade: " + UPGRADE_LINES[best] + " to level " + tank.getLevel(UPGRADE_LINES[best]) + " for " + (before - p.mGold) + " coins");
+        return true;
+    }
+
+    /// <summary>What the pilot notes when a run begins; the menu or <see cref="startRun"/> does the rest.</summary>
+    void beginRun(PlayerData p, string how = "started directly")
+    {
+        mRuns++;
+        mRerolledThisRun = false;
+        mReport?.Invoke("run " + mRuns + ": difficulty " + (int)p.currentDiffic + " from level " + p.mCurMapLevel + ", gold " + p.mGold + " (" + how + ")");
     }
 
     /// <summary>Buys the cheapest upgrade while the coins reach it.</summary>
@@ -49,22 +120,14 @@ public partial class AutoRun
         p.currentDiffic = (GameDifficulty)(mDifficulty >= 0 ? mDifficulty : max);
         p.mCurMapLevel = mRuns == 0 ? Math.Max(1, mFirstLevel) : 1;
         p.mInGame = true;
-        mRuns++;
-        mRerolledThisRun = false;
-        mReport?.Invoke("run " + mRuns + ": difficulty " + (int)p.currentDiffic + " from level " + p.mCurMapLevel + ", gold " + p.mGold);
-        // the menu slides away and the showcase goes, as the menu's own start does
-        Game.UI.MainUI.Instance?.HideMainUI();
-        Game.UI.TankModel.show(false);
+        beginRun(p);
         UIMgr.Ins.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
-        app.ChangeGameRootByStr(BattleNames.GAME_ROOT, true);
-        var director = liveDirector();
+        var director = BattleRun.loadLevel(_ => attachPilot());
         if (director == null)
         {
             stop("the battle root has no director");
             return;
         }
-        attachPilot();
-        director.initParam();
         if (director.mStartFailed != null) stop("the level cannot start: " + director.mStartFailed);
     }
 }

@@ -16,7 +16,9 @@ public partial class AutoRun : Component
     public int? mMaxLevels;
     /// <summary>The difficulty of every run; below 0, the highest unlocked one.</summary>
     public int mDifficulty = -1;
-    /// <summary>The level the first run starts at.</summary>
+    /// <summary>Runs are started from the game's menu when it is there (false: directly, as --battle does).</summary>
+    public bool mUseMenu = true;
+    /// <summary>The level the first run starts at (directly started runs only).</summary>
     public int mFirstLevel = 1;
     /// <summary>The run (from 1) that is lost on purpose from level <see cref="mLoseLevel"/> on; 0: none.</summary>
     public int mLoseRun = 1;

@@ -50,11 +50,11 @@ public static class ClassWideState
         Game.UI.GamePlayUI.mNoSettlement = null;
         Game.UI.GamePlayUI.mBackToMainHook = null;
 
-        // menus, settlement and adverts
-        Game.UI.MenuStatics.reset();
+        // settlement, skill choice and adverts
         Game.Ads.SDKManager.Instace = null;
         Game.UI.AwardBuffUI.Instance = null;
-        Game.UI.SettlementPageUI.mFlyCoins = null;
+        // menus
+        Game.UI.MenuStatics.reset();
 
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),

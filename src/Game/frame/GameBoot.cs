@@ -46,6 +46,7 @@ public static class GameBoot
             root.Destroy();
         }
         Game.UI.MenuCommands.register();
+        Game.UI.SettleCommands.register();
         var app = scene.Find(APP_MGR_NODE)?.GetComponent<AppMgr>();
         if (app == null) Log.Error("GameBoot: the start scene " + START_SCENE + " has no " + APP_MGR_NODE);
         return app;

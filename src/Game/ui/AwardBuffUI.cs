@@ -21,6 +21,7 @@ public class AwardBuffUI : BaseWindow
 
     bool mBound;
     bool mClosing;
+    bool mOverBattle;
 
     protected override void OnCreated()
     {
@@ -37,12 +38,25 @@ public class AwardBuffUI : BaseWindow
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        // opened over a battle: it goes with the battle, even when that is left before the next frame
+        if (TankDirector.hud() != null) mOverBattle = true;
         if (mBound) return;
         mBound = true;
         btnAD?.OnClick.AddListener(OnClickAD);
         btnComfirm?.OnClick.AddListener(OnClickComfirm);
         SetItemsID();
         SelectBuff(0);
+    }
+
+    /// <summary>The battle was left while the choice was open (from the pause panel): the choice goes with it.</summary>
+    protected override void FrameUpdate(float dt)
+    {
+        base.FrameUpdate(dt);
+        bool hud = TankDirector.hud() != null;
+        if (hud) mOverBattle = true;
+        if (mClosing || hud || !mOverBattle) return;
+        mClosing = true;
+        backWindow(true);
     }
 
     /// <summary>Fresh offers: distinct skills not yet at their top level, one per item.</summary>

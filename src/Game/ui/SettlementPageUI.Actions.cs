@@ -12,7 +12,7 @@ public partial class SettlementPageUI
         payCoins(g);
         if (!win || finish) record()?.settleGame();
         GlobalData.save();
-        var from = btnLoseQuit != null ? btnLoseQuit.Node.Position : Node.Position;
+        var from = ActorMgr.canvasPoint(btnLoseQuit != null ? btnLoseQuit.Node : Node);
         var hud = TankDirector.hud();
         if (hud != null) hud.BackToMain();
         if (g > 0) flyCoins(g, from);
@@ -114,10 +114,11 @@ public partial class SettlementPageUI
         if (boxContent == null) return;
         var node = BaseResTools.loadPrefab(BOX_ITEM, boxContent);
         if (node == null) return;
-        var image = node.GetComponentInChildren<Engine.UI.Image>(true);
+        // the item's own image is its frame; the box picture and its name are its children
+        var image = node.Find("Icon")?.GetComponent<Engine.UI.Image>();
         var sprite = BaseResTools.loadSpriteAuto(BOX_SPRITE + k + "0");
         if (image != null && sprite != null) image.Sprite = sprite;
-        var text = node.GetComponentInChildren<Engine.UI.Text>(true);
+        var text = node.Find("Name")?.GetComponent<Engine.UI.Text>();
         if (text != null) text.Value = LanguageMgr.Ins.getTransContent(ExcelPageName.LanguageMain, "box" + k) ?? ("box" + k);
     }
 
@@ -149,8 +150,10 @@ public partial class SettlementPageUI
         UIMgr.Ins?.showTips(string.IsNullOrEmpty(text) ? id : text, 1f);
     }
 
-    /// <summary>Coins fly from the quit button to the menu's currency bar (when the menu provides them).</summary>
-    public static Action<int, Vector3>? mFlyCoins;
-
-    static void flyCoins(int gold, Vector3 from) => mFlyCoins?.Invoke(gold, from);
+    /// <summary>Coins fly from the quit button to the menu's currency bar, over the menu.</summary>
+    static void flyCoins(int gold, Vector3 from)
+    {
+        var menu = UIMgr.Ins?.getDicWindow(UINames.MAIN_UI);
+        if (menu != null) ActorMgr.createUIDropGolds(menu, 4, 8, null, from, RewardType.Gold, false);
+    }
 }

@@ -57,6 +57,7 @@ public class SettlementTests : BattleTestBase
         Assert.True(75 == record.mGameCoins, string.Join(" | ", log.All));
         Assert.Equal(4, record.mCurMapLevel);
         Assert.True(s.win!.ActiveSelf);
+        Assert.Equal(("3", "75"), (s.mapXWin!.Value, s.coin1!.Value));
         Assert.False(s.Node.ActiveSelf); // hidden under the skill choice (every 3rd level)
         var choice = skillChoice!;
         Assert.Equal(3, choice.buffItems.Count(i => i.Node.ActiveSelf));
@@ -235,5 +236,15 @@ public class SettlementTests : BattleTestBase
         Assert.Equal(new int[4], record.mSpoilsBoxNum);
         Assert.Equal(2, log.Errors.Count(e => e.Contains("RangeBox")));
         Assert.True(s.winGet!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_the_battle_while_the_first_skill_choice_is_open_takes_the_choice_away()
+    {
+        startLevel(0, 1, withHud: true);
+        Assert.NotNull(skillChoice);
+        hud!.BackToMain();
+        step(2);
+        Assert.Null(skillChoice);
     }
 }

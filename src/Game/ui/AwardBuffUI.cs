@@ -38,6 +38,7 @@ public class AwardBuffUI : BaseWindow
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        if (TankDirector.hud() != null) mOverBattle = true;
         if (mBound) return;
         mBound = true;
         btnAD?.OnClick.AddListener(OnClickAD);

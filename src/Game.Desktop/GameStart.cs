@@ -22,9 +22,19 @@ internal static class GameStart
         }
         if (options.OpenWindow != null)
             new Node(host.Scene, "OpenWindowAtStart").AddComponent<OpenWindowAtStart>().mWindowName = options.OpenWindow;
-        if (options.ConsoleCommands != null)
-            new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = options.ConsoleCommands;
+        // The pilot's loop starts from the menu: the loading screen is left first, as skipintro does.
+        var commands = options.Autoplay && options.Battle == null
+            ? "skipintro" + (options.ConsoleCommands != null ? "; " + options.ConsoleCommands : "")
+            : options.ConsoleCommands;
+        if (commands != null)
+            new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = commands;
         if (options.NoAds && Game.Frame.AppMgr.Ins?.mConfig is { } config) config.isAD = false;
+        if (options.Battle != null)
+        {
+            // straight into a level: the loading screen would cover the arena
+            var loading = Game.UI.LoadingUI.Instance;
+            if (loading != null) loading.Node.Destroy();
+        }
         if (options.Autoplay)
         {
             // The pilot plays the whole loop: from the menu (or straight into --battle's level), run after run.
@@ -36,9 +46,6 @@ internal static class GameStart
                 run.mFirstLevel = start.Level;
                 run.mLoseRun = 0; // a battle started by hand is played to win
                 run.mUseMenu = false;
-                // straight into a level: the loading screen would cover the arena
-                var loadingScreen = Game.UI.LoadingUI.Instance;
-                if (loadingScreen != null) loadingScreen.Node.Destroy();
             }
             run.mReport = Console.Out.WriteLine;
             run.mDone = why =>
@@ -54,9 +61,6 @@ internal static class GameStart
         }
         else if (options.Battle is { } battle)
         {
-            // straight into a level: the loading screen would cover the arena
-            var loading = Game.UI.LoadingUI.Instance;
-            if (loading != null) loading.Node.Destroy();
             var session = new Node(host.Scene, "BattleAtStart").AddComponent<BattleSession>();
             session.mDifficulty = battle.Difficulty;
             session.mLevel = battle.Level;

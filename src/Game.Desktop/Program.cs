@@ -72,7 +72,7 @@ public static class Program
     {
         using var host = new HeadlessHost(services);
         if (!GameStart.Boot(host, options)) return 2;
-        // a game that plays itself runs as fast as it can
+        // the whole loop played by the pilot, or a battle that plays itself, runs as fast as it can
         RunHeadlessFrames(host, options.Frames, options.Autoplay || (options.Battle != null && options.Levels != null));
         return BattleSession.ExitCode;
     }

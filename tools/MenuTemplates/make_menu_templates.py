@@ -64,7 +64,8 @@ def pulse(speed=2.2, amount=0.05):
 def loading():
     balls = []
     for i, (x, y, s, c) in enumerate([(-400, 760, 120, "#FF6B6B"), (420, 640, 90, "#FFD23D"), (-330, -180, 80, "#7EE07A"),
-                                      (380, -90, 130, "#B07CFF"), (-440, 260, 70, "#5CC8FF"), (450, 250, 60, "#FF9A3D")]):
+                                      (380, -90, 130, "#B07CFF"), (-440, 260, 70, "#5CC8FF"), (450, 250, 60, "#FF9A3D"),
+                                      (-420, -700, 100, "#FFD23D"), (430, -760, 76, "#FF6B6B"), (-250, -860, 54, "#5CC8FF")]):
         balls.append(n("Ball%d" % i, [rt(size=(s, s), pos=(x, y)), image(COMMON + "ball", color=c)]))
     return n("LoadingUI", [
         {"type": "Engine.UI.Canvas", "SortOrder": -1},
@@ -73,6 +74,7 @@ def loading():
     ], [
         n("Bg", [stretch(), image(COMMON + "white", color="#3B84D6", raycast=True)]),
         n("BgLow", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 700)), image(COMMON + "white", color="#2F6FC0")]),
+        n("Horizon", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 14), pos=(0, 700)), image(COMMON + "white", color="#FFFFFF40")]),
         n("Glow", [rt(size=(1500, 1500), pos=(0, 330)), image(MAIN + "light", color="#FFFFFF80")]),
     ] + balls + [
         n("Tank", [rt(size=(520, 520), pos=(0, 120)), image(MAIN + "tanke", aspect=True)]),

@@ -15,6 +15,9 @@ public sealed class MenuRunTests : MenuTestBase
 
     int flyingIcons() => layer(UINames.TOP_LAYER).Node.GetComponentsInChildren<UIDropGold>().Count(i => i.Node.ActiveInHierarchy);
 
+    /// <summary>The skill choice that opens before a run's first level is closed unanswered (these tests leave at once).</summary>
+    void skipSkillChoice() => ui.getDicWindow(UINames.AWARD_BUFF_UI)?.backWindow(true);
+
     [Fact]
     public void Start_opens_the_battle_screen_builds_the_battle_root_and_hides_the_menu_the_bar_and_the_showcase()
     {
@@ -84,6 +87,7 @@ public sealed class MenuRunTests : MenuTestBase
     {
         click(menu.btnStart!.Node);
         step(2);
+        skipSkillChoice();
         record.mProgressData!.maxDifficult = GameDifficulty.Difficulty;
         record.mGlobalModel!.isNewDiff = true;
         record.settleGame();
@@ -103,6 +107,7 @@ public sealed class MenuRunTests : MenuTestBase
         // the next battle and return: no second notice
         click(menu.btnStart!.Node);
         step(2);
+        skipSkillChoice();
         record.settleGame();
         window<GamePlayUI>(UINames.GAME_PLAY_WIN)!.BackToMain();
         step(2);

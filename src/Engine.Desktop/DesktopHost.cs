@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Rendering;
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -24,6 +25,9 @@ public sealed class DesktopHost : EngineHost
         this.options = options;
         services.HasWindow = true;
     }
+
+    /// <summary>The per-frame timings when they are measured (<see cref="DesktopOptions.Timings"/>).</summary>
+    public FrameTimings? Timings => options.Timings;
 
     /// <summary>Drawers run in order every frame (the 3D view first, then the UI); with none, a placeholder picture is drawn.</summary>
     public IList<IFrameDrawer> Drawers => drawers;
@@ -78,17 +82,23 @@ public sealed class DesktopHost : EngineHost
             // The first frame has no length yet; later ones take the window's measured frame time.
             float dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
+            long t0 = Stopwatch.GetTimestamp();
             RunFrame(Math.Min(dt, 0.25f));
             audio?.Update();
             DebugDraw.Expire();
             frames++;
 
             bool last = options.MaxFrames.HasValue && frames >= options.MaxFrames.Value;
+            long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             DrawFrame();
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            // The draw ends when the GL commands are handed over; the swap waits for the picture.
+            Rlgl.DrawRenderBatchActive();
+            long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            options.Timings?.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
             if (last) break;
         }
         Shutdown();
@@ -133,7 +143,7 @@ public sealed class DesktopHost : EngineHost
 
     void ApplyFrameRate()
     {
-        int rate = Services.TargetFrameRate;
+        int rate = options.FrameCap ?? Services.TargetFrameRate;
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
         Raylib.SetTargetFPS(rate);

@@ -27,6 +27,12 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Frames per second to hold the window to (0: uncapped; null: the game's own rate).</summary>
+    public int? FrameCap { get; private set; }
+
+    /// <summary>Print the mean per-frame timings and allocation at exit.</summary>
+    public bool Perf { get; private set; }
+
     public const string Usage =
         """
         Usage: RicochetTanks [options]
@@ -39,6 +45,8 @@ public sealed class LaunchOptions
           --scene NAME          start the scene template NAME instead of the start scene
           --open-window NAME    open the window template NAME once start-up is done
           --size WxH            window size in pixels (default 540x960)
+          --fps N               hold the frame rate to N per second (0: uncapped)
+          --perf                print per-frame update, draw and swap times and allocation at exit
           --help                show this text
         """;
 
@@ -87,6 +95,11 @@ public sealed class LaunchOptions
                     o.OpenWindow = Value();
                     if (string.IsNullOrWhiteSpace(o.OpenWindow)) { error = "--open-window needs a window name"; return null; }
                     break;
+                case "--fps":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 10000)
+                    { error = "--fps needs a whole number from 0 (uncapped) to 10000"; return null; }
+                    o.FrameCap = fps; break;
+                case "--perf": o.Perf = true; break;
                 case "--size":
                     var size = Value()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 100 || h < 100 || w > 8192 || h > 8192)

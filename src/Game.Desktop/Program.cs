@@ -34,13 +34,17 @@ public static class Program
             Height = options.Height,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            FrameCap = options.FrameCap,
+            Timings = options.Perf ? FrameTimings.ForRun(options.Frames) : null,
         });
         if (!host.OpenWindow()) return 3;
         host.Drawers.Add(new PlaceholderDrawer());
         host.AddSceneRenderer();
         host.Drawers.Add(new Engine.Desktop.UI.UIDrawer());
         if (!GameStart.Boot(host, options)) return 2;
-        return host.Run();
+        int code = host.Run();
+        if (host.Timings != null) Console.Out.WriteLine(host.Timings.Summary());
+        return code;
     }
 
     static AppServices CreateServices(LaunchOptions options)
@@ -69,10 +73,12 @@ public static class Program
         if (!GameStart.Boot(host, options)) return 2;
         // Without a frame limit the headless game runs in real time until something quits it.
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        var timings = options.Perf ? FrameTimings.ForRun(options.Frames) : null;
         double last = 0;
         for (long frame = 0; options.Frames == null || frame < options.Frames; frame++)
         {
             if (services.QuitRequested) break;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             if (options.Frames == null)
             {
                 double frameLength = 1.0 / Math.Max(1, services.TargetFrameRate);
@@ -86,8 +92,10 @@ public static class Program
             {
                 host.StepFrame(1f / Math.Max(1, services.TargetFrameRate));
             }
+            timings?.Add(System.Diagnostics.Stopwatch.GetTimestamp() - t0, 0, 0);
         }
         host.Shutdown();
+        if (timings != null) Console.Out.WriteLine(timings.Summary());
         return 0;
     }
 }

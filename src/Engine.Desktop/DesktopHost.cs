@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.Desktop.Audio;
-using Engine.Desktop.Rendering;
 using System.Diagnostics;
+using Engine.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -49,13 +49,18 @@ public sealed class DesktopHost : EngineHost
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // Drawn on the processor (a virtual display), smoothing the edges costs about as much as the
+        // whole rest of the picture, so unless asked for it is left out there.
+        bool multisample = options.Multisampling ?? !GlInfo.LikelySoftware();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return false;
         }
+        // A software GL the guess above missed still draws single samples.
+        if (multisample && options.Multisampling == null && GlInfo.IsSoftware(GlInfo.RendererName())) GlInfo.DisableMultisampling();
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         UpdateScreenSize();

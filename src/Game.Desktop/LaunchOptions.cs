@@ -30,6 +30,9 @@ public sealed class LaunchOptions
     /// <summary>Frames per second to hold the window to (0: uncapped; null: the game's own rate).</summary>
     public int? FrameCap { get; private set; }
 
+    /// <summary>Smooth edges: true or false as asked, null where the GL has a graphics card behind it.</summary>
+    public bool? Multisampling { get; private set; }
+
     /// <summary>Print the mean per-frame timings and allocation at exit.</summary>
     public bool Perf { get; private set; }
 
@@ -46,6 +49,7 @@ public sealed class LaunchOptions
           --open-window NAME    open the window template NAME once start-up is done
           --size WxH            window size in pixels (default 540x960)
           --fps N               hold the frame rate to N per second (0: uncapped)
+          --msaa on|off         smooth edges (default: on unless the GL draws on the processor)
           --perf                print per-frame update, draw and swap times and allocation at exit
           --help                show this text
         """;
@@ -100,6 +104,10 @@ public sealed class LaunchOptions
                     { error = "--fps needs a whole number from 0 (uncapped) to 10000"; return null; }
                     o.FrameCap = fps; break;
                 case "--perf": o.Perf = true; break;
+                case "--msaa":
+                    var msaa = Value();
+                    if (msaa is not ("on" or "off")) { error = "--msaa takes on or off"; return null; }
+                    o.Multisampling = msaa == "on"; break;
                 case "--size":
                     var size = Value()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 100 || h < 100 || w > 8192 || h > 8192)

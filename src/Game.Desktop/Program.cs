@@ -35,6 +35,7 @@ public static class Program
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameCap = options.FrameCap,
+            Multisampling = options.Multisampling,
             Timings = options.Perf ? FrameTimings.ForRun(options.Frames) : null,
         });
         if (!host.OpenWindow()) return 3;

@@ -14,6 +14,9 @@ public struct MeshDraw
     public bool Lit;
     public float Glossiness;
 
+    /// <summary>The batch the mesh is drawn in (see <see cref="RenderBatchKeys"/>).</summary>
+    public int Batch;
+
     /// <summary>Distance of the mesh's centre in front of the camera (transparent sorting).</summary>
     public float ViewDepth;
 }
@@ -36,6 +39,9 @@ public sealed class RenderQueue
     readonly List<MeshDraw> transparent = new();
     readonly List<ParticleSystem> particles = new();
     readonly List<LineRenderer> lines = new();
+
+    /// <summary>The batch numbers of the meshes gathered.</summary>
+    public RenderBatchKeys Keys { get; } = new();
 
     /// <summary>Active, enabled cameras, lowest <see cref="Camera.Depth"/> first (creation order among equals).</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -102,17 +108,18 @@ public sealed class RenderQueue
         {
             var r = renderers[i];
             if (!InMask(mask, r.Node.Layer)) continue;
-            var mesh = r.GetMesh();
+            int batch = Keys.KeyOf(r, out var mesh);
             if (mesh.TriangleCount == 0) continue;
-            var material = r.Material;
+            var surface = Keys.SurfaceOf(batch);
             var draw = new MeshDraw
             {
                 Renderer = r,
                 Mesh = mesh,
                 World = r.WorldMatrix,
                 Color = r.EffectiveColor,
-                Lit = material == null || material.Shading == ShadingMode.Lit,
-                Glossiness = material == null ? 0f : Math.Clamp(material.Glossiness, 0f, 1f),
+                Lit = surface.Lit,
+                Glossiness = surface.Glossiness,
+                Batch = batch,
             };
             if (draw.Color.A <= 0f) continue; // fully transparent: nothing to see
             if (draw.Color.A < 1f)

@@ -40,8 +40,8 @@ public static class Program
         });
         if (!host.OpenWindow()) return 3;
         host.Drawers.Add(new PlaceholderDrawer());
-        host.AddSceneRenderer();
-        host.Drawers.Add(new Engine.Desktop.UI.UIDrawer());
+        var view = host.AddSceneRenderer();
+        host.Drawers.Add(new Engine.Desktop.UI.UIDrawer { SceneView = view });
         if (!GameStart.Boot(host, options)) return 2;
         int code = host.Run();
         if (host.Timings != null) Console.Out.WriteLine(host.Timings.Summary());

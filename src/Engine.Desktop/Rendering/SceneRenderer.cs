@@ -59,6 +59,9 @@ public sealed unsafe partial class SceneRenderer : IFrameDrawer, IDisposable
     /// </summary>
     public bool Instancing { get; set; } = true;
 
+    /// <summary>Whether the last frame drew through at least one camera (the window is filled then).</summary>
+    public bool DrewCamera { get; private set; }
+
     /// <summary>GPU draw calls the 3D view made in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -75,6 +78,7 @@ public sealed unsafe partial class SceneRenderer : IFrameDrawer, IDisposable
     {
         if (disposed) return;
         DrawCalls = 0;
+        DrewCamera = false;
         queue.Collect(scene);
         if (queue.Cameras.Count > 0 && EnsureResources())
         {
@@ -86,6 +90,7 @@ public sealed unsafe partial class SceneRenderer : IFrameDrawer, IDisposable
                 camera.NotifyPreRender();
                 if (camera.IsDestroyed || !camera.IsActiveAndEnabled) continue;
                 DrawCamera(camera);
+                DrewCamera |= camera.ClearsBackground;
             }
         }
         meshes.EndFrame();

@@ -15,12 +15,12 @@ public sealed class FrameTimings
     long allocatedAtWarm;
     long startTicks;
 
-    /// <summary>Frames left out at the start (default 120, at most half of a short run: see <see cref="ForRun"/>).</summary>
-    public int WarmUpFrames { get; init; } = 120;
+    /// <summary>Frames left out at the start (default 300, at most half of a short run: see <see cref="ForRun"/>).</summary>
+    public int WarmUpFrames { get; init; } = 300;
 
     /// <summary>A recorder whose warm-up fits a run of <paramref name="maxFrames"/> frames (null: unlimited).</summary>
     public static FrameTimings ForRun(int? maxFrames) =>
-        new() { WarmUpFrames = maxFrames is { } n ? Math.Clamp(n / 2, 1, 120) : 120 };
+        new() { WarmUpFrames = maxFrames is { } n ? Math.Clamp(n / 2, 1, 300) : 300 };
 
     /// <summary>Frames measured after the warm-up.</summary>
     public long Frames => frames;

@@ -6,10 +6,10 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// A shader that draws many copies of one GPU mesh in one call, each with its own model matrix
-/// and colour, from one per-instance buffer. The instance buffer is written from the start at
-/// every frame and grows when a frame needs more; copies are written one after another within
-/// the frame, so no draw overwrites what an earlier draw of the frame still reads. Needs the
-/// window's GL context; main thread only.
+/// and colour. Every call of a frame gets an instance buffer of its own: a software GL would
+/// otherwise wait for the earlier calls of the frame to finish before a shared buffer could be
+/// written again. The buffers are kept from frame to frame and grow when a call needs more.
+/// Needs the window's GL context; main thread only.
 /// </summary>
 public sealed unsafe class InstancedProgram : IDisposable
 {
@@ -18,9 +18,9 @@ public sealed unsafe class InstancedProgram : IDisposable
     static readonly int Stride = sizeof(InstanceData);
 
     readonly int locTransform, locColor, locViewProjection;
-    uint buffer;
-    int capacity; // in instances
-    int cursor;   // instances written this frame
+    readonly List<uint> buffers = new();
+    readonly List<int> capacities = new(); // in instances
+    int used; // buffers used this frame
 
     InstancedProgram(RShader shader, int locTransform, int locColor, int locViewProjection)
     {
@@ -55,8 +55,8 @@ public sealed unsafe class InstancedProgram : IDisposable
 
     public int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
 
-    /// <summary>Starts a frame: the instance buffer is written from its start again.</summary>
-    public void BeginFrame() => cursor = 0;
+    /// <summary>Starts a frame: its calls take the buffers from the first again.</summary>
+    public void BeginFrame() => used = 0;
 
     /// <summary>Binds the program and sets the camera's view-projection (column-vector convention).</summary>
     public void Begin(in Matrix4x4 viewProjection)
@@ -75,10 +75,9 @@ public sealed unsafe class InstancedProgram : IDisposable
     public void Draw(Raylib_cs.Mesh mesh, ReadOnlySpan<InstanceData> instances)
     {
         if (instances.Length == 0 || mesh.VaoId == 0) return;
-        Reserve(instances.Length);
-        int offset = cursor * Stride;
+        uint buffer = Take(instances.Length);
+        const int offset = 0;
         fixed (InstanceData* p = instances) Rlgl.UpdateVertexBuffer(buffer, p, instances.Length * Stride, offset);
-        cursor += instances.Length;
 
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(buffer);
@@ -105,23 +104,32 @@ public sealed unsafe class InstancedProgram : IDisposable
 
     public void End() => Rlgl.DisableShader();
 
-    // The buffer holds a whole frame's instances; when a frame needs more, a bigger one replaces it
-    // (draws already made keep reading the old one until the driver is done with it).
-    void Reserve(int more)
+    // The next buffer of the frame, big enough for n instances.
+    uint Take(int n)
     {
-        if (cursor + more <= capacity) return;
-        int size = Math.Max(1024, capacity);
-        while (size < cursor + more) size *= 2;
-        if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
-        buffer = Rlgl.LoadVertexBuffer(null, size * Stride, true);
-        capacity = size;
-        cursor = 0;
+        if (used == buffers.Count)
+        {
+            buffers.Add(0);
+            capacities.Add(0);
+        }
+        int k = used++;
+        if (capacities[k] < n)
+        {
+            int size = Math.Max(64, capacities[k]);
+            while (size < n) size *= 2;
+            if (buffers[k] != 0) Rlgl.UnloadVertexBuffer(buffers[k]);
+            buffers[k] = Rlgl.LoadVertexBuffer(null, size * Stride, true);
+            capacities[k] = size;
+        }
+        return buffers[k];
     }
 
     public void Dispose()
     {
-        if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
-        buffer = 0;
+        for (int i = 0; i < buffers.Count; i++)
+            if (buffers[i] != 0) Rlgl.UnloadVertexBuffer(buffers[i]);
+        buffers.Clear();
+        capacities.Clear();
         Raylib.UnloadShader(Shader);
     }
 }

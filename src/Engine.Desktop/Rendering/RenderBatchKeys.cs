@@ -39,6 +39,10 @@ public sealed class RenderBatchKeys
         public int SurfaceVersion;
         public int Batch;
         public Mesh Mesh = null!;
+        // The coarser form last drawn (0: none yet).
+        public int DetailSegments;
+        public int DetailBatch;
+        public Mesh DetailMesh = null!;
     }
 
     readonly ConditionalWeakTable<Mesh, MeshTag> meshTags = new();
@@ -116,9 +120,48 @@ public sealed class RenderBatchKeys
         s.SurfaceVersion = material?.SurfaceVersion ?? 0;
         s.Batch = KeyOf(renderer.GetMesh(), material);
         s.Mesh = MeshOf(s.Batch);
+        s.DetailSegments = 0;
         renderer.BackendData = s;
         mesh = s.Mesh;
         return s.Batch;
+    }
+
+    /// <summary>
+    /// The batch of a renderer's shape drawn with <paramref name="segments"/> divisions around (and
+    /// half as many from pole to pole): the coarser form of a round shape seen small. The renderer
+    /// keeps the last form it was asked for, so a size that holds costs no look-up.
+    /// </summary>
+    public int KeyOfDetail(MeshRenderer renderer, int segments, out Mesh mesh)
+    {
+        int full = KeyOf(renderer, out mesh);
+        var s = (Slot)renderer.BackendData!;
+        if (s.DetailSegments == segments)
+        {
+            mesh = s.DetailMesh;
+            return s.DetailBatch;
+        }
+        var shape = renderer.Shape with { Segments = segments, Rings = Math.Min(renderer.Shape.Rings, Math.Max(3, (segments + 1) / 2)) };
+        s.DetailSegments = segments;
+        s.DetailBatch = KeyOf(MeshCache.Get(shape), renderer.Material);
+        s.DetailMesh = MeshOf(s.DetailBatch);
+        mesh = s.DetailMesh;
+        return s.DetailBatch;
+    }
+
+    /// <summary>
+    /// Divisions around a round shape that keep its outline within a pixel of a true circle at
+    /// <paramref name="radiusPixels"/> on screen, rounded up to a few steps (so that sizes close to one
+    /// another share a mesh) and never above <paramref name="authored"/>.
+    /// </summary>
+    public static int SegmentsFor(float radiusPixels, int authored)
+    {
+        // A chord of a circle of radius r cut in n pieces strays r(1 − cos(π/n)) ≈ rπ²/2n² from it;
+        // at most one pixel needs n ≥ π√(r/2). Shading hides the rest at these sizes.
+        float need = MathF.PI * MathF.Sqrt(MathF.Max(0f, radiusPixels) * 0.5f);
+        ReadOnlySpan<int> steps = [6, 8, 12, 16, 24, 32, 48];
+        for (int i = 0; i < steps.Length; i++)
+            if (steps[i] >= need) return Math.Min(steps[i], authored);
+        return authored;
     }
 
     /// <summary>The batch of a particle system's mesh particles (cached for the system last asked about).</summary>

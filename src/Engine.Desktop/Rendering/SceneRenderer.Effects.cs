@@ -11,7 +11,7 @@ namespace Engine.Desktop.Rendering;
 public sealed unsafe partial class SceneRenderer
 {
     const int QuadsPerBatch = 1024;
-    static readonly MeshShape ParticleSphere = MeshShape.Sphere(0.5f) with { Segments = 8, Rings = 6 };
+    static readonly MeshShape ParticleSphere = MeshShape.Sphere(0.5f) with { Segments = 6, Rings = 4 };
 
     /// <summary>
     /// Whether a particle material adds its light instead of covering what lies behind (fire, sparks):

@@ -231,4 +231,60 @@ public sealed class BatchingTests : IDisposable
         glow.Material!.Blend = MaterialBlend.Alpha;
         Assert.Equal(k, keys.KeyOf(glow, sphere));
     }
+
+    // ---- level of detail -----------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(0f, 24, 6)]
+    [InlineData(5f, 24, 6)]
+    [InlineData(12f, 24, 8)]
+    [InlineData(40f, 24, 16)]
+    [InlineData(100f, 24, 24)]
+    [InlineData(5000f, 24, 24)]
+    [InlineData(40f, 10, 10)] // never finer than authored
+    [InlineData(2f, 4, 4)]
+    public void Round_shapes_seen_small_get_just_the_divisions_their_outline_needs(float radiusPixels, int authored, int expected)
+    {
+        Assert.Equal(expected, RenderBatchKeys.SegmentsFor(radiusPixels, authored));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_far_small_ball_is_drawn_coarser_than_a_near_big_one_only_with_level_of_detail(bool levelOfDetail)
+    {
+        host.Services.ScreenHeight = 960;
+        var queue = new RenderQueue { LevelOfDetail = levelOfDetail };
+        var camera = host.Scene.CreateNode("Cam").AddComponent<Camera>();
+        camera.Node.Position = new Vector3(0, 0, -10);
+        var shape = MeshShape.Sphere(0.5f) with { Segments = 32, Rings = 16 };
+        var near = Renderer(shape: shape, material: new Material { Color = Color.Red });
+        near.Node.Position = new Vector3(0, 0, -7);
+        near.Node.LocalScale = new Vector3(2f);
+        var far = Renderer(shape: shape, material: new Material { Color = Color.Red });
+        far.Node.Position = new Vector3(0, 0, 60);
+        var box = Renderer(shape: MeshShape.Box(Vector3.One));
+        box.Node.Position = new Vector3(0, 0, 60);
+        var combined = Renderer(mesh: Turret());
+        combined.Node.Position = new Vector3(0, 0, 60);
+        queue.Collect(host.Scene);
+        queue.BuildFor(camera);
+
+        var draws = queue.Opaque.ToDictionary(d => d.Renderer);
+        Assert.Same(MeshCache.Get(shape), draws[near].Mesh);
+        Assert.Same(MeshCache.Get(MeshShape.Box(Vector3.One)), draws[box].Mesh);
+        Assert.Equal(combined.Mesh!.VertexCount, draws[combined].Mesh.VertexCount);
+        if (levelOfDetail)
+        {
+            Assert.True(draws[far].Mesh.VertexCount < draws[near].Mesh.VertexCount / 4, $"far ball has {draws[far].Mesh.VertexCount} vertices");
+            Assert.NotEqual(draws[near].Batch, draws[far].Batch);
+        }
+        else Assert.Same(draws[near].Mesh, draws[far].Mesh);
+
+        // Brought near, the far ball gets its full form again.
+        far.Node.Position = new Vector3(0, 0, -7);
+        far.Node.LocalScale = new Vector3(2f);
+        queue.BuildFor(camera);
+        Assert.Same(MeshCache.Get(shape), queue.Opaque.First(d => d.Renderer == far).Mesh);
+    }
 }

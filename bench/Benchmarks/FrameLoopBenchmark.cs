@@ -67,11 +67,11 @@ public class FrameLoopBenchmark
         AppMgr.Ins = null;
     }
 
-    /// <summary>Step A only: timers, actors, sweep, late pass.</summary>
+    /// <summary>The fixed-step pass only: timers, actors, sweep, late work.</summary>
     [Benchmark]
-    public void PhysicsStep() => app.frameStepA(0.02f);
+    public void PhysicsStep() => app.fixedStepPass(0.02f);
 
-    /// <summary>A whole headless frame of one physics step: the engine's passes, step A and step B.</summary>
+    /// <summary>A whole headless frame of one physics step: the engine's passes, the fixed-step pass and the late pass.</summary>
     [Benchmark]
     public void Frame() => host.StepFrame();
 }

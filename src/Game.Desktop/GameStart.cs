@@ -13,8 +13,17 @@ internal static class GameStart
     public static bool Boot(EngineHost host, LaunchOptions options)
     {
         GameBoot.buildStartScene(host.Scene);
+        // --lang outranks the language kept in the save, for this run only (nothing is saved here)
+        var player = Game.Model.GlobalData.getPlayerData();
+        if (options.Language != null && player != null)
+        {
+            player.mCurrentLanguage = options.Language;
+            Game.Data.LanguageMgr.Ins.setCurLanguage(options.Language);
+        }
         if (options.OpenWindow != null)
             new Node(host.Scene, "OpenWindowAtStart").AddComponent<OpenWindowAtStart>().mWindowName = options.OpenWindow;
+        if (options.ConsoleCommands != null)
+            new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = options.ConsoleCommands;
         if (options.SceneName == null) return true;
         var scene = App.Resources.Instantiate(SCENE_DIR + options.SceneName, null);
         if (scene != null) return true;

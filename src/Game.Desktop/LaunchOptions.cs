@@ -16,11 +16,14 @@ public sealed class LaunchOptions
     /// <summary>Seed of the shared random generator (null: not seeded).</summary>
     public int? Seed { get; private set; }
 
-    /// <summary>A scene template to start instead of the start scene.</summary>
+    /// <summary>A scene template ("Scene/" + name) to place beside the start scene.</summary>
     public string? SceneName { get; private set; }
 
     /// <summary>A window template to open in the middle layer once start-up is done.</summary>
     public string? OpenWindow { get; private set; }
+
+    /// <summary>Debug console commands, separated by ";", run once start-up is done.</summary>
+    public string? ConsoleCommands { get; private set; }
 
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
@@ -45,8 +48,9 @@ public sealed class LaunchOptions
           --data-dir DIR        keep the save file and settings in DIR
           --lang chs|en         play in Chinese or English (default: the system language)
           --seed N              seed the random generator (repeatable runs)
-          --scene NAME          start the scene template NAME instead of the start scene
+          --scene NAME          also place the scene template Scene/NAME beside the start scene
           --open-window NAME    open the window template NAME once start-up is done
+          --console "CMD; CMD"  run debug console commands once start-up is done
           --size WxH            window size in pixels (default 540x960)
           --fps N               hold the frame rate to N per second (0: uncapped)
           --msaa on|off         smooth edges (default: on unless the GL draws on the processor)
@@ -99,6 +103,10 @@ public sealed class LaunchOptions
                     o.OpenWindow = Value();
                     if (string.IsNullOrWhiteSpace(o.OpenWindow)) { error = "--open-window needs a window name"; return null; }
                     break;
+                case "--console":
+                    o.ConsoleCommands = i + 1 < args.Count ? args[++i] : null;
+                    if (string.IsNullOrWhiteSpace(o.ConsoleCommands)) { error = "--console needs commands, e.g. --console \"coins 250; record\""; return null; }
+                    break;
                 case "--fps":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 10000)
                     { error = "--fps needs a whole number from 0 (uncapped) to 10000"; return null; }
@@ -119,6 +127,82 @@ public sealed class LaunchOptions
             }
         }
         return o;
+    }
+
+    /// <summary>Why options that each parse cannot be used together, or null when they can.</summary>
+    public string? Conflict()
+    {
+        if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
+        return null;
+    }
+
+    // ---- paths, checked before anything runs ----
+
+    /// <summary>
+    /// Checks the folders and files the options name: the data folder can be made and written, the
+    /// screenshot's folder exists and can be written, and the window name stays inside the resources.
+    /// Returns the one line that says what is wrong, or null when all can be used. Makes the data
+    /// folder when it is missing (nothing else).
+    /// </summary>
+    public string? CheckPaths()
+    {
+        string data;
+        try
+        {
+            data = ResolveDataDir();
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            return $"--data-dir {DataDir}: not a usable path ({e.Message})";
+        }
+        if (File.Exists(data)) return $"--data-dir {data} is a file, not a folder";
+        try
+        {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return $"--data-dir {data} cannot be made: {e.Message}";
+        }
+        if (!CanWriteIn(data, out var why)) return $"--data-dir {data} cannot be written: {why}";
+
+        if (ScreenshotPath != null)
+        {
+            string shot;
+            try
+            {
+                shot = Path.GetFullPath(ScreenshotPath);
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException)
+            {
+                return $"--screenshot {ScreenshotPath}: not a usable path ({e.Message})";
+            }
+            var folder = Path.GetDirectoryName(shot);
+            if (Directory.Exists(shot) || string.IsNullOrEmpty(Path.GetFileName(shot))) return $"--screenshot {shot} is a folder, not a file";
+            if (folder == null || !Directory.Exists(folder)) return $"--screenshot {shot}: the folder {folder} does not exist";
+            if (!CanWriteIn(folder, out why)) return $"--screenshot {shot}: the folder {folder} cannot be written: {why}";
+        }
+
+        if (OpenWindow != null && Engine.Resources.ResourcePath.Normalize(OpenWindow) == null)
+            return $"--open-window {OpenWindow}: a window name stays inside the resources (no \"..\", no absolute path)";
+        return null;
+    }
+
+    /// <summary>Writes and removes a probe file: the only sure way to know a folder takes new files.</summary>
+    static bool CanWriteIn(string folder, out string why)
+    {
+        var probe = Path.Combine(folder, ".write-probe-" + Environment.ProcessId);
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     /// <summary>The data folder: --data-dir, else the user's data folder plus the game's name.</summary>

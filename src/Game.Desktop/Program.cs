@@ -8,16 +8,22 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
-        if (options == null)
+        error ??= options?.Conflict();
+        if (options == null || error != null)
         {
-            Console.Error.WriteLine($"RicochetTanks: {error}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            // A refused command line: one line that says why, and exit code 2.
+            Console.Error.WriteLine($"RicochetTanks: {error} (--help lists the options)");
             return 2;
         }
         if (options.ShowHelp)
         {
             Console.Out.WriteLine(LaunchOptions.Usage);
             return 0;
+        }
+        if (options.CheckPaths() is { } refused)
+        {
+            Console.Error.WriteLine($"RicochetTanks: {refused}");
+            return 2;
         }
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
@@ -26,6 +32,7 @@ public static class Program
         }
 
         var services = CreateServices(options);
+        using var signals = QuitSignals.Listen(services);
         if (options.Headless) return RunHeadless(services, options);
 
         using var host = new DesktopHost(services, new DesktopOptions
@@ -68,19 +75,30 @@ public static class Program
 
     static int RunHeadless(AppServices services, LaunchOptions options)
     {
-        if (options.ScreenshotPath != null)
-            Console.Error.WriteLine("RicochetTanks: --screenshot needs a window; no picture is taken with --headless.");
         using var host = new HeadlessHost(services);
         if (!GameStart.Boot(host, options)) return 2;
+        var timings = options.Perf ? FrameTimings.ForRun(options.Frames) : null;
+        RunHeadlessFrames(host, options.Frames, timings);
+        if (timings != null) Console.Out.WriteLine(timings.Summary());
+        return 0;
+    }
+
+    /// <summary>
+    /// The headless loop: <paramref name="frames"/> fixed-length frames, or real-time frames until
+    /// something quits the game; then the quit path (quit hooks, settings written). Each frame's
+    /// length goes to <paramref name="timings"/> when given.
+    /// </summary>
+    public static void RunHeadlessFrames(HeadlessHost host, int? frames, FrameTimings? timings = null)
+    {
+        var services = host.Services;
         // Without a frame limit the headless game runs in real time until something quits it.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var timings = options.Perf ? FrameTimings.ForRun(options.Frames) : null;
         double last = 0;
-        for (long frame = 0; options.Frames == null || frame < options.Frames; frame++)
+        for (long frame = 0; frames == null || frame < frames; frame++)
         {
             if (services.QuitRequested) break;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (options.Frames == null)
+            if (frames == null)
             {
                 double frameLength = 1.0 / Math.Max(1, services.TargetFrameRate);
                 double now = clock.Elapsed.TotalSeconds;
@@ -96,7 +114,5 @@ public static class Program
             timings?.Add(System.Diagnostics.Stopwatch.GetTimestamp() - t0, 0, 0);
         }
         host.Shutdown();
-        if (timings != null) Console.Out.WriteLine(timings.Summary());
-        return 0;
     }
 }

@@ -48,7 +48,9 @@ internal static class Catalog
             yield return (SkillAtlas.Path, "skill_" + template);
             yield return (RoleAtlas.Path, "icon_" + template);
         }
+        // The sign-in's seventh day reads its picture from the role atlas.
         yield return (RoleAtlas.Path, "sign_tank");
+        yield return (RoleAtlas.Path, "sign_box_3");
     }
 
     public static List<string> MissingRequired(IReadOnlyList<AtlasDef> atlases)

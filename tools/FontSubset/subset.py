@@ -1,8 +1,10 @@
 """Cuts the game's font out of Noto Sans CJK SC: Latin, punctuation, CJK symbols, full-width
 forms and every GB2312 character, plus the extra characters listed in extra-chars.txt, with its outlines rewritten as TrueType.
 
-Needs Debian's fonts-noto-cjk and python3-fonttools; run it with Debian's python3:
-    /usr/bin/python3 tools/FontSubset/subset.py content/Resources/Fonts
+Needs Debian's fonts-noto-cjk and python3-fonttools. The driver runs it with Debian's python3 and
+then checks the result:
+    dotnet run --project tools/FontSubset -- content/Resources/Fonts
+    dotnet run --project tools/FontSubset -- --verify content/Resources/Fonts   (no sources needed)
 """
 import os
 import sys

@@ -3,8 +3,8 @@ using Game.Data;
 namespace TableConverter;
 
 /// <summary>
-/// Checks the game would otherwise only meet at start-up: references to missing pages or rows,
-/// and repeated or missing ids in language pages. Rows and columns are named as in the sheet.
+/// Checks the game would otherwise only meet at start-up: repeated column names, references to
+/// missing pages or rows, and repeated or missing ids in language pages. Rows and columns are named as in the sheet.
 /// </summary>
 static class TableChecks
 {
@@ -16,6 +16,14 @@ static class TableChecks
         if (rows.Length == 0 || rows[0] == null) yield break;
         var types = rows[0]!.mParamType;
         var names = rows[0]!.mParamName;
+        // the game files values by column name: a second column of the same name would fail the page at load
+        var columns = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int c = 0; c < names.Length; c++)
+        {
+            if (columns.TryGetValue(names[c], out var first))
+                yield return "column " + (FIRST_COLUMN + c) + " \"" + names[c] + "\" repeats column " + (FIRST_COLUMN + first);
+            else columns[names[c]] = c;
+        }
         for (int c = 0; c < types.Length; c++)
         {
             if (FileContent.isStandardParam(types[c])) continue;

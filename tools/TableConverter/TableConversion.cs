@@ -20,6 +20,27 @@ static class TableConversion
         public readonly List<(string sheet, UniversData?[] rows)> Pages = new();
     }
 
+    /// <summary>
+    /// Why the two folders cannot be used, or null: the workbooks folder must exist (a mistyped
+    /// one would otherwise "convert" nothing and remove every table written before), and the output
+    /// folder must be a folder or one that can be made. Makes the output folder.
+    /// </summary>
+    public static string? checkFolders(string inputFolder, string outputFolder)
+    {
+        if (File.Exists(inputFolder)) return "the workbooks folder " + inputFolder + " is a file";
+        if (!Directory.Exists(inputFolder)) return "the workbooks folder " + inputFolder + " does not exist";
+        if (File.Exists(outputFolder)) return "the output folder " + outputFolder + " is a file";
+        try
+        {
+            Directory.CreateDirectory(outputFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return "the output folder " + outputFolder + " cannot be made: " + e.Message;
+        }
+        return null;
+    }
+
     public static int run(string inputFolder, string outputFolder, TextWriter output, TextWriter errors)
     {
         int errorCount = 0;
@@ -31,10 +52,19 @@ static class TableConversion
 
         var workbooks = listWorkbooks(inputFolder, fail);
         ExcelTools.clearExcel();
+        var sheetOwners = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var wb in workbooks)
         {
             var result = ExcelTools.readExcelFile(wb.Path, onSheetRead: (sheet, failed) =>
             {
+                if (sheetOwners.TryGetValue(sheet, out var first) && first != wb.Name)
+                {
+                    wb.Failed = true;
+                    fail("workbook \"" + wb.Name + "\" sheet \"" + sheet + "\" failed: sheet \"" + sheet + "\" is in workbook \"" + first
+                        + "\" and in workbook \"" + wb.Name + "\" (" + wb.Path + ")");
+                    return;
+                }
+                sheetOwners.TryAdd(sheet, wb.Name);
                 if (!failed) return;
                 wb.Failed = true;
                 fail("workbook \"" + wb.Name + "\" sheet \"" + sheet + "\" failed (" + wb.Path + ")");
@@ -72,7 +102,6 @@ static class TableConversion
             }
         }
 
-        Directory.CreateDirectory(outputFolder);
         var written = new List<string>();
         foreach (var wb in workbooks)
         {
@@ -107,7 +136,6 @@ static class TableConversion
     static List<Workbook> listWorkbooks(string folder, Action<string> fail)
     {
         var list = new List<Workbook>();
-        if (!Directory.Exists(folder)) return list;
         foreach (var path in IOTools.getAllFilesInFolder(folder, ConstPath.Excel.SUFFIX) ?? Array.Empty<string>())
             list.Add(new Workbook { Name = System.IO.Path.GetFileNameWithoutExtension(path), Path = path });
         var dirs = Directory.GetDirectories(folder);

@@ -25,6 +25,10 @@ public static class MeshGenerator
                 break;
             case MeshKind.Cylinder: Cylinder(b, shape.Radius, shape.Radius, shape.Height, segments); break;
             case MeshKind.Cone: Cylinder(b, shape.Radius, 0f, shape.Height, segments); break;
+            case MeshKind.Ring:
+                Ring(b, shape.Radius, Math.Clamp(shape.InnerRadius, 0f, shape.Radius), 1f, segments);
+                Ring(b, shape.Radius, Math.Clamp(shape.InnerRadius, 0f, shape.Radius), -1f, segments);
+                break;
             default: throw new ArgumentOutOfRangeException(nameof(shape), shape.Kind, "Unknown mesh kind.");
         }
         return b.Build(shape.Kind.ToString());
@@ -128,6 +132,27 @@ public static class MeshGenerator
         {
             if (facing > 0) b.Tri(centre, first + j + 1, first + j);
             else b.Tri(centre, first + j, first + j + 1);
+        }
+    }
+
+    // One face of a flat ring at y = 0; shockwaves and markers are seen from above and below, so a ring has both.
+    static void Ring(Builder b, float outer, float inner, float facing, int segments)
+    {
+        var n = new Vector3(0, facing, 0);
+        int first = b.Count;
+        for (int j = 0; j <= segments; j++)
+        {
+            float phi = 2f * MathF.PI * j / segments;
+            float cx = MathF.Cos(phi), cz = MathF.Sin(phi);
+            float k = outer > 0f ? inner / outer : 0f;
+            b.Add(new Vector3(cx * inner, 0, cz * inner), n, new Vector2(0.5f + cx * 0.5f * k, 0.5f + cz * 0.5f * k));
+            b.Add(new Vector3(cx * outer, 0, cz * outer), n, new Vector2(0.5f + cx * 0.5f, 0.5f + cz * 0.5f));
+        }
+        for (int j = 0; j < segments; j++)
+        {
+            int i0 = first + j * 2, o0 = i0 + 1, i1 = i0 + 2, o1 = i0 + 3;
+            if (facing > 0) { b.Tri(i0, o1, o0); b.Tri(i0, i1, o1); }
+            else { b.Tri(i0, o0, o1); b.Tri(i0, o1, i1); }
         }
     }
 

@@ -11,6 +11,8 @@ public enum MeshKind
     Capsule,
     Cone,
     Plane,
+    /// <summary>A flat ring (annulus) in x–z between <see cref="MeshShape.InnerRadius"/> and <see cref="MeshShape.Radius"/>, seen from both sides.</summary>
+    Ring,
 }
 
 /// <summary>
@@ -30,6 +32,9 @@ public readonly record struct MeshShape
     /// <summary>Radius of a sphere, cylinder, capsule or cone base.</summary>
     public float Radius { get; init; } = 0.5f;
 
+    /// <summary>Inner radius of a ring (0 makes a disc).</summary>
+    public float InnerRadius { get; init; } = 0.25f;
+
     /// <summary>Full height of a cylinder, cone or capsule (caps included).</summary>
     public float Height { get; init; } = 1f;
 
@@ -44,5 +49,6 @@ public readonly record struct MeshShape
     public static MeshShape Cylinder(float radius, float height) => new() { Kind = MeshKind.Cylinder, Radius = radius, Height = height };
     public static MeshShape Capsule(float radius, float height) => new() { Kind = MeshKind.Capsule, Radius = radius, Height = height };
     public static MeshShape Cone(float radius, float height) => new() { Kind = MeshKind.Cone, Radius = radius, Height = height };
+    public static MeshShape Ring(float radius, float innerRadius) => new() { Kind = MeshKind.Ring, Radius = radius, InnerRadius = innerRadius };
     public static MeshShape Plane(float width, float depth) => new() { Kind = MeshKind.Plane, Size = new Vector3(width, 0, depth) };
 }

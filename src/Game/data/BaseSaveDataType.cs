@@ -72,5 +72,6 @@ public class BaseSaveDataType
     }
 
     /// <summary>Reads one value described by <paramref name="descriptor"/> (a stored descriptor).</summary>
-    public static object? LoadContent(FileContent file, BaseSaveDataType descriptor) => SaveDataMgr.Ins.loadContent(file, descriptor, true);
+    public static object? LoadContent(FileContent file, BaseSaveDataType descriptor) =>
+        SaveDataMgr.Ins.filling(() => SaveDataMgr.Ins.loadContent(file, descriptor, true));
 }

@@ -22,9 +22,32 @@ public sealed class CsvWorkbook : ExcelWorkbook
         foreach (var f in files)
         {
             if (Path.GetFileName(f).Contains(MySuffix.BUF_EXCEL)) continue;
-            list.Add(new GridSheet(Path.GetFileNameWithoutExtension(f), parse(File.ReadAllText(f, Encoding.UTF8), f)));
+            list.Add(new GridSheet(Path.GetFileNameWithoutExtension(f), parse(decode(File.ReadAllBytes(f), f), f)));
         }
         return new CsvWorkbook(list);
+    }
+
+    static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// The file's text. Bytes that are not UTF-8 (a sheet saved in a legacy code page) are a
+    /// failure naming the file and the first bad line, never a text quietly full of replacement marks.
+    /// </summary>
+    public static string decode(byte[] bytes, string fileName)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+        if (System.Text.Unicode.Utf8.IsValid(span)) return StrictUtf8.GetString(span);
+        int line = 1;
+        while (true)
+        {
+            int end = span.IndexOf((byte)'\n');
+            var text = end < 0 ? span : span[..end];
+            if (!System.Text.Unicode.Utf8.IsValid(text) || end < 0) break;
+            span = span[(end + 1)..];
+            line++;
+        }
+        throw new TableFormatException(fileName + " line " + line + " is not valid UTF-8");
     }
 
     /// <summary>

@@ -15,6 +15,9 @@ public static partial class ExcelTools
     /// <summary>Set when any page failed to read or convert.</summary>
     public static bool mIsError;
 
+    /// <summary>Page name → the table file it was read from, so later failures can name the file.</summary>
+    static readonly Dictionary<string, string> pageFiles = new(StringComparer.Ordinal);
+
     public const int BACK_UP_COL_NUM = 1;
     public const int BACK_UP_ROW_NUM = 4;
 
@@ -22,7 +25,14 @@ public static partial class ExcelTools
     {
         mIsError = false;
         mExcelUniversDic.Clear();
+        pageFiles.Clear();
     }
+
+    /// <summary>The table file a registered page came from ("Excel/Tank.bytes"); null for pages made otherwise.</summary>
+    internal static string? getPageFile(string pageName) => pageFiles.GetValueOrDefault(pageName);
+
+    /// <summary>How failures name a file: a packaged file by its resource path, a file on disk by its path.</summary>
+    static string fileLabel(FileContent file) => file.mTextAsset?.Path ?? file.getName();
 
     public static void clearErrorInfo() => mErrorInfo.Clear();
 
@@ -50,7 +60,7 @@ public static partial class ExcelTools
         }
         catch (Exception e)
         {
-            BaseDebug.printError("ExcelTools.readExcelBytes " + resource.Name + " " + describe(e));
+            BaseDebug.printError("ExcelTools.readExcelBytes " + resource.Path + ": the page count cannot be read (" + describe(e) + ")");
             mIsError = true;
             file.Close();
             return;
@@ -58,7 +68,7 @@ public static partial class ExcelTools
         if (pageNum <= 0) return;
         for (int i = 0; i < pageNum; i++)
         {
-            if (readPage(file) == null) return;
+            if (readPage(file, i, pageNum) == null) return;
         }
         file.Close();
     }
@@ -82,7 +92,7 @@ public static partial class ExcelTools
             int pageNum = file.readInt();
             for (int i = 0; i < pageNum; i++)
             {
-                readPage(file);
+                readPage(file, i, pageNum);
                 if (file.mFileStream == null) break; // a failed page closed the file
             }
         }
@@ -101,12 +111,20 @@ public static partial class ExcelTools
     /// Reads one page and registers it. Returns its rows; null for an empty page, a duplicate name
     /// (the first page of that name stays) or a failure (logged with the page's context lines).
     /// </summary>
-    public static UniversData?[]? readPage(FileContent file)
+    public static UniversData?[]? readPage(FileContent file) => readPage(file, -1, 0);
+
+    /// <summary>
+    /// As <see cref="readPage(FileContent)"/>, for page <paramref name="index"/> (from 0) of
+    /// <paramref name="pageCount"/>: a failure's line names the file and the page, by name when it
+    /// could be read and by position always.
+    /// </summary>
+    internal static UniversData?[]? readPage(FileContent file, int index, int pageCount)
     {
         clearErrorInfo();
+        string? name = null;
         try
         {
-            var name = file.readString();
+            name = file.readString();
             mErrorInfo.Add("表页:" + name + ". ");
             int n = file.readInt();
             mErrorInfo.Add("共" + n + "行");
@@ -118,10 +136,11 @@ public static partial class ExcelTools
             var header = UniversData.readExcelParamTypeAndName(file)
                 ?? throw new TableFormatException("a page with rows needs at least one column");
             var (types, names) = header;
-            int minRow = 0;
+            // every row takes at least one byte, even one whose columns store nothing
+            long minRow = 0;
             foreach (var t in types) minRow += FileContent.getMinStoredSize(t);
-            if ((long)n * minRow > file.getRemaining())
-                throw new EndOfStreamException(n + " rows cannot fit in the rest of " + file.getName());
+            if ((long)n * Math.Max(1, minRow) > file.getRemaining())
+                throw new EndOfStreamException(n + " rows cannot fit in the " + file.getRemaining() + " bytes left");
             mErrorInfo.Add("");
             var rows = new UniversData?[n];
             for (int i = 0; i < n; i++)
@@ -140,13 +159,15 @@ public static partial class ExcelTools
             Dictionary<string, ExcelLanguageNormalData>? language = null;
             if (file.getName() == GlobalExcel.LANGUAGE_EXCEL_NAME) language = ExcelLanguageNormalData.buildPage(rows);
             mExcelUniversDic[name] = rows;
+            pageFiles[name] = fileLabel(file);
             if (language != null) GlobalExcel.Ins.mLanguageExcelDic[name] = language;
             return rows;
         }
         catch (Exception e)
         {
-            BaseDebug.printError(mErrorInfo);
-            BaseDebug.printError(describe(e));
+            if (mErrorInfo.Count > 0) BaseDebug.printError(mErrorInfo);
+            var page = (index >= 0 ? " page " + (index + 1) + " of " + pageCount : " page") + (name != null ? " \"" + name + "\"" : "");
+            BaseDebug.printError("ExcelTools.readPage " + fileLabel(file) + page + ": " + describe(e));
             file.Close();
             mIsError = true;
             return null;

@@ -82,6 +82,9 @@ public sealed partial class FileContent
 
     static string describe(object? value) => value == null ? "an absent value" : value.GetType().Name + " " + value;
 
+    // a page of flags holds one of two values in every row: they share two boxes
+    static readonly object BoxedTrue = true, BoxedFalse = false;
+
     /// <summary>Reads one value of <paramref name="typeStr"/>: a boxed number, a string, a vector, an array or null.</summary>
     public object? read(string typeStr)
     {
@@ -92,7 +95,7 @@ public sealed partial class FileContent
         }
         switch (getParamType(typeStr))
         {
-            case IO_PARAM_TYPE.Bool: return readBool();
+            case IO_PARAM_TYPE.Bool: return readBool() ? BoxedTrue : BoxedFalse;
             case IO_PARAM_TYPE.Byte: return readByte();
             case IO_PARAM_TYPE.Short: return readShort();
             case IO_PARAM_TYPE.Int: return readInt();

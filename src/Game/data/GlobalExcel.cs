@@ -41,7 +41,9 @@ public class GlobalExcel : Singleton<GlobalExcel>
                 }
                 catch (Exception e)
                 {
-                    BaseDebug.printError(context + " " + (e is TableFormatException ? e.Message : e.GetType().Name + ": " + e.Message));
+                    var file = ExcelTools.getPageFile(pageName);
+                    BaseDebug.printError(context + (file != null ? " (" + file + ")" : "") + " "
+                        + (e is TableFormatException ? e.Message : e.GetType().Name + ": " + e.Message));
                     ExcelTools.mIsError = true;
                     break;
                 }

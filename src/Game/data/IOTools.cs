@@ -54,16 +54,38 @@ public static class IOTools
         return list.ToArray();
     }
 
-    /// <summary>The packaged blob at <paramref name="fullName"/> (relative to the resource root; the suffix may be left out); null when missing.</summary>
+    /// <summary>
+    /// The packaged blob at <paramref name="fullName"/> (relative to the resource root; the suffix
+    /// may be left out); null when missing. A name that would leave the resource root ("..", an
+    /// absolute path) is refused like a missing one.
+    /// </summary>
     public static TextAsset? getTextAsset(string fullName)
     {
-        foreach (var candidate in new[] { fullName, fullName + BaseFileSuffix.EXCEL_DATA, fullName + BaseFileSuffix.MAP_DATA })
+        var name = ResourcePath.Normalize(fullName);
+        if (name == null || name.EndsWith('/'))
+        {
+            Log.Error("IOTools.getTextAsset: refused " + fullName + ": a resource name stays inside the resource folder");
+            return null;
+        }
+        foreach (var candidate in new[] { name, name + BaseFileSuffix.EXCEL_DATA, name + BaseFileSuffix.MAP_DATA })
         {
             var p = resourcePath(candidate);
             if (File.Exists(p)) return readBlob(p);
         }
         Log.Error("IOTools.getTextAsset: no resource " + fullName);
         return null;
+    }
+
+    /// <summary>
+    /// <paramref name="folder"/> + <paramref name="name"/> when the name stays inside the folder;
+    /// otherwise the access is refused (the callers report it like any file that cannot be opened).
+    /// </summary>
+    static string inside(string folder, string name)
+    {
+        var relative = ResourcePath.Normalize(name);
+        if (relative == null || relative.EndsWith('/'))
+            throw new UnauthorizedAccessException("IOTools: " + name + " would leave the folder " + folder);
+        return folder + relative;
     }
 
     public static TextAsset? getExcelFileNew(string fileName) => getTextAsset(ConstPath.Excel.EXCEL_FOLDER + fileName);
@@ -92,10 +114,11 @@ public static class IOTools
     /// <summary>
     /// The cached file of path <see cref="BasePath.RESOURCE_DIR"/> + "Excel/" + name + suffix (or
     /// <paramref name="fileName"/> unchanged without a suffix), opened with <paramref name="mode"/> on first use.
+    /// With a suffix the name must stay inside that folder (<see cref="UnauthorizedAccessException"/> otherwise).
     /// </summary>
     public static FileContent getExcelFile(string fileName, string? suffix, FileMode mode)
     {
-        var path = string.IsNullOrEmpty(suffix) ? fileName : BasePath.RESOURCE_DIR + ConstPath.Excel.EXCEL_FOLDER + fileName + suffix;
+        var path = string.IsNullOrEmpty(suffix) ? fileName : inside(BasePath.RESOURCE_DIR + ConstPath.Excel.EXCEL_FOLDER, fileName + suffix);
         return getCachedFile(path, mode);
     }
 
@@ -104,7 +127,7 @@ public static class IOTools
     public static FileContent getExcelUDataFile(string fileName, FileMode mode) => getFile(fileName, BaseFileSuffix.EXCEL_DATA, mode);
 
     public static FileContent getMapTileFile(string fileName, FileMode mode) =>
-        getCachedFile(ConstPath.MAP_TILE_SAVE_PATH + fileName + BaseFileSuffix.MAP_DATA, mode);
+        getCachedFile(inside(ConstPath.MAP_TILE_SAVE_PATH, fileName + BaseFileSuffix.MAP_DATA), mode);
 
     static FileContent getCachedFile(string path, FileMode mode)
     {
@@ -154,8 +177,12 @@ public static class IOTools
         return Directory.Exists(path);
     }
 
-    /// <summary>Whether a file exists at <see cref="BasePath.RESOURCE_DIR"/> + <paramref name="dir"/>.</summary>
-    public static bool judgeFileExist(string dir) => File.Exists(BasePath.RESOURCE_DIR + dir);
+    /// <summary>Whether a file exists at <see cref="BasePath.RESOURCE_DIR"/> + <paramref name="dir"/>; false for a name that leaves that folder.</summary>
+    public static bool judgeFileExist(string dir)
+    {
+        var relative = ResourcePath.Normalize(dir);
+        return relative != null && File.Exists(BasePath.RESOURCE_DIR + relative);
+    }
 
     /// <summary>Every file below the folder, recursively, in name order; null when the folder does not exist.</summary>
     public static string[]? getFilesInDir(string fullPath)

@@ -7,7 +7,7 @@ namespace Game.Data;
 /// Name-based class services for the save file: class names as the file writes them (the class
 /// name, with "Outer+" before a class declared inside another, no namespace), resolving them
 /// back (the saved classes first, then the game's own classes, then the platform's), and making
-/// objects, arrays and lists of named classes.
+/// objects, arrays and lists of named classes — by name only of saved classes and base types.
 /// </summary>
 public static class ReflexTools
 {
@@ -63,24 +63,41 @@ public static class ReflexTools
         }
     }
 
+    /// <summary>
+    /// A new object of the saved class named <paramref name="className"/>; null for any other name.
+    /// Names usually come from files, so only registered classes are ever made from a name.
+    /// </summary>
     public static object? createObject(string className)
     {
-        var type = getType(className);
-        return type == null ? null : createObject(type);
+        var type = makeableType(className);
+        return type == null || type.IsEnum ? null : createObject(type);
     }
 
-    /// <summary>An array of the named element class (a base name such as "Int32" or a saved class) and length.</summary>
+    /// <summary>An array of the named element class (a base name such as "Int32" or a saved class) and length; null for any other name.</summary>
     public static Array? createArray(string elementName, int length)
     {
-        var type = getType(elementName);
-        return type == null ? null : Array.CreateInstance(type, length);
+        var type = makeableType(elementName);
+        return type == null || length < 0 ? null : Array.CreateInstance(type, length);
     }
 
-    /// <summary>An empty list of the list type named <paramref name="listTypeName"/> (see <see cref="makeListTypeName"/>).</summary>
+    /// <summary>An empty list of the list type named <paramref name="listTypeName"/> (see <see cref="makeListTypeName"/>); null for an element that is not a base type or saved class.</summary>
     public static IList? createList(string listTypeName)
     {
-        var element = getType(getListElementClassName(listTypeName));
+        var element = makeableType(getListElementClassName(listTypeName));
         return element == null ? null : (IList?)Activator.CreateInstance(typeof(List<>).MakeGenericType(element));
+    }
+
+    static readonly Type[] baseTypes = { typeof(bool), typeof(byte), typeof(short), typeof(int), typeof(long), typeof(float), typeof(string) };
+
+    /// <summary>A registered saved class or one of the base types of the save file, by name ("Int32" or "System.Int32").</summary>
+    static Type? makeableType(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (registered.TryGetValue(name, out var t)) return t;
+        var plain = name.StartsWith("System.", StringComparison.Ordinal) ? name["System.".Length..] : name;
+        foreach (var b in baseTypes)
+            if (b.Name == plain) return b;
+        return null;
     }
 
     public static bool isSameClass(object? a, object? b) => a != null && b != null && a.GetType() == b.GetType();

@@ -27,9 +27,10 @@ public partial class SaveDataMgr
 
     /// <summary>
     /// Writes the class table and the record. The new file is written beside the old one, pushed
-    /// to the disk and then put in its place in one step, the old one becoming the backup, so an
-    /// interrupted save never leaves a half-written save. Returns false (logged) when it failed;
-    /// the previous save is then untouched.
+    /// to the disk and then put in its place in one step, so an interrupted save never leaves a
+    /// half-written save. The old file becomes the backup only when it still reads as a sound save
+    /// of this record: a damaged file never replaces the backup. Returns false (logged) when the
+    /// save failed; the previous save is then untouched.
     /// </summary>
     public bool doSave(object record)
     {
@@ -49,8 +50,15 @@ public partial class SaveDataMgr
             file.flushToDisk();
             file.Close();
             file = null;
-            if (File.Exists(path) && new FileInfo(path).Length > 0) File.Replace(temp, path, getBackupPath(), ignoreMetadataErrors: true);
-            else File.Move(temp, path, overwrite: true);
+            var problem = checkSave(path, record, out bool present);
+            if (present && problem == null) File.Replace(temp, path, getBackupPath(), ignoreMetadataErrors: true);
+            else
+            {
+                // a damaged file is kept aside, not made the backup nor simply overwritten
+                if (present) Log.Error("SaveDataMgr.doSave: the save " + path + " is damaged (" + problem + "); it is kept as " + setAside(path));
+                File.Move(temp, path, overwrite: true);
+            }
+            FolderSync.flush(Path.GetDirectoryName(path)!);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or TableFormatException or InvalidCastException or ArgumentException)
@@ -63,6 +71,26 @@ public partial class SaveDataMgr
             }
             catch (IOException) { }
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Why the file at <paramref name="path"/> is not, right now, a sound save of the record's
+    /// class; null when it is, or when there is no file (then <paramref name="present"/> is false).
+    /// </summary>
+    string? checkSave(string path, object record, out bool present)
+    {
+        var bytes = readBounded(path, out var problem);
+        present = problem != null || bytes is { Length: > 0 };
+        if (problem != null || bytes == null || bytes.Length == 0) return problem;
+        var history = mHistoryClassDataType;
+        try
+        {
+            return readSave(bytes, record, build: false);
+        }
+        finally
+        {
+            mHistoryClassDataType = history;
         }
     }
 
@@ -81,7 +109,8 @@ public partial class SaveDataMgr
     /// Reads the save into <paramref name="record"/> (a freshly built record). A missing or empty
     /// file leaves the defaults. A damaged file is never loaded half-way nor overwritten: it is set
     /// aside under a ".damaged-" name, and the backup is loaded when it is sound; otherwise the
-    /// record keeps its defaults. Returns whether a save was loaded.
+    /// record is left as it was before the call. Each outcome other than a sound load is one log
+    /// line. Returns whether a save was loaded.
     /// </summary>
     public bool doLoad(object record)
     {
@@ -89,64 +118,142 @@ public partial class SaveDataMgr
         addToNowClass(record.GetType());
         var path = getSavePath();
         var backup = getBackupPath();
-        if (!File.Exists(path) || new FileInfo(path).Length == 0)
+        var bytes = readBounded(path, out var problem);
+        if (problem == null && (bytes == null || bytes.Length == 0))
         {
             BaseDebug.printError("SaveDataMgr.doLoad 未找到文件:" + path);
             // a main save that was set aside as damaged earlier leaves only the backup
-            return File.Exists(backup) && tryLoad(backup, record, "backup");
+            if (!File.Exists(backup)) return false;
+            if (loadFile(backup, record, out var backupProblem)) return true;
+            Log.Error("SaveDataMgr.doLoad: the backup " + backup + " is damaged (" + backupProblem + "); it is kept as "
+                + setAside(backup) + "; the game starts from the defaults");
+            return false;
         }
-        if (tryLoad(path, record, "save")) return true;
-        if (File.Exists(backup) && tryLoad(backup, record, "backup"))
+        if (bytes != null && (problem = loadBytes(bytes, record)) == null) return true;
+        var message = "SaveDataMgr.doLoad: the save " + path + " is damaged (" + problem + "); it is kept as " + setAside(path);
+        if (File.Exists(backup))
         {
-            Log.Error("SaveDataMgr.doLoad: the backup save was loaded instead");
-            return true;
+            if (loadFile(backup, record, out var backupProblem))
+            {
+                Log.Error(message + "; the backup was loaded instead");
+                return true;
+            }
+            message += "; the backup is damaged too (" + backupProblem + ") and is kept as " + setAside(backup);
         }
-        Log.Error("SaveDataMgr.doLoad: no sound save; the game starts from the defaults");
+        Log.Error(message + "; the game starts from the defaults");
         return false;
     }
 
-    /// <summary>Checks the whole file on a copy first; only a file that reads to its end is loaded into the record.</summary>
-    bool tryLoad(string path, object record, string what)
+    /// <summary>Reads and loads one file; false with the reason when it is missing, unreadable or damaged.</summary>
+    bool loadFile(string path, object record, out string? problem)
     {
-        byte[] bytes;
-        try
+        var bytes = readBounded(path, out problem);
+        if (bytes == null || bytes.Length == 0)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("SaveDataMgr.doLoad: the " + what + " " + path + " cannot be read: " + e.Message);
+            problem ??= "it is empty";
             return false;
         }
-        var problem = readSave(bytes, record, build: false);
-        if (problem != null)
-        {
-            mHistoryClassDataType = new(StringComparer.Ordinal);
-            var aside = setAside(path);
-            Log.Error("SaveDataMgr.doLoad: the " + what + " " + path + " is damaged (" + problem + "); it is kept as " + aside);
-            return false;
-        }
-        problem = readSave(bytes, record, build: true);
-        if (problem != null) Log.Error("SaveDataMgr.doLoad: " + path + " " + problem);
-        return problem == null;
+        return (problem = loadBytes(bytes, record)) == null;
     }
 
-    /// <summary>Reads the class table into the history table and then the record; the failure's text, or null.</summary>
+    /// <summary>
+    /// Checks the whole file on a copy first; only a file that reads to its end is loaded into the
+    /// record. Should loading fail even so, the record's saved fields get back the values they had.
+    /// Returns the failure's text, or null.
+    /// </summary>
+    string? loadBytes(byte[] bytes, object record)
+    {
+        var problem = readSave(bytes, record, build: false);
+        if (problem == null)
+        {
+            var plan = plans[ReflexTools.getClassName(record.GetType())];
+            var before = new object?[plan.fields.Length];
+            for (int i = 0; i < before.Length; i++) before[i] = plan.fields[i].GetValue(record);
+            problem = readSave(bytes, record, build: true);
+            if (problem != null)
+                for (int i = 0; i < before.Length; i++) plan.fields[i].SetValue(record, before[i]);
+        }
+        if (problem != null) mHistoryClassDataType = new(StringComparer.Ordinal);
+        return problem;
+    }
+
+    /// <summary>No save comes near this size; a larger file, or one that does not end (a device), is damaged.</summary>
+    const int MAX_SAVE_BYTES = 4 << 20;
+
+    /// <summary>
+    /// The file's bytes, read no further than <see cref="MAX_SAVE_BYTES"/>; null with no problem when
+    /// it does not exist, null with the problem when it cannot be read as a save.
+    /// </summary>
+    static byte[]? readBounded(string path, out string? problem)
+    {
+        problem = null;
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var stream = FileOpen.forReading(path);
+            if (!stream.CanSeek)
+            {
+                problem = "it is a pipe or a device, not a file";
+                return null;
+            }
+            if (stream.Length > MAX_SAVE_BYTES)
+            {
+                problem = "it is " + stream.Length + " bytes long, more than any save";
+                return null;
+            }
+            // a device may report no length and never end: it is read in growing steps up to the bound
+            var buffer = new byte[Math.Min(MAX_SAVE_BYTES + 1, stream.Length > 0 ? stream.Length + 1 : 64 * 1024)];
+            int n = 0;
+            while (true)
+            {
+                if (n == buffer.Length)
+                {
+                    if (buffer.Length > MAX_SAVE_BYTES)
+                    {
+                        problem = "it goes on past " + MAX_SAVE_BYTES + " bytes, more than any save";
+                        return null;
+                    }
+                    Array.Resize(ref buffer, (int)Math.Min(MAX_SAVE_BYTES + 1L, buffer.Length * 4L));
+                }
+                int read = stream.Read(buffer, n, buffer.Length - n);
+                if (read == 0) break;
+                n += read;
+            }
+            return buffer[..n];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = "it cannot be read: " + e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads the class table into the history table and then the record; the failure's text, or
+    /// null. Any exception while reading is a damaged file. A file without an entry for the
+    /// record's class holds no record and is damaged too.
+    /// </summary>
     string? readSave(byte[] bytes, object record, bool build)
     {
         var file = new FileContent(new Engine.Resources.TextAsset(SAVE_FILE_NAME, bytes));
+        var name = ReflexTools.getClassName(record.GetType());
+        building = build;
+        loadDepth = 0;
         try
         {
             mHistoryClassDataType = readClassTable(file);
-            if (mHistoryClassDataType.Count > 0) loadObject(file, ReflexTools.getClassName(record.GetType()), build ? record : null, build);
+            if (!mHistoryClassDataType.TryGetValue(name, out var stored)) return "it holds no " + name;
+            if (stored == null && plans[name].fields.Length > 0) return "its " + name + " has no fields";
+            loadObject(file, name, build ? record : null, true);
             return null;
         }
-        catch (Exception e) when (e is IOException or TableFormatException or FormatException or InvalidCastException or ArgumentException or OverflowException)
+        catch (Exception e)
         {
             return e is TableFormatException ? e.Message : e.GetType().Name + ": " + e.Message;
         }
         finally
         {
+            building = false;
             file.Close();
         }
     }
@@ -174,19 +281,21 @@ public partial class SaveDataMgr
         return history;
     }
 
+    /// <summary>Renames a damaged file out of the way; the new name, or why it stays where it is.</summary>
     static string setAside(string path)
     {
         var stamp = (App.HasHost ? App.Clock.Now : DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = path + ".damaged-" + stamp;
-        for (int i = 2; File.Exists(aside); i++) aside = path + ".damaged-" + stamp + "-" + i;
+        for (int i = 2; File.Exists(aside) || Directory.Exists(aside); i++) aside = path + ".damaged-" + stamp + "-" + i;
         try
         {
             File.Move(path, aside);
+            FolderSync.flush(Path.GetDirectoryName(path)!);
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("SaveDataMgr: " + path + " could not be set aside: " + e.Message);
+            return path + ", which could not be set aside (" + e.Message + ")";
         }
-        return aside;
     }
 }

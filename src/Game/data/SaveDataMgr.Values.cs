@@ -5,9 +5,16 @@ namespace Game.Data;
 
 public partial class SaveDataMgr
 {
-    /// <summary>Nesting deeper than this is taken for a cycle in the record and fails the save.</summary>
+    /// <summary>
+    /// Nesting deeper than this is taken for a cycle in the record and fails the save; a file that
+    /// nests deeper is damaged (reading it on would only run out of stack).
+    /// </summary>
     const int MAX_DEPTH = 64;
     int saveDepth;
+    int loadDepth;
+
+    /// <summary>True while a load fills the record; false while the file is only checked (nothing is built then).</summary>
+    bool building;
 
     /// <summary>
     /// Writes the saved fields of <paramref name="obj"/> by the now table of its class. With
@@ -51,8 +58,19 @@ public partial class SaveDataMgr
     {
         ArgumentNullException.ThrowIfNull(obj);
         if (needJudgeNull && !file.readBool()) return;
-        Ins.loadObject(file, ReflexTools.getClassName(obj.GetType()), obj, true);
+        Ins.filling(() => Ins.loadObject(file, ReflexTools.getClassName(obj.GetType()), obj, true));
     }
+
+    /// <summary>Runs a read that builds what it reads (the public one-value reads).</summary>
+    internal T filling<T>(Func<T> read)
+    {
+        bool was = building;
+        building = true;
+        try { return read(); }
+        finally { building = was; }
+    }
+
+    internal void filling(Action read) => filling(() => { read(); return 0; });
 
     /// <summary>Writes a value of a base kind, an enumeration or a saved class; false for the other kinds.</summary>
     public static bool SaveProperty(FileContent file, SAVE_DATA_TYPE kind, object? value) => SaveProperty(file, kind, value, null);
@@ -83,21 +101,32 @@ public partial class SaveDataMgr
         value ?? throw new TableFormatException("an absent value cannot be saved as " + kind);
 
     /// <summary>Reads a value of a base kind, an enumeration (its int) or a saved class (a new object of <paramref name="className"/>).</summary>
-    public static object? LoadProperty(FileContent file, SAVE_DATA_TYPE kind, string? className) => Ins.loadProperty(file, kind, className, true);
+    public static object? LoadProperty(FileContent file, SAVE_DATA_TYPE kind, string? className) =>
+        Ins.filling(() => Ins.loadProperty(file, kind, className, true));
 
-    // ---- reading; with build false, values are read only to keep the stream aligned ----
+    // ---- reading ----
+    // A value is "kept" when its field still exists with the same kind: the record may take it.
+    // Kept values are built only while building, and their classes must be saved classes: any
+    // other class name there makes the file damaged. Values of fields that are gone or changed
+    // kind are read by the stored table alone, so the stream stays aligned and nothing is made.
 
-    internal void loadObject(FileContent file, string className, object? target, bool build)
+    /// <summary>The saved class of that name (registered through <see cref="addToNowClass"/>); a kept value of any other class is damage.</summary>
+    Type savedClass(string? className) =>
+        className != null && plans.TryGetValue(className, out var plan) ? plan.type
+        : throw new TableFormatException("it names the class \"" + className + "\", which is not a saved class");
+
+    internal void loadObject(FileContent file, string className, object? target, bool keep)
     {
         if (!mHistoryClassDataType.TryGetValue(className, out var history) || history == null) return;
         plans.TryGetValue(className, out var plan);
         mNowClassDataType.TryGetValue(className, out var now);
         foreach (var stored in history.Values)
         {
-            var value = loadContent(file, stored, build && target != null);
-            if (!build || target == null || plan == null || now == null) continue;
-            if (!now.TryGetValue(stored.mPropertyName, out var current) || !current.isSameType(stored)) continue;
-            store(plan.fieldsByName[stored.mPropertyName], target, value);
+            BaseSaveDataType? current = null;
+            bool keepField = keep && plan != null && now != null
+                && now.TryGetValue(stored.mPropertyName, out current) && current.mType == stored.mType;
+            var value = loadContent(file, stored, keepField);
+            if (keepField && target != null && current!.isSameType(stored)) store(plan!.fieldsByName[stored.mPropertyName], target, value);
         }
     }
 
@@ -119,21 +148,21 @@ public partial class SaveDataMgr
         field.SetValue(target, value);
     }
 
-    internal object? loadContent(FileContent file, BaseSaveDataType stored, bool build)
+    internal object? loadContent(FileContent file, BaseSaveDataType stored, bool keep)
     {
         var kind = stored.mType;
-        if (isBaseOrCustomProperty(kind)) return loadProperty(file, kind, (stored as CustomSaveDataType)?.mClassName, build);
+        if (isBaseOrCustomProperty(kind)) return loadProperty(file, kind, (stored as CustomSaveDataType)?.mClassName, keep);
         if (kind >= SAVE_DATA_TYPE.Array && kind <= SAVE_DATA_TYPE.MaxArray && stored is ArraySaveDataType a)
-            return loadArray(file, (int)kind - 6, a.mArrayDataType, a.mCustomClassName, build);
+            return loadArray(file, (int)kind - 6, a.mArrayDataType, a.mCustomClassName, keep);
         if (kind == SAVE_DATA_TYPE.List && stored is ListSaveDataType l)
         {
             int n = file.readCount(minSize(l.mListDataType));
             if (n <= 0) return null;
-            var element = build ? elementType(l.mListDataType, l.mCustomClassName) : null;
-            var list = element != null ? newList(element) : null;
+            var element = keep ? elementType(l.mListDataType, l.mCustomClassName) : null;
+            var list = element != null && building ? newList(element) : null;
             for (int i = 0; i < n; i++)
             {
-                var v = loadProperty(file, l.mListDataType, l.mCustomClassName, list != null);
+                var v = loadProperty(file, l.mListDataType, l.mCustomClassName, keep);
                 list?.Add(v);
             }
             return list;
@@ -141,13 +170,13 @@ public partial class SaveDataMgr
         throw new TableFormatException("stored field " + stored.mPropertyName + " has kind " + (int)kind + ", which has no stored values");
     }
 
-    object? loadArray(FileContent file, int depth, SAVE_DATA_TYPE elementKind, string elementClass, bool build)
+    object? loadArray(FileContent file, int depth, SAVE_DATA_TYPE elementKind, string elementClass, bool keep)
     {
         int n = file.readCount(depth > 1 ? 4 : minSize(elementKind));
         if (n <= 0) return null;
-        var leaf = build ? elementType(elementKind, elementClass) : null;
+        var leaf = keep ? elementType(elementKind, elementClass) : null;
         Array? array = null;
-        if (leaf != null)
+        if (leaf != null && building)
         {
             var levelType = leaf;
             for (int k = 1; k < depth; k++) levelType = levelType.MakeArrayType();
@@ -155,14 +184,14 @@ public partial class SaveDataMgr
         }
         for (int i = 0; i < n; i++)
         {
-            var v = depth > 1 ? loadArray(file, depth - 1, elementKind, elementClass, array != null)
-                : loadProperty(file, elementKind, elementClass, array != null);
+            var v = depth > 1 ? loadArray(file, depth - 1, elementKind, elementClass, keep)
+                : loadProperty(file, elementKind, elementClass, keep);
             array?.SetValue(v, i);
         }
         return array;
     }
 
-    internal object? loadProperty(FileContent file, SAVE_DATA_TYPE kind, string? className, bool build)
+    internal object? loadProperty(FileContent file, SAVE_DATA_TYPE kind, string? className, bool keep)
     {
         switch (kind)
         {
@@ -181,22 +210,29 @@ public partial class SaveDataMgr
             case SAVE_DATA_TYPE.CustomClass:
             {
                 if (!file.readBool()) return null;
-                object? obj = null;
-                if (build)
+                var type = keep ? savedClass(className) : null;
+                loadDepth++;
+                try
                 {
-                    var type = ReflexTools.getType(className ?? "");
-                    if (type != null) obj = ReflexTools.createObject(type);
-                    else Log.InfoOnce("SaveDataMgr.gone." + className, "SaveDataMgr: the stored class " + className + " no longer exists; its values are dropped");
+                    if (loadDepth > MAX_DEPTH) throw new TableFormatException("its objects nest deeper than " + MAX_DEPTH + " levels");
+                    var obj = type != null && building ? ReflexTools.createObject(type) : null;
+                    // an object that could not be made (its constructor failed) has its values read and dropped
+                    loadObject(file, className ?? "", obj, keep && (obj != null || !building));
+                    return obj;
                 }
-                loadObject(file, className ?? "", obj, obj != null);
-                return obj;
+                finally
+                {
+                    loadDepth--;
+                }
             }
         }
         throw new TableFormatException("kind " + (int)kind + " is not a value kind");
     }
 
-    static Type? elementType(SAVE_DATA_TYPE kind, string className) =>
-        kind == SAVE_DATA_TYPE.CustomClass ? ReflexTools.getType(className) : baseTypeOf(kind);
+    /// <summary>The class of kept list and array elements: a base type or a saved class; any other element kind is damage.</summary>
+    Type elementType(SAVE_DATA_TYPE kind, string className) =>
+        kind == SAVE_DATA_TYPE.CustomClass ? savedClass(className)
+        : baseTypeOf(kind) ?? throw new TableFormatException("element kind " + (int)kind + " is not a value kind");
 
     /// <summary>The fewest bytes one element of the kind takes: a damaged count larger than the rest of the file fails early.</summary>
     static int minSize(SAVE_DATA_TYPE kind) => kind switch

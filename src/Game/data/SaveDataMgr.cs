@@ -55,6 +55,9 @@ public partial class SaveDataMgr : Singleton<SaveDataMgr>
     /// <summary>
     /// Registers a saved class: its saved fields become descriptors (registering the classes they
     /// refer to first, so a class comes after the classes it uses). A class already there is left alone.
+    /// The registered classes are the only ones a load ever builds from a file: a record registers
+    /// itself, and with it every [Serializable] class of its fields and every list or array element
+    /// class, so a new saved class needs nothing more than to be reachable that way.
     /// </summary>
     public void addToNowClass(Type type)
     {

@@ -13,8 +13,11 @@ public class SystemTimeMgr : Singleton<SystemTimeMgr>
     public const int HOUR_SEC = 3600;
     public const long DAY_WS = 864000000000;
 
-    /// <summary>The hour of the day at which the daily things refresh (the configuration's refresh hour).</summary>
+    /// <summary>The refresh hour used while no configuration is loaded (tests, tools).</summary>
     public static int mRefreshHour;
+
+    /// <summary>The hour of the day at which the daily things refresh: the configuration's, else <see cref="mRefreshHour"/>.</summary>
+    public static int getRefreshHour() => MyTools.getGameCfg()?.getHourRefresh() ?? mRefreshHour;
 
     public long mSaveMS = -1;
 
@@ -48,7 +51,7 @@ public class SystemTimeMgr : Singleton<SystemTimeMgr>
     /// <summary>The calendar day a moment belongs to when days start at the refresh hour.</summary>
     static long refreshDay(DateTime t)
     {
-        int h = Math.Clamp(mRefreshHour, 0, 23);
+        int h = Math.Clamp(getRefreshHour(), 0, 23);
         long shifted = t.Ticks - h * HOUR_SEC * WS;
         return shifted < 0 ? -1 : shifted / DAY_WS;
     }

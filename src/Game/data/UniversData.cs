@@ -31,28 +31,15 @@ public sealed partial class UniversData
     /// <summary>Never created or used.</summary>
     public Dictionary<IO_PARAM_TYPE, object>? mValueDic;
 
-    /// <summary>A row read from a table file with the page's column header.</summary>
+    /// <summary>
+    /// A row read from a table file with the page's column header. Only the lookup maps of the
+    /// kinds the page has are made: a row costs memory in proportion to what it holds.
+    /// </summary>
     public UniversData(string[] types, string[] names, FileContent file)
     {
         mParamType = types;
         mParamName = names;
         mParamValue = new object?[types.Length];
-        mBoolDic = new(StringComparer.Ordinal);
-        mByteDic = new(StringComparer.Ordinal);
-        mShortDic = new(StringComparer.Ordinal);
-        mIntDic = new(StringComparer.Ordinal);
-        mFloatDic = new(StringComparer.Ordinal);
-        mStringDic = new(StringComparer.Ordinal);
-        mVector3Dic = new(StringComparer.Ordinal);
-        mUniversDic = new(StringComparer.Ordinal);
-        mBoolArrayDic = new(StringComparer.Ordinal);
-        mByteArrayDic = new(StringComparer.Ordinal);
-        mShortArrayDic = new(StringComparer.Ordinal);
-        mIntArrayDic = new(StringComparer.Ordinal);
-        mFloatArrayDic = new(StringComparer.Ordinal);
-        mStringArrayDic = new(StringComparer.Ordinal);
-        mUniversArrayDic = new(StringComparer.Ordinal);
-        mIntArray2Dic = new(StringComparer.Ordinal);
         readExcelData(file);
     }
 
@@ -85,27 +72,31 @@ public sealed partial class UniversData
             mParamValue[i] = v;
             switch (FileContent.getParamType(type))
             {
-                case IO_PARAM_TYPE.Bool: add(mBoolDic!, name, (bool)v!); break;
-                case IO_PARAM_TYPE.Byte: add(mByteDic!, name, (byte)v!); break;
-                case IO_PARAM_TYPE.Short: add(mShortDic!, name, (short)v!); break;
-                case IO_PARAM_TYPE.Int: add(mIntDic!, name, (int)v!); break;
-                case IO_PARAM_TYPE.Float: add(mFloatDic!, name, (float)v!); break;
-                case IO_PARAM_TYPE.String: add(mStringDic!, name, (string)v!); break;
-                case IO_PARAM_TYPE.Vector3: add(mVector3Dic!, name, (Vector3)v!); break;
-                case IO_PARAM_TYPE.BoolArray: add(mBoolArrayDic!, name, (bool[]?)v); break;
-                case IO_PARAM_TYPE.ShortArray: add(mShortArrayDic!, name, (short[]?)v); break;
-                case IO_PARAM_TYPE.ByteArray: add(mByteArrayDic!, name, (byte[]?)v); break;
-                case IO_PARAM_TYPE.IntArray: add(mIntArrayDic!, name, (int[]?)v); break;
-                case IO_PARAM_TYPE.FloatArray: add(mFloatArrayDic!, name, (float[]?)v); break;
-                case IO_PARAM_TYPE.StringArray: add(mStringArrayDic!, name, (string[]?)v); break;
-                case IO_PARAM_TYPE.IntArray2: add(mIntArray2Dic!, name, (int[]?[]?)v); break;
-                // "universal", "vector3[]", "universal[]" and the reference kinds are in no typed map
+                case IO_PARAM_TYPE.Bool: add(ref mBoolDic, name, (bool)v!); break;
+                case IO_PARAM_TYPE.Byte: add(ref mByteDic, name, (byte)v!); break;
+                case IO_PARAM_TYPE.Short: add(ref mShortDic, name, (short)v!); break;
+                case IO_PARAM_TYPE.Int: add(ref mIntDic, name, (int)v!); break;
+                case IO_PARAM_TYPE.Float: add(ref mFloatDic, name, (float)v!); break;
+                case IO_PARAM_TYPE.String: add(ref mStringDic, name, (string)v!); break;
+                case IO_PARAM_TYPE.Vector3: add(ref mVector3Dic, name, (Vector3)v!); break;
+                case IO_PARAM_TYPE.BoolArray: add(ref mBoolArrayDic, name, (bool[]?)v); break;
+                case IO_PARAM_TYPE.ShortArray: add(ref mShortArrayDic, name, (short[]?)v); break;
+                case IO_PARAM_TYPE.ByteArray: add(ref mByteArrayDic, name, (byte[]?)v); break;
+                case IO_PARAM_TYPE.IntArray: add(ref mIntArrayDic, name, (int[]?)v); break;
+                case IO_PARAM_TYPE.FloatArray: add(ref mFloatArrayDic, name, (float[]?)v); break;
+                case IO_PARAM_TYPE.StringArray: add(ref mStringArrayDic, name, (string[]?)v); break;
+                case IO_PARAM_TYPE.IntArray2: add(ref mIntArray2Dic, name, (int[]?[]?)v); break;
+                // "universal", "vector3[]" and "universal[]" are in no typed map; the reference kinds
+                // get their maps now and their row links once every page is loaded
+                case IO_PARAM_TYPE.Universal when !FileContent.isStandardParam(type): mUniversDic ??= new(StringComparer.Ordinal); break;
+                case IO_PARAM_TYPE.UniversalArray when !FileContent.isStandardParam(type): mUniversArrayDic ??= new(StringComparer.Ordinal); break;
             }
         }
     }
 
-    static void add<T>(Dictionary<string, T> dic, string name, T value)
+    static void add<T>(ref Dictionary<string, T>? dic, string name, T value)
     {
+        dic ??= new Dictionary<string, T>(StringComparer.Ordinal);
         if (!dic.TryAdd(name, value)) throw new TableFormatException("column name \"" + name + "\" appears twice");
     }
 

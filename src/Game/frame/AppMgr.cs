@@ -3,7 +3,8 @@ namespace Game.Frame;
 /// <summary>
 /// The application manager: the one scene object that drives the game. It reads the tables when
 /// created, owns the application timers, the actor manager and the game roots, and advances
-/// timers, actors and logic objects from the physics step (step A) and the late pass (step B).
+/// timers, actors and logic objects in a pass of every physics step and again in the late pass
+/// of every frame.
 /// </summary>
 public class AppMgr : Component
 {
@@ -56,15 +57,15 @@ public class AppMgr : Component
     /// <summary>Start: the game aims at 120 frames per second.</summary>
     public virtual void init() => App.Services.TargetFrameRate = 120;
 
-    protected override void PhysicsStep(float dt) => frameStepA(dt);
+    protected override void PhysicsStep(float dt) => fixedStepPass(dt);
 
-    protected override void LateUpdate(float dt) => frameStepB(dt);
+    protected override void LateUpdate(float dt) => latePass(dt);
 
     /// <summary>
-    /// Step A of the frame loop, once per physics step: the first-state pass on the first step,
-    /// then (unless paused) timers, actors with their sweep, and the late pass.
+    /// The fixed-step pass, once per physics step: the first-state pass on the first step,
+    /// then (unless paused) timers, actors with their sweep, and the timers' and actors' late work.
     /// </summary>
-    internal void frameStepA(float dt)
+    internal void fixedStepPass(float dt)
     {
         if (!mHaveBegin) firstStep();
         if (mIsPause) return;
@@ -74,8 +75,8 @@ public class AppMgr : Component
         BaseActorMgr.myLatestUpdate(dt);
     }
 
-    /// <summary>Step B of the frame loop, after the updates of every frame: the late pass once more.</summary>
-    internal void frameStepB(float dt)
+    /// <summary>The late pass, after the updates of every frame: the timers' and actors' late work once more.</summary>
+    internal void latePass(float dt)
     {
         if (mIsPause) return;
         mTimerMgr.logic1();

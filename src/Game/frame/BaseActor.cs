@@ -49,7 +49,8 @@ public class BaseActor : BaseObj
         if (mAssociateMgr == null)
         {
             mAssociateMgr = new AssociateMgr(this);
-            var own = BaseAnimCtrl.mOwnNodeController != null ? BaseAnimCtrl.mOwnNodeController(this) : BaseAnimCtrl.ownNodeController(this);
+            var ownOf = BaseAnimCtrl.mOwnNodeController;
+            var own = ownOf != null ? ownOf(this) : BaseAnimCtrl.ownNodeController(this);
             if (own != null)
             {
                 mAnimCtrl = own;
@@ -90,7 +91,8 @@ public class BaseActor : BaseObj
             if (!absCreate) return;
             mAnimCtrl.setAnimActive(false);
         }
-        mAnimCtrl = BaseAnimCtrl.mFindController != null ? BaseAnimCtrl.mFindController(this, modelName) : BaseAnimCtrl.findController(this, modelName);
+        var find = BaseAnimCtrl.mFindController;
+        mAnimCtrl = find != null ? find(this, modelName) : BaseAnimCtrl.findController(this, modelName);
     }
 
     /// <summary>Hook where subclasses add their states.</summary>
@@ -194,9 +196,9 @@ public class BaseActor : BaseObj
 
     /// <summary>
     /// The sum of the actor's additional property <paramref name="name"/> ("Provoke" for the taunt
-    /// rules of the searches); 0 here, where an actor carries no battle record.
+    /// rules of the searches), read from the actor's record; an actor without one counts 0.
     /// </summary>
-    public virtual int getAdditionProperty(string name) => 0;
+    public virtual int getAdditionProperty(string name) => mData is BaseActorData data ? data.getAdditionProperty(name) : 0;
 
     /// <summary>Called by animation events; empty here.</summary>
     public virtual void TriggerAnimationEvent(string evtName) { }

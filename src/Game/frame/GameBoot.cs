@@ -2,8 +2,9 @@ namespace Game.Frame;
 
 /// <summary>
 /// Builds the start scene in code until it is authored as a template: the debug object, then the
-/// application manager with its configuration and recycle node, the sound manager. The global
-/// data object, the window layers, ads and the loading screen join here, after the application manager.
+/// application manager with its configuration and recycle node, the global data object (from its
+/// template, which carries the designer's properties and missions), the window layers, the sound
+/// manager. Ads and the loading screen join here, after the sound manager.
 /// </summary>
 public static class GameBoot
 {
@@ -11,6 +12,7 @@ public static class GameBoot
     public const string RECYCLE_NODE = "Recycle";
     public const string DEBUG_NODE = "Debug";
     public const string SOUND_NODE = "SoundMgr";
+    public const string GLOBAL_DATA_NODE = "GlobalData";
 
     /// <summary>Builds the start scene; creation hooks run once the whole tree stands, in the order the components were added.</summary>
     public static AppMgr buildStartScene(Scene scene)
@@ -34,11 +36,29 @@ public static class GameBoot
             app.mBackupRowNum = 4;
             app.mBackupColNum = 1;
 
-            // Later members of the start scene join in this order: global data, the window manager
-            // with its four layers (here), the sound manager (here), the ad service and the loading screen.
+            buildGlobalData(scene);
+
+            // Later members of the start scene join in this order: the window manager with its four
+            // layers (here), the sound manager (here), the ad service and the loading screen.
             UIBoot.buildUIRoot(scene);
             new Node(scene, SOUND_NODE).AddComponent<SoundMgr>();
         }
         return app;
+    }
+
+    /// <summary>
+    /// The global data object with the data manager and the task manager beside it. Its template
+    /// holds the designer values; a resource root without it (tests, tools) gets the bare object.
+    /// </summary>
+    static Node buildGlobalData(Scene scene)
+    {
+        var path = GlobalData.TEMPLATE_PATH;
+        var node = App.HasHost && App.Resources.Exists(path + ".json") ? App.Resources.LoadTemplate(path)?.Instantiate(null, GLOBAL_DATA_NODE, scene) : null;
+        if (node != null) return node;
+        node = new Node(scene, GLOBAL_DATA_NODE);
+        node.AddComponent<GlobalData>();
+        node.AddComponent<DataManager>();
+        node.AddComponent<TaskManager>();
+        return node;
     }
 }

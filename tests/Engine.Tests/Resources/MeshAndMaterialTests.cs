@@ -17,6 +17,7 @@ public sealed class MeshAndMaterialTests : IDisposable
         { "capsule", MeshShape.Capsule(0.5f, 3f), new Vector3(0.5f, 1.5f, 0.5f) },
         { "cone", MeshShape.Cone(1f, 2f), new Vector3(1f, 1f, 1f) },
         { "plane", MeshShape.Plane(4f, 2f), new Vector3(2f, 0f, 1f) },
+        { "ring", MeshShape.Ring(1f, 0.6f), new Vector3(1f, 0f, 1f) },
         { "coarse sphere", new MeshShape { Kind = MeshKind.Sphere, Radius = 1f, Segments = 4, Rings = 2 }, Vector3.One },
     };
 
@@ -38,7 +39,7 @@ public sealed class MeshAndMaterialTests : IDisposable
             Assert.True(face.Length() > 1e-7f, $"{what}: triangle {t / 3} is degenerate");
             var n = mesh.Normals[mesh.Indices[t]] + mesh.Normals[mesh.Indices[t + 1]] + mesh.Normals[mesh.Indices[t + 2]];
             Assert.True(Vector3.Dot(face, n) > 0, $"{what}: triangle {t / 3} winds against its normals");
-            if (shape.Kind != MeshKind.Plane)
+            if (shape.Kind is not (MeshKind.Plane or MeshKind.Ring))
                 Assert.True(Vector3.Dot(face, (a + b + c) / 3 - centre) > 0, $"{what}: triangle {t / 3} faces inwards");
         }
         Assert.True(Vector3.Distance(halfExtent, mesh.BoundsMax) < 1e-4f, $"{what}: reaches {mesh.BoundsMax}, wanted {halfExtent}");

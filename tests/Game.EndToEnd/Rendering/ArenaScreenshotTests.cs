@@ -1,6 +1,7 @@
 using Engine.Desktop;
 using Engine.Desktop.Rendering;
 using Engine.Rendering;
+using Game.Frame;
 using Raylib_cs;
 
 namespace Game.EndToEnd.Rendering;
@@ -9,13 +10,21 @@ namespace Game.EndToEnd.Rendering;
 /// Draws the demo arena in a real window (a private virtual display when the machine has none),
 /// writes a screenshot and checks the picture: the camera's background, the big red ball exactly
 /// where the camera's own matrices put it, and shading across the ball rather than flat colour.
+/// Set RICOCHET_SHOT_DIR to keep the pictures.
 /// </summary>
-[Collection("DesktopWindow")]
+[Collection(WindowCollection.Name)]
 public sealed class ArenaScreenshotTests : IClassFixture<VirtualDisplay>
 {
     readonly VirtualDisplay display;
 
     public ArenaScreenshotTests(VirtualDisplay display) => this.display = display;
+
+    static void resetStatics()
+    {
+        BaseActorMgr.resetStatics();
+        BaseResTools.resetStatics();
+        Layers.Reset();
+    }
 
     [SkippableTheory]
     [InlineData(DemoProjection.Perspective, 540, 960)]
@@ -24,28 +33,42 @@ public sealed class ArenaScreenshotTests : IClassFixture<VirtualDisplay>
     public void The_arena_is_drawn_with_the_cameras_own_matrices_and_shaded(DemoProjection projection, int width, int height)
     {
         Skip.IfNot(display.Available, display.Reason);
-        var dir = GameProcess.NewTempDir();
+        var dir = Environment.GetEnvironmentVariable("RICOCHET_SHOT_DIR") is { Length: > 0 } keep ? keep : GameProcess.NewTempDir();
+        Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, $"arena-{projection}.png");
+        if (File.Exists(shot)) File.Delete(shot);
 
         Vector3 ballScreen, ballEdgeScreen;
-        Camera camera;
-        var services = new AppServices(Path.Combine(dir, "data"), Path.Combine(AppContext.BaseDirectory, "Resources"));
-        using (var host = new DesktopHost(services, new DesktopOptions { Width = width, Height = height, MaxFrames = 12, ScreenshotPath = shot }))
+        Engine.Color sky;
+        resetStatics();
+        var services = new AppServices(Path.Combine(GameProcess.NewTempDir(), "data"), Path.Combine(AppContext.BaseDirectory, "Resources"));
+        try
         {
+            using var host = new DesktopHost(services, new DesktopOptions { Width = width, Height = height, MaxFrames = 12, ScreenshotPath = shot });
             Skip.IfNot(host.OpenWindow(), "the window did not open");
-            var renderer = new SceneRenderer { CastsShadow = RenderDemoScene.CastsShadow };
-            host.Drawers.Add(renderer);
-            camera = RenderDemoScene.Build(host.Scene, projection);
+            host.AddSceneRenderer();
+            var arena = RenderDemoScene.Build(projection);
+            var camera = arena.Camera;
             Assert.Equal(0, host.Run());
-            renderer.Dispose();
 
             // Where the engine's own projection puts the ball, with the projection the camera drew with.
-            var ball = host.Scene.Find("ArenaDemo/BigBall")!;
             var right = Vector3.Transform(Vector3.UnitX, camera.Node.Rotation);
-            ballScreen = camera.WorldToScreenPoint(ball.Position);
-            ballEdgeScreen = camera.WorldToScreenPoint(ball.Position + right * 1.1f);
-            if (projection == DemoProjection.CustomPerspective)
-                Assert.True(camera.Node.GetComponent<RenderDemoScene.FixedWidthAdapter>()!.Adjustments >= 12, "the camera's adjuster ran before every frame");
+            ballScreen = camera.WorldToScreenPoint(arena.BigBall.Position);
+            ballEdgeScreen = camera.WorldToScreenPoint(arena.BigBall.Position + right * arena.BigBallRadius);
+            sky = camera.BackgroundColor;
+            if (projection != DemoProjection.Perspective)
+            {
+                // The scene's camera adaptation set the projection the frames were drawn with.
+                var adaptation = camera.Node.GetComponent<CameraAdaptation>()!;
+                if (projection == DemoProjection.CustomPerspective)
+                    Assert.Equal(adaptation.projMatAdapt, camera.ProjectionMatrix);
+                else
+                    Assert.Equal(adaptation.initOrthoSize * (9f / 16f) / ((float)width / height), camera.OrthographicSize, 3);
+            }
+        }
+        finally
+        {
+            resetStatics();
         }
 
         Assert.True(File.Exists(shot), "no screenshot was written");
@@ -55,8 +78,12 @@ public sealed class ArenaScreenshotTests : IClassFixture<VirtualDisplay>
             Assert.Equal(width, image.Width);
             Assert.Equal(height, image.Height);
 
-            var sky = Raylib.GetImageColor(image, width / 2, 2);
-            Assert.True(Math.Abs(sky.R - 107) < 6 && Math.Abs(sky.G - 184) < 6 && Math.Abs(sky.B - 242) < 6, $"background {sky.R},{sky.G},{sky.B}");
+            // The arena covers the middle; some corner of the picture shows the camera's background.
+            int skyR = (int)MathF.Round(sky.R * 255), skyG = (int)MathF.Round(sky.G * 255), skyB = (int)MathF.Round(sky.B * 255);
+            var corners = new[] { (2, 2), (width - 3, 2), (2, height - 3), (width - 3, height - 3) }
+                .Select(p => Raylib.GetImageColor(image, p.Item1, p.Item2)).ToArray();
+            Assert.True(corners.Any(c => Math.Abs(c.R - skyR) < 6 && Math.Abs(c.G - skyG) < 6 && Math.Abs(c.B - skyB) < 6),
+                $"no corner shows the background {skyR},{skyG},{skyB}: {string.Join("; ", corners.Select(c => $"{c.R},{c.G},{c.B}"))}");
 
             // Inside the ball's outline (where the camera's matrices put it) the picture is red, lit
             // unevenly: a highlight and a shaded side.

@@ -3,6 +3,7 @@ using Game.Data;
 namespace Game.Tests.Data;
 
 /// <summary>The table converter as the build runs it: both workbook forms, its output, and its errors.</summary>
+[Collection(Game.Tests.TestSupport.GameStateCollection.Name)]
 public class ConverterTests : IDisposable
 {
     readonly DataTestHost t = new();
@@ -158,9 +159,9 @@ public class ConverterTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_workbooks_folder_converts_nothing_and_a_wrong_command_line_is_refused()
+    public void A_missing_workbooks_folder_and_a_wrong_command_line_are_refused()
     {
-        Assert.Equal(0, TableFixtures.RunConverter(Path.Combine(input, "none"), Output).exitCode);
+        Assert.Equal(2, TableFixtures.RunConverter(Path.Combine(input, "none"), Output).exitCode);
         Assert.Equal(2, TableFixtures.RunConverter("only-one").exitCode);
     }
 }

@@ -2,6 +2,7 @@ using Game.Data;
 
 namespace Game.Tests.Data;
 
+[Collection(Game.Tests.TestSupport.GameStateCollection.Name)]
 public class SaveDataTests : IDisposable
 {
     readonly DataTestHost t = new();
@@ -281,6 +282,7 @@ public class SaveDataTests : IDisposable
         Assert.False(SaveDataMgr.isBaseProperty(SAVE_DATA_TYPE.Array));
         Assert.Equal("TankData", ReflexTools.getListElementClassName("System.Collections.Generic.List`1[[TankData, Game]]"));
         Assert.Equal(typeof(int), ReflexTools.getType("Int32"));
+        Mgr.addToNowClass(typeof(SaveTank));
         Assert.IsType<List<SaveTank>>(ReflexTools.createList(ReflexTools.makeListTypeName(typeof(SaveTank))));
         Assert.True(ReflexTools.isSameClass(new SaveTank(), new SaveTank()));
     }

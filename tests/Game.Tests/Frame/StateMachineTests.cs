@@ -8,6 +8,9 @@ public class StateMachineTests : GameTestBase
 {
     readonly List<string> trace = new();
 
+    // start-up reports the missing save file of a first start; these tests watch only the state machine's lines
+    public StateMachineTests() => log.Clear();
+
     TraceActor used(string name, Action<TraceActor> states, string? first = "A")
     {
         var a = make<TraceActor>(name);

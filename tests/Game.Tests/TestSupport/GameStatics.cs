@@ -2,25 +2,8 @@ using Game.Frame;
 
 namespace Game.Tests.TestSupport;
 
-/// <summary>Puts every class-wide state of the game and the engine statics it uses back to a fresh program.</summary>
+/// <summary>Puts the game's class-wide state back to a fresh program (the engine's run state ends with each host).</summary>
 public static class GameStatics
 {
-    public static void Reset()
-    {
-        AppMgr.Ins = null;
-        BaseDebug.Ins = null;
-        BaseGlobalData.Ins = null;
-        BroadcastMgr.resetInstance();
-        Game.Data.GlobalExcel.resetInstance();
-        BaseActorMgr.resetStatics();
-        BaseResTools.resetStatics();
-        SoundMgr.Ins = null;
-        BaseAnimCtrl.mFindController = null;
-        BaseAnimCtrl.mOwnNodeController = null;
-        DebugConsole.Reset();
-        DebugDraw.Clear();
-        DebugDraw.Enabled = false;
-        Layers.Reset();
-        GameLayers.defineAll();
-    }
+    public static void Reset() => ClassWideState.resetAll();
 }

@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.UI;
 using Game.Data;
+using Game.Demo;
 using Game.Frame;
 using Game.Frame.UI;
 using Game.UI;

@@ -1,6 +1,7 @@
 using Engine.UI;
 using Game.Frame;
 using Game.Frame.UI;
+using Game.Tests.TestSupport;
 
 namespace Game.Tests.UI;
 
@@ -41,24 +42,9 @@ public sealed class UIRootTests : UITestBase
 }
 
 /// <summary>The UI root built inside the start scene's held-back creation, as the boot does it.</summary>
-public sealed class UIRootInBootTests : IDisposable
+public sealed class UIRootInBootTests : GameTestBase
 {
-    readonly HeadlessHost host;
-
-    public UIRootInBootTests()
-    {
-        Game.Tests.TestSupport.GameStatics.Reset();
-        Game.Tests.Data.DataTestHost.resetStatics();
-        BaseUIMgr.Ins = null;
-        host = HeadlessHost.CreateForTests();
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Game.Tests.TestSupport.GameStatics.Reset();
-        BaseUIMgr.Ins = null;
-    }
+    public UIRootInBootTests() : base(boot: false) { }
 
     [Fact]
     public void The_start_scene_brings_the_manager_alive_with_the_rest_and_it_opens_windows_after_the_first_frame()
@@ -72,5 +58,62 @@ public sealed class UIRootInBootTests : IDisposable
         Assert.NotNull(mgr);
         host.StepFrame();
         Assert.NotNull(mgr!.addWindowToMiddleLayer(UINames.UI_GALLERY, -1));
+    }
+}
+
+/// <summary>A broken UI root template leaves the game without windows, says so once and leaves no half-built root behind.</summary>
+public sealed class UIRootTemplateFaultTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "ricochet-uiroot", Guid.NewGuid().ToString("N"));
+    readonly MemoryLogSink log = new();
+
+    public UIRootTemplateFaultTests()
+    {
+        Game.Tests.TestSupport.GameStatics.Reset();
+        BaseUIMgr.Ins = null;
+        Log.Sink = log;
+        Directory.CreateDirectory(Path.Combine(root, "Prefab", "UI"));
+    }
+
+    public void Dispose()
+    {
+        Game.Tests.TestSupport.GameStatics.Reset();
+        BaseUIMgr.Ins = null;
+        Log.Sink = new ConsoleLogSink();
+        try { Directory.Delete(root, true); }
+        catch (IOException) { }
+    }
+
+    const string Layer = """{ "type": "Engine.UI.Canvas" }, { "type": "Game.Frame.UI.BaseWindow" }""";
+
+    public static TheoryData<string, string?> Broken => new()
+    {
+        { "missing", null },
+        { "no manager", $$"""{ "name": "UIRoot", "children": [ { "name": "UIBottom", "components": [ {{Layer}} ] }, { "name": "UIMiddle", "components": [ {{Layer}} ] }, { "name": "UITop", "components": [ {{Layer}} ] }, { "name": "UINearest", "components": [ {{Layer}} ] } ] }""" },
+        { "a layer short", $$"""{ "name": "UIRoot", "components": [ { "type": "Game.Frame.UI.UIMgr" } ], "children": [ { "name": "UIBottom", "components": [ {{Layer}} ] }, { "name": "UIMiddle", "components": [ {{Layer}} ] }, { "name": "UITop", "components": [ {{Layer}} ] } ] }""" },
+        { "a layer without canvas", $$"""{ "name": "UIRoot", "components": [ { "type": "Game.Frame.UI.UIMgr" } ], "children": [ { "name": "UIBottom", "components": [ {{Layer}} ] }, { "name": "UIMiddle", "components": [ {{Layer}} ] }, { "name": "UITop", "components": [ {{Layer}} ] }, { "name": "UINearest", "components": [ { "type": "Game.Frame.UI.BaseWindow" } ] } ] }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_missing_or_incomplete_template_gives_no_window_manager_and_an_error(string why, string? template)
+    {
+        if (template != null) File.WriteAllText(Path.Combine(root, "Prefab", "UI", "UIRoot.json"), template);
+        using var host = HeadlessHost.CreateForTests(root);
+
+        var mgr = UIBoot.buildUIRoot(host.Scene);
+        host.StepFrame();
+
+        Assert.True(mgr == null, why);
+        Assert.True(log.Errors.Any(e => e.Contains(UIBoot.UI_ROOT_PREFAB)), $"{why}: the error names the template");
+        Assert.Null(host.Scene.Find(UIBoot.UI_ROOT_NODE));
+    }
+
+    [Fact]
+    public void A_scene_that_is_not_the_hosts_gets_no_root()
+    {
+        using var host = HeadlessHost.CreateForTests(root);
+        Assert.Null(UIBoot.buildUIRoot(new Scene()));
+        Assert.NotEmpty(log.Errors);
     }
 }

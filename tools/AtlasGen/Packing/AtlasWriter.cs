@@ -44,16 +44,16 @@ internal static class AtlasWriter
         int w = bmp.Width, h = bmp.Height, x = p.X, y = p.Y;
         canvas.DrawBitmap(bmp, x, y, copy);
         int e = ShelfPacker.Extrude;
-        void Part(int sx, int sy, int sw, int sh, int dx, int dy, int dw, int dh) =>
+        void Stretch(int sx, int sy, int sw, int sh, int dx, int dy, int dw, int dh) =>
             canvas.DrawBitmap(bmp, new SKRect(sx, sy, sx + sw, sy + sh), new SKRect(dx, dy, dx + dw, dy + dh), copy);
-        Part(0, 0, w, 1, x, y - e, w, e);                 // top row
-        Part(0, h - 1, w, 1, x, y + h, w, e);             // bottom row
-        Part(0, 0, 1, h, x - e, y, e, h);                 // left column
-        Part(w - 1, 0, 1, h, x + w, y, e, h);             // right column
-        Part(0, 0, 1, 1, x - e, y - e, e, e);             // corners
-        Part(w - 1, 0, 1, 1, x + w, y - e, e, e);
-        Part(0, h - 1, 1, 1, x - e, y + h, e, e);
-        Part(w - 1, h - 1, 1, 1, x + w, y + h, e, e);
+        Stretch(0, 0, w, 1, x, y - e, w, e);                 // top row
+        Stretch(0, h - 1, w, 1, x, y + h, w, e);             // bottom row
+        Stretch(0, 0, 1, h, x - e, y, e, h);                 // left column
+        Stretch(w - 1, 0, 1, h, x + w, y, e, h);             // right column
+        Stretch(0, 0, 1, 1, x - e, y - e, e, e);             // corners
+        Stretch(w - 1, 0, 1, 1, x + w, y - e, e, e);
+        Stretch(0, h - 1, 1, 1, x - e, y + h, e, e);
+        Stretch(w - 1, h - 1, 1, 1, x + w, y + h, e, e);
     }
 
     /// <summary>One sprite per line, sorted by name, so a change to one drawing shows as a one-line diff.</summary>

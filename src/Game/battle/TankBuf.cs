@@ -1,0 +1,72 @@
+namespace Game.Battle;
+
+/// <summary>
+/// A run skill: one "TankBuf" row at a level (0-based, raised at most to 2). The player record
+/// keeps the skills of the current run and starts them on the tank each time it is set up.
+/// </summary>
+[Serializable]
+public class TankBuf
+{
+    /// <summary>What a skill does; also the row's "effType".</summary>
+    public enum BType
+    {
+        Shield = 0,
+        ChildTurret = 1,
+        SpecialCD = 2,
+        ShootCD = 3,
+        InvincibleAndPower = 4,
+        PowerUpNearDie = 5,
+        NormalShootPower = 6,
+        SpecialShootPower = 7,
+    }
+
+    public const int MAX_LEVEL = 2;
+
+    public int mID;
+    public int mLevel;
+    public BType mType;
+
+    /// <summary>The table row; fetched again by id when missing (it is not saved).</summary>
+    UniversData? mExcelData;
+
+    /// <summary>For the save loader.</summary>
+    public TankBuf() { }
+
+    /// <summary>The skill of row <paramref name="id"/> at level 0.</summary>
+    public TankBuf(int id)
+    {
+        mID = id;
+        mLevel = 0;
+        mExcelData = ExcelTools.getUDataByID(ExcelPageName.TankBuf, id);
+        if (mExcelData != null && mExcelData.hasInt("effType")) mType = (BType)mExcelData.getInt("effType");
+    }
+
+    public UniversData? getExcelData() => mExcelData ??= ExcelTools.getUDataByID(ExcelPageName.TankBuf, mID);
+
+    /// <summary>The row's value for the current level ("effParam"); 0 when the row or the level is missing.</summary>
+    public int getValue()
+    {
+        var values = getExcelData()?.getIntArray("effParam");
+        return values != null && mLevel >= 0 && mLevel < values.Length ? values[mLevel] : 0;
+    }
+
+    public string? getName() => getExcelData()?.getName();
+
+    public string? getDescribe() => getExcelData()?.getDescribe();
+
+    public int getLevel() => mLevel;
+
+    public void setLevel(int level) => mLevel = level;
+
+    public void addLevel(int add) => mLevel += add;
+
+    public BType getType() => mType;
+
+    /// <summary>Applies the skill to the tank when it is set up.</summary>
+    public virtual void doStart(BaseActor tank) { }
+
+    /// <summary>Fires a last stand.</summary>
+    public virtual void doAction(BaseActor tank) { }
+
+    public virtual void doEnd(BaseActor tank) { }
+}

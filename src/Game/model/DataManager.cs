@@ -1,0 +1,146 @@
+using Engine.Tweens;
+
+namespace Game.Model;
+
+/// <summary>
+/// The one road by which the player's currencies and box stock change: a change that would go
+/// below zero (or past the largest count) is refused with a log line and changes nothing; an
+/// accepted one is counted up on the currency bar and saved.
+/// </summary>
+public class DataManager : Component
+{
+    public static DataManager? Instance;
+
+    public const string NO_GOLD = "金币不足";
+    public const string NO_DIAMOND = "钻石不足";
+    public const string NO_RAFFLE = "抽奖券不足";
+    public const string NO_BOX = "箱子{0}不足";
+
+    /// <summary>The currency bar, when one is on screen; it registers itself.</summary>
+    public static ICurrencyBar? mCurrencyBar;
+
+    /// <summary>Seconds over which the bar counts from the old value to the new.</summary>
+    public const float COUNT_SEC = 1f;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+        base.OnDestroyed();
+    }
+
+    static PlayerData? player(string what)
+    {
+        var p = GlobalData.getPlayerData();
+        if (p == null) Log.Error("DataManager." + what + ": there is no player record");
+        return p;
+    }
+
+    /// <summary>Adds (or with a negative amount takes) coins; refused below zero. Returns whether it changed.</summary>
+    public bool UpdateGold(int add)
+    {
+        var p = player(nameof(UpdateGold));
+        return p != null && change(ref p.mGold, add, NO_GOLD, b => b.UpdateGold, nameof(UpdateGold));
+    }
+
+    public bool UpdateDiamond(int add)
+    {
+        var p = player(nameof(UpdateDiamond));
+        return p != null && change(ref p.mDiamond, add, NO_DIAMOND, b => b.UpdateDiamond, nameof(UpdateDiamond));
+    }
+
+    public bool UpdateRaffle(int num)
+    {
+        var p = player(nameof(UpdateRaffle));
+        return p != null && change(ref p.mRaffle, num, NO_RAFFLE, b => b.UpdateRaffle, nameof(UpdateRaffle));
+    }
+
+    /// <summary>
+    /// The change itself. The record changes and is saved whether or not the bar is on screen, so
+    /// a reward paid while the bar is hidden or not made yet is not lost.
+    /// </summary>
+    static bool change(ref int value, int add, string refusal, Func<ICurrencyBar, Action<int>> show, string what)
+    {
+        long sum = (long)value + add;
+        if (sum < 0)
+        {
+            Log.Error(refusal);
+            return false;
+        }
+        if (sum > int.MaxValue)
+        {
+            Log.Error("DataManager." + what + ": " + value + " + " + add + " is more than a count can hold; refused");
+            return false;
+        }
+        if (add == 0) return true;
+        int from = value;
+        value = (int)sum;
+        var bar = mCurrencyBar;
+        if (bar != null && App.HasHost) Tweens.To(from, value, COUNT_SEC, show(bar));
+        save();
+        return true;
+    }
+
+    /// <summary>Changes the stock of box kind <paramref name="index"/> (0–3); refused below zero.</summary>
+    public bool UpdataBoxNum(int index, int num)
+    {
+        var p = player(nameof(UpdataBoxNum));
+        if (p == null) return false;
+        if (index < 0 || index >= p.mSpoilsBoxNum.Length)
+        {
+            Log.Error("DataManager.UpdataBoxNum: there is no box kind " + index);
+            return false;
+        }
+        long n = (long)p.mSpoilsBoxNum[index] + num;
+        if (n < 0 || n > int.MaxValue)
+        {
+            Log.Error(string.Format(NO_BOX, index));
+            return false;
+        }
+        p.mSpoilsBoxNum[index] = (int)n;
+        save();
+        return true;
+    }
+
+    /// <summary>
+    /// Pays a reward by its kind, then saves whatever the payment did. A kind the game does not
+    /// know, or a tank that does not exist or is owned, pays nothing. Returns whether it paid.
+    /// </summary>
+    public bool GetRward(Reward? reward)
+    {
+        var p = player(nameof(GetRward));
+        if (p == null) return false;
+        bool paid = false;
+        if (reward == null) Log.Error("DataManager.GetRward: no reward");
+        else
+        {
+            int box = Reward.boxIndexOf(reward.rewardType);
+            if (reward.rewardType == RewardType.Gold) paid = UpdateGold(reward.num);
+            else if (reward.rewardType == RewardType.Diamond) paid = UpdateDiamond(reward.num);
+            else if (reward.rewardType == RewardType.Tank) paid = p.AddTankData(reward.tankID);
+            else if (box >= 0) paid = UpdataBoxNum(box, reward.num);
+            else if (reward.rewardType == RewardType.Raffle) paid = UpdateRaffle(reward.num);
+            else Log.Error("DataManager.GetRward: unknown reward kind " + (int)reward.rewardType);
+        }
+        save();
+        return paid;
+    }
+
+    /// <summary>Battle coins of the run (not the player's gold): raised on the battle screen at once and counted up there. Not saved.</summary>
+    public void UpdataGameUIGold(int num)
+    {
+        if (UIMgr.Ins?.getGamePlayUI() is not IGameCoinsView hud) return;
+        int from = hud.coins;
+        long to = Math.Clamp((long)from + num, 0, int.MaxValue);
+        hud.coins = (int)to;
+        if (App.HasHost) Tweens.To(from, (int)to, COUNT_SEC, hud.UpdateCoins);
+    }
+
+    /// <summary>A save point.</summary>
+    static void save() => GlobalData.save();
+}

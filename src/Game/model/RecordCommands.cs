@@ -1,0 +1,145 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+
+namespace Game.Model;
+
+/// <summary>
+/// Debug console commands over the player record, for testing by hand and by script. They go
+/// through the data manager like the game does, so a change is refused, counted and saved the same way.
+/// </summary>
+public static class RecordCommands
+{
+    static bool mResetAsked;
+
+    /// <summary>Forgets a pending reset question (a fresh program).</summary>
+    internal static void resetStatics() => mResetAsked = false;
+
+    public static void register()
+    {
+        DebugConsole.Register("coins", "coins N: add N coins (negative takes; refused below zero)", args => currency(args, (d, n) => d.UpdateGold(n)));
+        DebugConsole.Register("diamonds", "diamonds N: add N diamonds (negative takes; refused below zero)", args => currency(args, (d, n) => d.UpdateDiamond(n)));
+        DebugConsole.Register("tickets", "tickets N: add N raffle tickets (negative takes; refused below zero)", args => currency(args, (d, n) => d.UpdateRaffle(n)));
+        DebugConsole.Register("tank", "tank ID: own the tank ID", tank);
+        DebugConsole.Register("level", "level D L: select difficulty D (0-3) and run level L", level);
+        DebugConsole.Register("boxdone", "boxdone SLOT: finish the opening box in slot 0-3", boxdone);
+        DebugConsole.Register("record", "record: print the player record, one field a line", (string[] _) => record());
+        DebugConsole.Register("reset", "reset: wipe all progress (asks again first)", (string[] _) => reset());
+    }
+
+    static bool ready(out PlayerData player, out DataManager data)
+    {
+        mResetAsked = false;
+        player = GlobalData.getPlayerData()!;
+        data = DataManager.Instance!;
+        if (player != null && data != null) return true;
+        Log.Info("there is no player record yet");
+        return false;
+    }
+
+    static bool intArg(string[] args, int at, string usage, out int value)
+    {
+        value = 0;
+        if (args.Length > at && int.TryParse(args[at], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return true;
+        Log.Info("usage: " + usage);
+        return false;
+    }
+
+    static void currency(string[] args, Func<DataManager, int, bool> change)
+    {
+        if (!ready(out var p, out var d) || !intArg(args, 0, "coins|diamonds|tickets N", out var n)) return;
+        if (!change(d, n)) Log.Info("refused; the record is unchanged");
+        else Log.Info($"mGold = {p.mGold}, mDiamond = {p.mDiamond}, mRaffle = {p.mRaffle}");
+    }
+
+    static void tank(string[] args)
+    {
+        if (!ready(out var p, out var d) || !intArg(args, 0, "tank ID", out var id)) return;
+        bool paid = d.GetRward(new Reward(RewardType.Tank, 1, id));
+        Log.Info(paid ? "tank " + id + " owned" : "tank " + id + " not added");
+    }
+
+    static void level(string[] args)
+    {
+        if (!ready(out var p, out _) || !intArg(args, 0, "level D L", out var diff) || !intArg(args, 1, "level D L", out var lv)) return;
+        if (!Enum.IsDefined((GameDifficulty)diff) || lv < 1)
+        {
+            Log.Info("level: difficulty 0-3 and a level from 1");
+            return;
+        }
+        p.currentDiffic = (GameDifficulty)diff;
+        p.mCurMapLevel = lv;
+        GlobalData.save();
+        Log.Info($"currentDiffic = {p.currentDiffic}, mCurMapLevel = {p.mCurMapLevel}");
+    }
+
+    static void boxdone(string[] args)
+    {
+        if (!ready(out var p, out _) || !intArg(args, 0, "boxdone SLOT", out var slot)) return;
+        if (p.mGlobalModel == null || !p.mGlobalModel.FinishBox(slot))
+        {
+            Log.Info("boxdone: slot " + slot + " holds no opening box");
+            return;
+        }
+        GlobalData.save();
+        Log.Info("box in slot " + slot + " is ready");
+    }
+
+    static void reset()
+    {
+        var g = GlobalData.Ins;
+        if (g == null)
+        {
+            Log.Info("there is no player record yet");
+            return;
+        }
+        if (!mResetAsked)
+        {
+            mResetAsked = true;
+            Log.Info("reset wipes all progress; type reset again to confirm");
+            return;
+        }
+        mResetAsked = false;
+        g.resetPlayerData();
+        Log.Info("progress wiped");
+    }
+
+    /// <summary>Prints every saved field of the record as "name = value".</summary>
+    static void record()
+    {
+        mResetAsked = false;
+        var p = GlobalData.getPlayerData();
+        if (p == null)
+        {
+            Log.Info("there is no player record yet");
+            return;
+        }
+        foreach (var line in describe(p)) Log.Info(line);
+    }
+
+    /// <summary>The record's public fields, one "name = value" per field, in declaration order.</summary>
+    public static List<string> describe(PlayerData p)
+    {
+        var lines = new List<string>();
+        foreach (var f in typeof(PlayerData).GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken))
+        {
+            if (f.FieldType == typeof(GlobalModel)) continue;
+            lines.Add(f.Name + " = " + format(f.GetValue(p), 0));
+        }
+        return lines;
+    }
+
+    static string format(object? v, int depth) => v switch
+    {
+        null => "null",
+        string s => s,
+        bool b => b ? "true" : "false",
+        float f => f.ToString(CultureInfo.InvariantCulture),
+        IFormattable n when v.GetType().IsPrimitive || v is Enum => n.ToString(null, CultureInfo.InvariantCulture),
+        IEnumerable list when depth < 3 => "[" + string.Join(", ", list.Cast<object?>().Select(x => format(x, depth + 1))) + "]",
+        _ when depth < 3 => "{" + string.Join(", ", v.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .OrderBy(f => f.MetadataToken).Select(f => f.Name + "=" + format(f.GetValue(v), depth + 1))) + "}",
+        _ => v.ToString() ?? "",
+    };
+}

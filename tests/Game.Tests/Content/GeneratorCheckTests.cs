@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Reflection;
+using Game.Tests.Data;
+
+namespace Game.Tests.Content;
+
+/// <summary>
+/// The committed art, sound and fonts pass their generators' own checks: the atlases are exactly
+/// what AtlasGen draws, the clips keep SoundGen's levels, lengths and loop joins (the byte-for-byte
+/// sound check takes too long for every test run; the CI script runs it), and the font faces hold
+/// what the game needs. The generators are built in this test assembly's configuration.
+/// </summary>
+public sealed class GeneratorCheckTests
+{
+    /// <summary>The configuration this assembly was built in (the build stamps it on the assembly).</summary>
+    static string Config => typeof(GeneratorCheckTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+
+    static string Resources => Path.Combine(TableFixtures.RepoRoot, "content", "Resources");
+
+    static (int ExitCode, string Output) Run(string tool, params string[] args)
+    {
+        var dll = Path.Combine(TableFixtures.RepoRoot, "tools", tool, "bin", Config, "net10.0", tool + ".dll");
+        Assert.True(File.Exists(dll), $"{tool} is not built in {Config}: {dll}");
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void The_committed_atlases_are_what_AtlasGen_draws()
+    {
+        var (code, output) = Run("AtlasGen", "--verify", Resources);
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
+    public void The_committed_clips_keep_SoundGens_levels_lengths_and_loop_joins()
+    {
+        var (code, output) = Run("SoundGen", "--check", Path.Combine(Resources, "Sound"));
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
+    public void The_committed_font_faces_hold_what_the_game_needs()
+    {
+        var (code, output) = Run("FontSubset", "--verify", Path.Combine(Resources, "Fonts"));
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
+    public void The_font_check_names_a_missing_and_a_broken_face()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ricochet-fonts", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var regular = File.ReadAllBytes(Path.Combine(Resources, "Fonts", "NotoSansSC-Subset-Regular.ttf"));
+            File.WriteAllBytes(Path.Combine(dir, "NotoSansSC-Subset-Regular.ttf"), regular[..4096]);
+            var (code, output) = Run("FontSubset", "--verify", dir);
+            Assert.Equal(1, code);
+            Assert.Contains("NotoSansSC-Subset-Regular.ttf: not a readable font", output);
+            Assert.Contains("NotoSansSC-Subset-Bold.ttf: missing", output);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

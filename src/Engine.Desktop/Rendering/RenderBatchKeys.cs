@@ -31,19 +31,6 @@ public sealed class RenderBatchKeys
 {
     sealed class MeshTag { public int Id; }
 
-    sealed class Slot
-    {
-        public RenderBatchKeys? Owner;
-        public int DrawVersion;
-        public Engine.Rendering.Material? Material;
-        public int SurfaceVersion;
-        public int Batch;
-        public Mesh Mesh = null!;
-        // The coarser form last drawn (0: none yet).
-        public int DetailSegments;
-        public int DetailBatch;
-        public Mesh DetailMesh = null!;
-    }
 
     readonly ConditionalWeakTable<Mesh, MeshTag> meshTags = new();
     readonly Dictionary<long, List<int>> meshesByHash = new();
@@ -107,13 +94,13 @@ public sealed class RenderBatchKeys
     {
         ArgumentNullException.ThrowIfNull(renderer);
         var material = renderer.Material;
-        if (renderer.BackendData is Slot s && s.Owner == this && s.DrawVersion == renderer.DrawVersion
-            && s.Material == material && (material == null || s.SurfaceVersion == material.SurfaceVersion))
+        ref var s = ref renderer.DrawCache;
+        if (s.Owner == this && s.DrawVersion == renderer.DrawVersion && s.Material == material
+            && (material == null || s.SurfaceVersion == material.SurfaceVersion))
         {
-            mesh = s.Mesh;
+            mesh = s.Mesh!;
             return s.Batch;
         }
-        s = renderer.BackendData as Slot ?? new Slot();
         s.Owner = this;
         s.DrawVersion = renderer.DrawVersion;
         s.Material = material;
@@ -121,7 +108,7 @@ public sealed class RenderBatchKeys
         s.Batch = KeyOf(renderer.GetMesh(), material);
         s.Mesh = MeshOf(s.Batch);
         s.DetailSegments = 0;
-        renderer.BackendData = s;
+        s.DetailMesh = null;
         mesh = s.Mesh;
         return s.Batch;
     }
@@ -133,11 +120,11 @@ public sealed class RenderBatchKeys
     /// </summary>
     public int KeyOfDetail(MeshRenderer renderer, int segments, out Mesh mesh)
     {
-        int full = KeyOf(renderer, out mesh);
-        var s = (Slot)renderer.BackendData!;
+        KeyOf(renderer, out mesh);
+        ref var s = ref renderer.DrawCache;
         if (s.DetailSegments == segments)
         {
-            mesh = s.DetailMesh;
+            mesh = s.DetailMesh!;
             return s.DetailBatch;
         }
         var shape = renderer.Shape with { Segments = segments, Rings = Math.Min(renderer.Shape.Rings, Math.Max(3, (segments + 1) / 2)) };

@@ -32,8 +32,8 @@ public sealed class MeshRenderer : Component, IColorAnimatable, IVisibilityAnima
     /// </summary>
     public int DrawVersion { get; private set; }
 
-    /// <summary>Scratch the drawing backend keeps with the renderer; the engine never reads it.</summary>
-    public object? BackendData { get; set; }
+    /// <summary>What the drawing backend keeps with the renderer (see <see cref="RendererDrawCache"/>).</summary>
+    public RendererDrawCache DrawCache;
 
     /// <summary>Position of the mesh within the node.</summary>
     public Vector3 Offset { get; set; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Desktop.Input;
 using Engine.Input;
 using Raylib_cs;
@@ -73,6 +74,10 @@ internal static class DesktopInput
             if (!keyDown && !keyboardTaken && WasPressed(from)) input.SetKey(to, true);
             input.SetKey(to, keyDown);
         }
+        var stick = Vector2.Zero;
+        if (Raylib.IsGamepadAvailable(0))
+            stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.SetGamepadLeftStick(stick);
     }
 
     /// <summary>

@@ -78,17 +78,18 @@ public static class Program
         using var host = new HeadlessHost(services);
         if (!GameStart.Boot(host, options)) return 2;
         var timings = options.Perf ? FrameTimings.ForRun(options.Frames) : null;
-        RunHeadlessFrames(host, options.Frames, timings);
+        RunHeadlessFrames(host, options.Frames, options.Battle != null && (options.Autoplay || options.Levels != null), timings);
         if (timings != null) Console.Out.WriteLine(timings.Summary());
-        return 0;
+        return BattleSession.ExitCode;
     }
 
     /// <summary>
     /// The headless loop: <paramref name="frames"/> fixed-length frames, or real-time frames until
-    /// something quits the game; then the quit path (quit hooks, settings written). Each frame's
-    /// length goes to <paramref name="timings"/> when given.
+    /// something quits the game; then the quit path (quit hooks, settings written). A battle that
+    /// plays itself (<paramref name="fast"/>) runs as fast as it can, one fixed step per frame.
+    /// Each frame's length goes to <paramref name="timings"/> when given.
     /// </summary>
-    public static void RunHeadlessFrames(HeadlessHost host, int? frames, FrameTimings? timings = null)
+    public static void RunHeadlessFrames(HeadlessHost host, int? frames, bool fast = false, FrameTimings? timings = null)
     {
         var services = host.Services;
         // Without a frame limit the headless game runs in real time until something quits it.
@@ -98,7 +99,11 @@ public static class Program
         {
             if (services.QuitRequested) break;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            if (frames == null)
+            if (fast)
+            {
+                host.StepFrame(0.02f);
+            }
+            else if (frames == null)
             {
                 double frameLength = 1.0 / Math.Max(1, services.TargetFrameRate);
                 double now = clock.Elapsed.TotalSeconds;

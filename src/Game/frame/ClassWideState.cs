@@ -42,6 +42,14 @@ public static class ClassWideState
         Game.Model.TaskManager.Instace = null;
         Game.Model.RecordCommands.resetStatics();
 
+        // battle and its HUD
+        Game.Battle.BattleRun.resetStatics();
+        Game.Battle.BattleFx.resetStatics();
+        Game.Battle.BattleText.mAlwaysPin = false;
+        Game.UI.GamePlayUI.mIns = null;
+        Game.UI.GamePlayUI.mNoSettlement = null;
+        Game.UI.GamePlayUI.mBackToMainHook = null;
+
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),
         // ExcelWorkbook's openers (by file kind, set once), BaseDirector.COVER_IN (never

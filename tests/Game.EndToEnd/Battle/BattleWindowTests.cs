@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Game.EndToEnd.Battle;
 
 /// <summary>The battle in a real window: the arena, the tank and the HUD are on the picture, in both languages and at a landscape size.</summary>
+[Collection(WindowCollection.Name)]
 public class BattleWindowTests
 {
     [SkippableTheory]

@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Desktop.Audio;
+using System.Diagnostics;
 using Engine.Desktop.Rendering;
 using Raylib_cs;
 
@@ -25,6 +26,9 @@ public sealed class DesktopHost : EngineHost
         services.HasWindow = true;
     }
 
+    /// <summary>The per-frame timings when they are measured (<see cref="DesktopOptions.Timings"/>).</summary>
+    public FrameTimings? Timings => options.Timings;
+
     /// <summary>Drawers run in order every frame (the 3D view first, then the UI); with none, a placeholder picture is drawn.</summary>
     public IList<IFrameDrawer> Drawers => drawers;
 
@@ -45,13 +49,18 @@ public sealed class DesktopHost : EngineHost
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // Drawn on the processor (a virtual display), smoothing the edges costs about as much as the
+        // whole rest of the picture, so unless asked for it is left out there.
+        bool multisample = options.Multisampling ?? !GlInfo.LikelySoftware();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return false;
         }
+        // A software GL the guess above missed still draws single samples.
+        if (multisample && options.Multisampling == null && GlInfo.IsSoftware(GlInfo.RendererName())) GlInfo.DisableMultisampling();
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Input.PointerEventHook.Install();
@@ -80,17 +89,23 @@ public sealed class DesktopHost : EngineHost
             // The first frame has no length yet; later ones take the window's measured frame time.
             float dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
+            long t0 = Stopwatch.GetTimestamp();
             RunFrame(Math.Min(dt, 0.25f));
             audio?.Update();
             DebugDraw.Expire();
             frames++;
 
             bool last = options.MaxFrames.HasValue && frames >= options.MaxFrames.Value;
+            long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             DrawFrame();
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
+            // The draw ends when the GL commands are handed over; the swap waits for the picture.
+            Rlgl.DrawRenderBatchActive();
+            long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            options.Timings?.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
             if (last) break;
         }
         Shutdown();
@@ -136,7 +151,7 @@ public sealed class DesktopHost : EngineHost
 
     void ApplyFrameRate()
     {
-        int rate = Services.TargetFrameRate;
+        int rate = options.FrameCap ?? Services.TargetFrameRate;
         if (rate == appliedFrameRate) return;
         appliedFrameRate = rate;
         Raylib.SetTargetFPS(rate);

@@ -12,4 +12,16 @@ public sealed class DesktopOptions
 
     /// <summary>Write a PNG of the last frame here when quitting.</summary>
     public string? ScreenshotPath { get; set; }
+
+    /// <summary>Frames per second the window is held to, over the game's own choice (0: uncapped; null: the game decides).</summary>
+    public int? FrameCap { get; set; }
+
+    /// <summary>
+    /// Smooth edges by multisampling: true always, false never, null (the default) where the GL
+    /// runs on a graphics card (on a processor-only renderer it would halve the frame rate).
+    /// </summary>
+    public bool? Multisampling { get; set; }
+
+    /// <summary>Where per-frame timings go (null: not measured).</summary>
+    public FrameTimings? Timings { get; set; }
 }

@@ -42,6 +42,15 @@ public sealed class LaunchOptions
 
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Frames per second to hold the window to (0: uncapped; null: the game's own rate).</summary>
+    public int? FrameCap { get; private set; }
+
+    /// <summary>Smooth edges: true or false as asked, null where the GL has a graphics card behind it.</summary>
+    public bool? Multisampling { get; private set; }
+
+    /// <summary>Print the mean per-frame timings and allocation at exit.</summary>
+    public bool Perf { get; private set; }
+
     public const string Usage =
         """
         Usage: RicochetTanks [options]
@@ -59,6 +68,9 @@ public sealed class LaunchOptions
           --levels N            quit after N finished levels
           --no-ads              no adverts: every advert reward is granted at once
           --size WxH            window size in pixels (default 540x960)
+          --fps N               hold the frame rate to N per second (0: uncapped)
+          --msaa on|off         smooth edges (default: on unless the GL draws on the processor)
+          --perf                print per-frame update, draw and swap times and allocation at exit
           --help                show this text
         """;
 
@@ -111,6 +123,15 @@ public sealed class LaunchOptions
                     o.ConsoleCommands = i + 1 < args.Count ? args[++i] : null;
                     if (string.IsNullOrWhiteSpace(o.ConsoleCommands)) { error = "--console needs commands, e.g. --console \"coins 250; record\""; return null; }
                     break;
+                case "--fps":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 10000)
+                    { error = "--fps needs a whole number from 0 (uncapped) to 10000"; return null; }
+                    o.FrameCap = fps; break;
+                case "--perf": o.Perf = true; break;
+                case "--msaa":
+                    var msaa = Value();
+                    if (msaa is not ("on" or "off")) { error = "--msaa takes on or off"; return null; }
+                    o.Multisampling = msaa == "on"; break;
                 case "--battle":
                     var battle = Value()?.Split(':');
                     if (battle is not { Length: 1 or 2 }

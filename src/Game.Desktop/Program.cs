@@ -41,13 +41,18 @@ public static class Program
             Height = options.Height,
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            FrameCap = options.FrameCap,
+            Multisampling = options.Multisampling,
+            Timings = options.Perf ? FrameTimings.ForRun(options.Frames) : null,
         });
         if (!host.OpenWindow()) return 3;
         host.Drawers.Add(new PlaceholderDrawer());
-        host.AddSceneRenderer();
-        host.Drawers.Add(new Engine.Desktop.UI.UIDrawer());
+        var view = host.AddSceneRenderer();
+        host.Drawers.Add(new Engine.Desktop.UI.UIDrawer { SceneView = view });
         if (!GameStart.Boot(host, options)) return 2;
-        return host.Run();
+        int code = host.Run();
+        if (host.Timings != null) Console.Out.WriteLine(host.Timings.Summary());
+        return code;
     }
 
     static AppServices CreateServices(LaunchOptions options)
@@ -72,8 +77,10 @@ public static class Program
     {
         using var host = new HeadlessHost(services);
         if (!GameStart.Boot(host, options)) return 2;
-        // a game that plays itself runs as fast as it can
-        RunHeadlessFrames(host, options.Frames, options.Autoplay || (options.Battle != null && options.Levels != null));
+        // the whole loop played by the pilot, or a battle that plays itself, runs as fast as it can
+        var timings = options.Perf ? FrameTimings.ForRun(options.Frames) : null;
+        RunHeadlessFrames(host, options.Frames, options.Autoplay || (options.Battle != null && options.Levels != null), timings);
+        if (timings != null) Console.Out.WriteLine(timings.Summary());
         return BattleSession.ExitCode;
     }
 
@@ -81,8 +88,9 @@ public static class Program
     /// The headless loop: <paramref name="frames"/> fixed-length frames, or real-time frames until
     /// something quits the game; then the quit path (quit hooks, settings written). A battle that
     /// plays itself (<paramref name="fast"/>) runs as fast as it can, one fixed step per frame.
+    /// Each frame's length goes to <paramref name="timings"/> when given.
     /// </summary>
-    public static void RunHeadlessFrames(HeadlessHost host, int? frames, bool fast = false)
+    public static void RunHeadlessFrames(HeadlessHost host, int? frames, bool fast = false, FrameTimings? timings = null)
     {
         var services = host.Services;
         // Without a frame limit the headless game runs in real time until something quits it.
@@ -91,6 +99,7 @@ public static class Program
         for (long frame = 0; frames == null || frame < frames; frame++)
         {
             if (services.QuitRequested) break;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             if (fast)
             {
                 host.StepFrame(0.02f);
@@ -108,6 +117,7 @@ public static class Program
             {
                 host.StepFrame(1f / Math.Max(1, services.TargetFrameRate));
             }
+            timings?.Add(System.Diagnostics.Stopwatch.GetTimestamp() - t0, 0, 0);
         }
         host.Shutdown();
     }

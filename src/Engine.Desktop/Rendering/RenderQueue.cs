@@ -14,6 +14,9 @@ public struct MeshDraw
     public bool Lit;
     public float Glossiness;
 
+    /// <summary>The batch the mesh is drawn in (see <see cref="RenderBatchKeys"/>).</summary>
+    public int Batch;
+
     /// <summary>Distance of the mesh's centre in front of the camera (transparent sorting).</summary>
     public float ViewDepth;
 }
@@ -36,6 +39,15 @@ public sealed class RenderQueue
     readonly List<MeshDraw> transparent = new();
     readonly List<ParticleSystem> particles = new();
     readonly List<LineRenderer> lines = new();
+
+    /// <summary>The batch numbers of the meshes gathered.</summary>
+    public RenderBatchKeys Keys { get; } = new();
+
+    /// <summary>
+    /// Whether round shapes (spheres, capsules, cylinders, cones) seen small are drawn with fewer
+    /// divisions, down to what their size on screen shows (on by default).
+    /// </summary>
+    public bool LevelOfDetail { get; set; } = true;
 
     /// <summary>Active, enabled cameras, lowest <see cref="Camera.Depth"/> first (creation order among equals).</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -86,6 +98,17 @@ public sealed class RenderQueue
         cameras.Insert(at, cam);
     }
 
+    // The radius a round shape shows on screen, in pixels, by its largest scale and its depth.
+    static float RadiusOnScreen(float radius, in Matrix4x4 world, Vector3 camPos, Vector3 camForward, bool ortho, float pixelsPerUnit)
+    {
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float r = radius * scale * pixelsPerUnit;
+        if (ortho) return r;
+        float depth = Vector3.Dot(world.Translation - camPos, camForward);
+        return depth > 1e-3f ? r / depth : float.MaxValue;
+    }
+
     /// <summary>Fills the per-camera lists with what <paramref name="camera"/> sees.</summary>
     public void BuildFor(Camera camera)
     {
@@ -97,22 +120,33 @@ public sealed class RenderQueue
         int mask = camera.CullingMask;
         var camPos = camera.Node.Position;
         var camForward = Vector3.Transform(Vector3.UnitZ, camera.Node.Rotation);
+        var projection = camera.ProjectionMatrix;
+        bool ortho = projection.M43 == 0f;
+        // Screen pixels per world unit at unit depth (perspective) or anywhere (orthographic).
+        float pixelsPerUnit = projection.M22 * 0.5f * (App.HasHost ? App.Services.ScreenHeight : 960);
 
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!InMask(mask, r.Node.Layer)) continue;
-            var mesh = r.GetMesh();
+            var world = r.WorldMatrix;
+            int batch = Keys.KeyOf(r, out var mesh);
+            if (LevelOfDetail && r.Mesh == null && r.Shape.Kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder or MeshKind.Cone)
+            {
+                int segments = RenderBatchKeys.SegmentsFor(RadiusOnScreen(r.Shape.Radius, world, camPos, camForward, ortho, pixelsPerUnit), r.Shape.Segments);
+                if (segments < r.Shape.Segments) batch = Keys.KeyOfDetail(r, segments, out mesh);
+            }
             if (mesh.TriangleCount == 0) continue;
-            var material = r.Material;
+            var surface = Keys.SurfaceOf(batch);
             var draw = new MeshDraw
             {
                 Renderer = r,
                 Mesh = mesh,
-                World = r.WorldMatrix,
+                World = world,
                 Color = r.EffectiveColor,
-                Lit = material == null || material.Shading == ShadingMode.Lit,
-                Glossiness = material == null ? 0f : Math.Clamp(material.Glossiness, 0f, 1f),
+                Lit = surface.Lit,
+                Glossiness = surface.Glossiness,
+                Batch = batch,
             };
             if (draw.Color.A <= 0f) continue; // fully transparent: nothing to see
             if (draw.Color.A < 1f)

@@ -11,7 +11,7 @@ namespace Engine.Desktop.Rendering;
 public sealed unsafe partial class SceneRenderer
 {
     const int QuadsPerBatch = 1024;
-    static readonly MeshShape ParticleSphere = MeshShape.Sphere(0.5f) with { Segments = 12, Rings = 8 };
+    static readonly MeshShape ParticleSphere = MeshShape.Sphere(0.5f) with { Segments = 6, Rings = 4 };
 
     /// <summary>
     /// Whether a particle material adds its light instead of covering what lies behind (fire, sparks):
@@ -20,53 +20,109 @@ public sealed unsafe partial class SceneRenderer
     public static bool IsAdditive(Engine.Rendering.Material? material) =>
         material != null && material.Blend == Engine.Rendering.MaterialBlend.Additive;
 
+    // Mesh particles of one mesh and surface go in one instanced call, whichever systems they come
+    // from; billboards go in two runs of quads, the covering ones and then the glowing ones. The
+    // depth buffer is left alone, so the order between systems only matters for covering ones.
     void DrawParticles()
     {
         var systems = queue.Particles;
         if (systems.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        DrawMeshParticles(systems);
+        DrawBillboardPass(systems, additive: false);
+        DrawBillboardPass(systems, additive: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    Mesh ParticleMeshOf(ParticleSystem ps) =>
+        ps.RenderMode == ParticleRenderMode.Mesh && ps.RenderMesh != null ? ps.RenderMesh : MeshCache.Get(ParticleSphere);
+
+    void DrawMeshParticles(IReadOnlyList<ParticleSystem> systems)
+    {
+        batcher.Clear();
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
-            var material = ps.Material;
-            var tint = material?.FinalColor ?? Color.White;
-            bool additive = IsAdditive(material);
+            if (ps.RenderMode == ParticleRenderMode.Billboard) continue;
+            var mesh = ParticleMeshOf(ps);
+            if (mesh.TriangleCount == 0) continue;
+            batcher.Add(queue.Keys.KeyOf(ps, mesh), i);
+        }
+        if (batcher.ItemCount == 0) return;
+        batcher.Build();
+        for (int r = 0; r < batcher.RunCount; r++)
+        {
+            var run = batcher.Run(r);
+            var surface = queue.Keys.SurfaceOf(run.Key);
+            bool additive = surface.Blend == Engine.Rendering.MaterialBlend.Additive;
             if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
-            switch (ps.RenderMode)
-            {
-                case ParticleRenderMode.Billboard:
-                    DrawBillboards(ps, tint);
-                    break;
-                default:
-                    var mesh = ps.RenderMode == ParticleRenderMode.Mesh && ps.RenderMesh != null ? ps.RenderMesh : MeshCache.Get(ParticleSphere);
-                    bool lit = material == null || material.Shading == ShadingMode.Lit;
-                    float gloss = material?.Glossiness ?? 0f;
-                    var parts = ps.Particles;
-                    for (int k = 0; k < parts.Length; k++)
-                    {
-                        var world = Matrix4x4.CreateScale(parts[k].Size) * Matrix4x4.CreateTranslation(ps.GetWorldPosition(parts[k]));
-                        DrawMesh(mesh, world, parts[k].Color * tint, lit, gloss);
-                    }
-                    break;
-            }
+            DrawParticleRun(systems, batcher.ItemsOf(run), queue.Keys.MeshOf(run.Key), surface);
             if (additive)
             {
                 Rlgl.DrawRenderBatchActive();
                 Raylib.EndBlendMode();
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
     }
 
+    void DrawParticleRun(IReadOnlyList<ParticleSystem> systems, ReadOnlySpan<int> members, Mesh mesh, SurfaceKey surface)
+    {
+        int total = 0;
+        for (int m = 0; m < members.Length; m++) total += systems[members[m]].ParticleCount;
+        var span = Staging(total);
+        int n = 0;
+        for (int m = 0; m < members.Length; m++)
+        {
+            var ps = systems[members[m]];
+            var tint = ps.Material?.FinalColor ?? Color.White;
+            var parts = ps.Particles;
+            for (int k = 0; k < parts.Length; k++)
+            {
+                var world = Matrix4x4.CreateScale(parts[k].Size) * Matrix4x4.CreateTranslation(ps.GetWorldPosition(parts[k]));
+                if (litInstanced == null) DrawMesh(mesh, world, parts[k].Color * tint, surface.Lit, surface.Glossiness);
+                else span[n++] = new InstanceData(world, parts[k].Color * tint);
+            }
+        }
+        if (litInstanced == null || n == 0) return;
+        litInstanced.Begin(viewProjection);
+        SetInstancedSurface(surface.Lit, surface.Glossiness);
+        SetCull(viewSign < 0f ? CullFront : CullBack);
+        litInstanced.Draw(meshes.Get(mesh), span[..n]);
+        litInstanced.End();
+        DrawCalls++;
+    }
+
+    void DrawBillboardPass(IReadOnlyList<ParticleSystem> systems, bool additive)
+    {
+        bool begun = false;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (ps.RenderMode != ParticleRenderMode.Billboard || IsAdditive(ps.Material) != additive || ps.ParticleCount == 0) continue;
+            if (!begun)
+            {
+                begun = true;
+                if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
+                SetCull(CullBack);
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(particleTexture.Id);
+            }
+            DrawBillboards(ps, ps.Material?.FinalColor ?? Color.White);
+        }
+        if (!begun) return;
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        if (additive) Raylib.EndBlendMode();
+    }
+
+    // Quads of one system added to the current run of textured quads.
     void DrawBillboards(ParticleSystem ps, Color tint)
     {
         var parts = ps.Particles;
-        if (parts.Length == 0) return;
-        SetCull(CullBack);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(particleTexture.Id);
         for (int k = 0; k < parts.Length; k++)
         {
             if (k % QuadsPerBatch == 0)
@@ -84,10 +140,7 @@ public sealed unsafe partial class SceneRenderer
             Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(c.X, c.Y, c.Z);
             Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        if (parts.Length > 0) Rlgl.End();
     }
 
     void DrawLines()

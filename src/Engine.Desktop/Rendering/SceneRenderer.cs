@@ -33,6 +33,11 @@ public sealed unsafe partial class SceneRenderer : IFrameDrawer, IDisposable
     float setGloss = float.NaN, setUnlit = float.NaN;
     int cullFace = CullBack;
 
+    InstancedProgram? litInstanced, shadowInstanced;
+    int iLightDir, iLightColor, iSky, iGround, iViewPos, iViewForward, iOrtho, iRim, iGloss, iUnlit;
+    float iSetGloss = float.NaN, iSetUnlit = float.NaN;
+    Matrix4x4 viewProjection;
+
     // Per-camera state read by the drawing phases.
     Vector3 eye, viewForward, viewRight, viewUp;
     bool orthographic;
@@ -48,6 +53,18 @@ public sealed unsafe partial class SceneRenderer : IFrameDrawer, IDisposable
     /// </summary>
     public Predicate<MeshRenderer>? CastsShadow { get; set; } = static r => r.CastsShadow;
 
+    /// <summary>
+    /// Whether meshes of one batch are drawn in one instanced call (the default). Set before the
+    /// first frame; off, or when the GL cannot run the instanced shaders, each mesh is its own call.
+    /// </summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Whether the last frame drew through at least one camera (the window is filled then).</summary>
+    public bool DrewCamera { get; private set; }
+
+    /// <summary>GPU draw calls the 3D view made in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Lines thinner than this (world units) are drawn as one-pixel lines.</summary>
     public float ThinLineWidth { get; set; } = 0.01f;
 
@@ -60,15 +77,20 @@ public sealed unsafe partial class SceneRenderer : IFrameDrawer, IDisposable
     public void Draw(Scene scene, int width, int height)
     {
         if (disposed) return;
+        DrawCalls = 0;
+        DrewCamera = false;
         queue.Collect(scene);
         if (queue.Cameras.Count > 0 && EnsureResources())
         {
+            litInstanced?.BeginFrame();
+            shadowInstanced?.BeginFrame();
             for (int i = 0; i < queue.Cameras.Count; i++)
             {
                 var camera = queue.Cameras[i];
                 camera.NotifyPreRender();
                 if (camera.IsDestroyed || !camera.IsActiveAndEnabled) continue;
                 DrawCamera(camera);
+                DrewCamera |= camera.ClearsBackground;
             }
         }
         meshes.EndFrame();
@@ -88,6 +110,7 @@ public sealed unsafe partial class SceneRenderer : IFrameDrawer, IDisposable
         viewUp = Vector3.Transform(Vector3.UnitY, rotation);
         orthographic = IsOrthographic(projection);
         viewSign = MathF.Sign(Determinant3(view));
+        viewProjection = projection * view;
 
         Begin3D(projection, view);
         queue.BuildFor(camera);
@@ -174,6 +197,8 @@ public sealed unsafe partial class SceneRenderer : IFrameDrawer, IDisposable
             if (Raylib.IsShaderValid(shadow) && shadow.Id != Rlgl.GetShaderIdDefault()) shadowMaterial.Shader = shadow;
             else CastsShadow = null;
 
+            if (Instancing && litShaderOk) LoadInstanced();
+
             // A soft round spot for billboard particles: opaque centre fading to clear at the rim.
             var image = Raylib.GenImageGradientRadial(64, 64, 0.15f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
             particleTexture = Raylib.LoadTextureFromImage(image);
@@ -190,22 +215,58 @@ public sealed unsafe partial class SceneRenderer : IFrameDrawer, IDisposable
         }
     }
 
+    void LoadInstanced()
+    {
+        litInstanced = InstancedProgram.Load(ShaderSources.LitInstancedVertex, ShaderSources.LitInstancedFragment, "lit");
+        if (litInstanced != null)
+        {
+            iLightDir = litInstanced.Location("lightDir");
+            iLightColor = litInstanced.Location("lightColor");
+            iSky = litInstanced.Location("skyAmbient");
+            iGround = litInstanced.Location("groundAmbient");
+            iViewPos = litInstanced.Location("viewPos");
+            iViewForward = litInstanced.Location("viewForward");
+            iOrtho = litInstanced.Location("orthographic");
+            iRim = litInstanced.Location("rimStrength");
+            iGloss = litInstanced.Location("glossiness");
+            iUnlit = litInstanced.Location("unlit");
+        }
+        shadowInstanced = InstancedProgram.Load(ShaderSources.ShadowInstancedVertex, ShaderSources.ShadowInstancedFragment, "shadow");
+    }
+
     void SetCameraUniforms()
     {
         setGloss = float.NaN;
         setUnlit = float.NaN;
+        iSetGloss = float.NaN;
+        iSetUnlit = float.NaN;
         if (!litShaderOk) return;
-        var shader = litMaterial.Shader;
+        SetLightUniforms(litMaterial.Shader, locLightDir, locLightColor, locSky, locGround, locViewPos, locViewForward, locOrtho, locRim);
+        if (litInstanced != null)
+            SetLightUniforms(litInstanced.Shader, iLightDir, iLightColor, iSky, iGround, iViewPos, iViewForward, iOrtho, iRim);
+    }
+
+    void SetLightUniforms(Raylib_cs.Shader shader, int lightDir, int lightColor, int sky, int ground, int viewPos, int viewFwd, int ortho, int rim)
+    {
         var l = Lighting;
         var dir = l.LightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(l.LightDirection) : -Vector3.UnitY;
-        Raylib.SetShaderValue(shader, locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locLightColor, Rgb(l.LightColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locSky, Rgb(l.SkyAmbient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locGround, Rgb(l.GroundAmbient), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locViewForward, viewForward, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locOrtho, orthographic ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, locRim, l.RimStrength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, lightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightColor, Rgb(l.LightColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, sky, Rgb(l.SkyAmbient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ground, Rgb(l.GroundAmbient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, viewFwd, viewForward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ortho, orthographic ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, rim, l.RimStrength, ShaderUniformDataType.Float);
+    }
+
+    // Called while the instanced program is bound.
+    void SetInstancedSurface(bool lit, float glossiness)
+    {
+        var p = litInstanced!;
+        float unlit = lit ? 0f : 1f;
+        if (unlit != iSetUnlit) { iSetUnlit = unlit; p.SetFloat(iUnlit, unlit); }
+        if (glossiness != iSetGloss) { iSetGloss = glossiness; p.SetFloat(iGloss, glossiness); }
     }
 
     void SetSurface(bool lit, float glossiness)
@@ -225,6 +286,8 @@ public sealed unsafe partial class SceneRenderer : IFrameDrawer, IDisposable
         disposed = true;
         if (!ready || !Raylib.IsWindowReady()) return;
         meshes.Dispose();
+        litInstanced?.Dispose();
+        shadowInstanced?.Dispose();
         Raylib.UnloadMaterial(litMaterial);
         Raylib.UnloadMaterial(shadowMaterial);
         Raylib.UnloadTexture(particleTexture);

@@ -90,4 +90,97 @@ internal static class ShaderSources
             finalColor = vec4(colDiffuse.rgb, a);
         }
         """;
+
+    // The instanced forms draw many copies of one mesh in one call: each copy brings its own
+    // model matrix and colour. Normals turn with the cofactor of the model matrix, which points
+    // them the way the inverse transpose does without inverting anything per vertex.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handed = dot(m[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
+            fragPosition = world.xyz;
+            fragNormal = cofactor * vertexNormal * handed;
+            fragColor = instanceColor;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    public const string LitInstancedFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform vec3 viewForward;
+        uniform float orthographic;
+        uniform float rimStrength;
+        uniform float glossiness;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            if (unlit > 0.5) { finalColor = fragColor; return; }
+            vec3 n = normalize(fragNormal);
+            vec3 v = orthographic > 0.5 ? -viewForward : normalize(viewPos - fragPosition);
+            if (dot(n, v) < 0.0) n = -n;
+            vec3 l = normalize(-lightDir);
+            float ndl = dot(n, l);
+            float wrap = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 base = fragColor.rgb;
+            vec3 colour = base * (ambient + lightColor * wrap * 0.72);
+            vec3 h = normalize(l + v);
+            float shininess = mix(12.0, 90.0, glossiness);
+            float specular = pow(max(dot(n, h), 0.0), shininess) * glossiness * (ndl > 0.0 ? 1.0 : 0.0);
+            colour += lightColor * specular * 0.85;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
+            colour += vec3(rim);
+            finalColor = vec4(colour, fragColor.a);
+        }
+        """;
+
+    public const string ShadowInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        out vec2 spot;
+        out vec4 tint;
+        void main()
+        {
+            spot = vertexPosition.xz * 2.0;
+            tint = instanceColor;
+            gl_Position = viewProjection * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ShadowInstancedFragment = """
+        #version 330
+        in vec2 spot;
+        in vec4 tint;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(spot);
+            float a = (1.0 - smoothstep(0.4, 1.0, r)) * tint.a;
+            finalColor = vec4(tint.rgb, a);
+        }
+        """;
 }

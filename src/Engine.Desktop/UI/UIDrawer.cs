@@ -20,11 +20,18 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
     /// <summary>The list of the last frame (for tools and checks).</summary>
     public UIDrawList LastList => list;
 
+    /// <summary>
+    /// The 3D view drawn before the UI, if any: while it shows a camera the window is filled already,
+    /// so the bands beside a portrait screen are left to it.
+    /// </summary>
+    public Rendering.SceneRenderer? SceneView { get; set; }
+
     public void Draw(Scene scene, int width, int height)
     {
-        UISystem.BuildDrawList(scene, list);
+        if (UISystem.UpdateDrawList(scene, list)) fonts.Prepare(list);
+        // With nothing on the canvases there is no screen to frame.
         if (list.Commands.Count == 0) return;
-        fonts.Prepare(list);
+        DrawBands(scene, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         try
@@ -46,6 +53,24 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         fonts.Trim();
+    }
+
+    // The bands beside a portrait screen in a wider window, in the lowest canvas's screen background.
+    void DrawBands(Scene scene, int width, int height)
+    {
+        if (SceneView is { DrewCamera: true }) return;
+        var canvases = UISystem.GetCanvases(scene);
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.ScreenBackground is not { } colour) continue;
+            if (!Canvas.SideBands(c.ReferenceResolution, width, height, out var left, out var right)) return;
+            var rc = colour.ToRaylib();
+            Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(left.Width), height, rc);
+            int x = (int)MathF.Floor(right.X);
+            Raylib.DrawRectangle(x, 0, width - x, height, rc);
+            return;
+        }
     }
 
     void SetClip(in UIDrawCommand cmd, int width, int height)

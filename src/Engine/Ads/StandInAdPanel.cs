@@ -24,6 +24,7 @@ public sealed class StandInAdPanel : Component
     UI.Text? hint;
     Image? art;
     Image? background;
+    Image? plate;
     Button? close;
     int shownSeconds = -1;
 
@@ -74,6 +75,7 @@ public sealed class StandInAdPanel : Component
             if (countdown != null)
             {
                 countdown.Node.SetActive(left > 0);
+                plate?.Node.SetActive(left > 0);
                 if (left > 0) countdown.Value = net.Settings.Look.CountdownFormat.Replace("{0}", left.ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
             close?.Node.SetActive(left == 0);
@@ -114,7 +116,11 @@ public sealed class StandInAdPanel : Component
         art.RaycastTarget = false;
         title = text("Title", new Vector2(0, 700), new Vector2(980, 160), 84);
         slogan = text("Slogan", new Vector2(0, -340), new Vector2(940, 200), 52);
-        countdown = text("Countdown", new Vector2(420, 860), new Vector2(150, 110), 64);
+        plate = place("CountdownPlate", new Vector2(430, 860), new Vector2(120, 120)).AddComponent<Image>();
+        plate.Sprite = look.CountdownPlate;
+        plate.Color = new Engine.Color(1f, 1f, 1f, 0.18f);
+        plate.RaycastTarget = false;
+        countdown = text("Countdown", new Vector2(430, 860), new Vector2(120, 110), 64);
         hint = text("Hint", new Vector2(0, -760), new Vector2(940, 90), 38);
 
         var closeNode = place("Close", new Vector2(430, 860), new Vector2(120, 120));

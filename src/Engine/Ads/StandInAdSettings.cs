@@ -29,6 +29,8 @@ public sealed class StandInAdLook
     public Engine.Rendering.Sprite? Background { get; set; }
     public Engine.Rendering.Sprite? Art { get; set; }
     public Engine.Rendering.Sprite? CloseButton { get; set; }
+    /// <summary>A round plate behind the count-down.</summary>
+    public Engine.Rendering.Sprite? CountdownPlate { get; set; }
     public Engine.Color BackdropColor { get; set; } = new(0.07f, 0.1f, 0.2f, 1f);
     public string Title { get; set; } = "";
     public string Slogan { get; set; } = "";

@@ -30,6 +30,10 @@ public sealed class Material
     public const string TintProperty = "_TintColor";
 
     Dictionary<string, Color>? extraColors;
+    string? texturePath;
+    ShadingMode shading = ShadingMode.Lit;
+    float glossiness;
+    MaterialBlend blend = MaterialBlend.Alpha;
 
     public string Name { get; set; } = "";
 
@@ -40,15 +44,21 @@ public sealed class Material
     public Color Tint { get; set; } = Color.White;
 
     /// <summary>Resource path of the texture file (with its extension), or null for none.</summary>
-    public string? TexturePath { get; set; }
+    public string? TexturePath { get => texturePath; set { if (texturePath != value) { texturePath = value; SurfaceVersion++; } } }
 
-    public ShadingMode Shading { get; set; } = ShadingMode.Lit;
+    public ShadingMode Shading { get => shading; set { if (shading != value) { shading = value; SurfaceVersion++; } } }
 
     /// <summary>0 for a matte surface up to 1 for a shiny one.</summary>
-    public float Glossiness { get; set; }
+    public float Glossiness { get => glossiness; set { if (!glossiness.Equals(value)) { glossiness = value; SurfaceVersion++; } } }
 
     /// <summary>How the surface mixes when it is see-through; particles of additive materials glow.</summary>
-    public MaterialBlend Blend { get; set; } = MaterialBlend.Alpha;
+    public MaterialBlend Blend { get => blend; set { if (blend != value) { blend = value; SurfaceVersion++; } } }
+
+    /// <summary>
+    /// Grows whenever the texture, shading, glossiness or blending changes (not the colours), so a
+    /// renderer can keep what it derived from the surface until it does.
+    /// </summary>
+    public int SurfaceVersion { get; private set; }
 
     /// <summary>The colour the renderer uses: base colour times tint.</summary>
     public Color FinalColor => Color * Tint;

@@ -13,15 +13,27 @@ public sealed class MeshRenderer : Component, IColorAnimatable, IVisibilityAnima
 {
     Vector3 rotation;
     Quaternion rotationQ = Quaternion.Identity;
+    MeshShape shape = MeshShape.Box(Vector3.One);
+    Mesh? mesh;
+    Material? material;
 
     /// <summary>The primitive drawn when <see cref="Mesh"/> is not set.</summary>
-    public MeshShape Shape { get; set; } = MeshShape.Box(Vector3.One);
+    public MeshShape Shape { get => shape; set { shape = value; DrawVersion++; } }
 
     /// <summary>A mesh that replaces the shape (loaded or combined by the game); null for the shape.</summary>
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh { get => mesh; set { mesh = value; DrawVersion++; } }
 
     /// <summary>Surface settings; null draws in white, lit.</summary>
-    public Material? Material { get; set; }
+    public Material? Material { get => material; set { material = value; DrawVersion++; } }
+
+    /// <summary>
+    /// Grows whenever the shape, the mesh or the material is replaced, so that a drawing backend can
+    /// keep what it derived from them (which batch the renderer joins) until they change.
+    /// </summary>
+    public int DrawVersion { get; private set; }
+
+    /// <summary>What the drawing backend keeps with the renderer (see <see cref="RendererDrawCache"/>).</summary>
+    public RendererDrawCache DrawCache;
 
     /// <summary>Position of the mesh within the node.</summary>
     public Vector3 Offset { get; set; }

@@ -12,6 +12,12 @@ public static class Fonts
 
     static readonly Dictionary<string, FontFace?> cache = new(StringComparer.Ordinal);
 
+    // The faces of the last resource root asked about: texts ask every time they are laid out, and
+    // building the file path each time would allocate on every frame a text changes.
+    static string? lastRoot;
+    static readonly FontFace?[] lastFaces = new FontFace?[2];
+    static readonly bool[] lastKnown = new bool[2];
+
     /// <summary>The face of a style from the running host's resource root, or null when it cannot be read.</summary>
     public static FontFace? Get(FontStyle style)
     {
@@ -21,6 +27,20 @@ public static class Fonts
 
     /// <summary>The face of a style under a given resource root (cached per file).</summary>
     public static FontFace? GetFromRoot(string resourceRoot, FontStyle style)
+    {
+        int k = style == FontStyle.Bold ? 1 : 0;
+        if (!ReferenceEquals(resourceRoot, lastRoot))
+        {
+            lastRoot = resourceRoot;
+            lastKnown[0] = lastKnown[1] = false;
+        }
+        if (lastKnown[k]) return lastFaces[k];
+        lastFaces[k] = Load(resourceRoot, style);
+        lastKnown[k] = true;
+        return lastFaces[k];
+    }
+
+    static FontFace? Load(string resourceRoot, FontStyle style)
     {
         var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(resourceRoot, style == FontStyle.Bold ? BoldPath : RegularPath));
         // Faces never change once read, so hosts running side by side share them.

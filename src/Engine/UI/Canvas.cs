@@ -61,6 +61,29 @@ public sealed class Canvas : Component
 
     public RectTransform? RectTransform { get; private set; }
 
+    /// <summary>
+    /// The colour of the screen around the reference area: in a window wider than the reference
+    /// aspect, a portrait screen leaves bands at its sides, and when no 3D view fills the window the
+    /// UI pass paints them in this colour. Null (the default): the canvas asks for nothing.
+    /// </summary>
+    public Color? ScreenBackground { get; set; }
+
+    /// <summary>
+    /// The bands beside the reference area of a screen of <paramref name="screenW"/> × <paramref name="screenH"/>
+    /// pixels: the left one, and the right one mirrored. False when the screen is not wider than the reference.
+    /// </summary>
+    public static bool SideBands(Vector2 reference, float screenW, float screenH, out Rect left, out Rect right)
+    {
+        left = right = default;
+        if (reference.X <= 0 || reference.Y <= 0 || screenW <= 0 || screenH <= 0) return false;
+        float column = screenH * reference.X / reference.Y;
+        float band = (screenW - column) * 0.5f;
+        if (band < 0.5f) return false;
+        left = new Rect(0, 0, band, screenH);
+        right = new Rect(screenW - band, 0, band, screenH);
+        return true;
+    }
+
     /// <summary>True when no enabled canvas above this one owns it.</summary>
     public bool IsRoot
     {

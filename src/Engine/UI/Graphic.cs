@@ -14,7 +14,9 @@ public abstract class Graphic : Component
     Color color = Color.White;
     RectTransform? rectTransform;
 
-    public Color Color { get => color; set { color = value; OnLookChanged(); } }
+    Color tint = Color.White;
+
+    public Color Color { get => color; set { color = value; LookVersion++; OnLookChanged(); } }
 
     /// <summary>Shortcut for the alpha of <see cref="Color"/>.</summary>
     public float Alpha { get => color.A; set => Color = color with { A = value }; }
@@ -23,7 +25,13 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>Multiplier set by widgets (button states); white by default.</summary>
-    public Color TintColor { get; set; } = Color.White;
+    public Color TintColor { get => tint; set { if (tint == value) return; tint = value; LookVersion++; } }
+
+    /// <summary>
+    /// Grows whenever anything that changes how the graphic draws is set (colour, tint, sprite,
+    /// fill, text and its settings), so the UI pass can tell that a frame's draw list is still good.
+    /// </summary>
+    public int LookVersion { get; protected set; }
 
     /// <summary>The node's rectangle (created on demand).</summary>
     public RectTransform RectTransform =>
@@ -35,7 +43,7 @@ public abstract class Graphic : Component
     /// <summary>Colour, tint and the canvas groups' alpha together.</summary>
     internal Color FinalColor(float groupAlpha)
     {
-        var c = color * TintColor;
+        var c = color * tint;
         return c with { A = c.A * groupAlpha };
     }
 

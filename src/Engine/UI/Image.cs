@@ -32,27 +32,27 @@ public sealed class Image : Graphic, ILayoutElement
     bool fillCenter = true;
     float ppuMultiplier = 1f;
 
-    public Sprite? Sprite { get => sprite; set { if (sprite == value) return; sprite = value; UILayout.MarkDirty(); } }
-    public ImageType Type { get => type; set { type = value; UILayout.MarkDirty(); } }
-    public FillMethod FillMethod { get => fillMethod; set => fillMethod = value; }
+    public Sprite? Sprite { get => sprite; set { if (sprite == value) return; sprite = value; LookVersion++; UILayout.MarkDirty(); } }
+    public ImageType Type { get => type; set { type = value; LookVersion++; UILayout.MarkDirty(); } }
+    public FillMethod FillMethod { get => fillMethod; set { fillMethod = value; LookVersion++; } }
 
     /// <summary>See <see cref="UI.FillOrigin"/> for the values per method.</summary>
-    public int FillOrigin { get => fillOrigin; set => fillOrigin = value; }
+    public int FillOrigin { get => fillOrigin; set { fillOrigin = value; LookVersion++; } }
 
     /// <summary>Shown part of a filled image, 0 to 1.</summary>
-    public float FillAmount { get => fillAmount; set => fillAmount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f); }
+    public float FillAmount { get => fillAmount; set { fillAmount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f); LookVersion++; } }
 
     /// <summary>Radial fills sweep clockwise when set (the default).</summary>
-    public bool FillClockwise { get => clockwise; set => clockwise = value; }
+    public bool FillClockwise { get => clockwise; set { clockwise = value; LookVersion++; } }
 
     /// <summary>Keep the sprite's aspect inside the rectangle (simple and filled images).</summary>
-    public bool PreserveAspect { get => preserveAspect; set => preserveAspect = value; }
+    public bool PreserveAspect { get => preserveAspect; set { preserveAspect = value; LookVersion++; } }
 
     /// <summary>Draw the middle patch of a sliced image.</summary>
-    public bool FillCenter { get => fillCenter; set => fillCenter = value; }
+    public bool FillCenter { get => fillCenter; set { fillCenter = value; LookVersion++; } }
 
     /// <summary>Divides the border size of sliced sprites (2 draws borders at half size).</summary>
-    public float PixelsPerUnitMultiplier { get => ppuMultiplier; set => ppuMultiplier = value > 0 ? value : 1f; }
+    public float PixelsPerUnitMultiplier { get => ppuMultiplier; set { ppuMultiplier = value > 0 ? value : 1f; LookVersion++; } }
 
     /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
     public void SetNativeSize()

@@ -47,7 +47,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     public FontStyle FontStyle { get => fontStyle; set { fontStyle = value; Dirty(); } }
     public float FontSize { get => fontSize; set { fontSize = MathF.Max(1, value); Dirty(); } }
-    public TextAnchor Alignment { get => alignment; set { alignment = value; layoutDirty = true; } }
+    public TextAnchor Alignment { get => alignment; set { alignment = value; layoutDirty = true; LookVersion++; } }
     public float LineSpacing { get => lineSpacing; set { lineSpacing = value; Dirty(); } }
 
     /// <summary>Extra distance between neighbouring characters (the first one of a line stays put).</summary>
@@ -104,6 +104,7 @@ public sealed class Text : Graphic, ILayoutElement
     void Dirty()
     {
         layoutDirty = true;
+        LookVersion++;
         UILayout.MarkDirty();
     }
 

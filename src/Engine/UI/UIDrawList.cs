@@ -67,12 +67,42 @@ public sealed class UIDrawList
     internal Rect clip;
     internal int canvasOrder;
 
+    // What the list was built from, so that the next frame can tell whether it still holds.
+    internal struct DrawnGraphic
+    {
+        public Graphic Graphic;
+        public System.Numerics.Matrix4x4 World;
+        public int Look;
+        public float Alpha;
+        public bool Clipped;
+        public Rect Clip;
+    }
+
+    internal readonly List<DrawnGraphic> drawn = new();
+    internal readonly List<Canvas> drawnCanvases = new();
+    internal readonly List<System.Numerics.Matrix4x4> drawnCanvasWorlds = new();
+    internal readonly List<int> drawnCanvasOrders = new();
+    internal int builtLayout = -1, builtHierarchy = -1;
+    internal Scene? builtScene;
+    internal System.Numerics.Vector2 builtScreen;
+
+    /// <summary>How many times the list was built (it is kept while nothing it shows changed).</summary>
+    public int BuildCount { get; internal set; }
+
+    /// <summary>Forgets what the list was built from, so the next build happens in any case.</summary>
+    public void Invalidate() => builtScene = null;
+
     public void Clear()
     {
         Vertices.Clear();
         Glyphs.Clear();
         Commands.Clear();
         clipped = false;
+        drawn.Clear();
+        drawnCanvases.Clear();
+        drawnCanvasWorlds.Clear();
+        drawnCanvasOrders.Clear();
+        builtScene = null;
     }
 
     /// <summary>Adds one triangle.</summary>

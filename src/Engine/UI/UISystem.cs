@@ -118,8 +118,46 @@ public static class UISystem
             var c = canvases[i];
             list.canvasOrder = c.SortOrder;
             list.clipped = false;
+            list.drawnCanvases.Add(c);
+            list.drawnCanvasWorlds.Add(c.Node.WorldMatrix);
+            list.drawnCanvasOrders.Add(c.SortOrder);
             walker.Draw(c, list);
         }
+        list.builtScene = scene;
+        list.builtLayout = UILayout.Version;
+        list.builtHierarchy = scene.HierarchyVersion;
+        list.builtScreen = App.HasHost ? new Vector2(App.Services.ScreenWidth, App.Services.ScreenHeight) : default;
+        list.BuildCount++;
+    }
+
+    /// <summary>
+    /// Lays out, then rebuilds <paramref name="list"/> only when something it shows changed since it
+    /// was built: the screen, any layout, the node tree, the canvases, or for any drawn graphic its
+    /// look, place, alpha or clipping, or which graphics are drawn at all. Returns whether it rebuilt.
+    /// A frame whose UI stands still thus only walks the tree and compares.
+    /// </summary>
+    public static bool UpdateDrawList(Scene scene, UIDrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        UpdateLayout(scene);
+        if (IsCurrent(scene, list)) return false;
+        BuildDrawList(scene, list);
+        return true;
+    }
+
+    static bool IsCurrent(Scene scene, UIDrawList list)
+    {
+        if (list.builtScene != scene || list.builtLayout != UILayout.Version || list.builtHierarchy != scene.HierarchyVersion) return false;
+        var screen = App.HasHost ? new Vector2(App.Services.ScreenWidth, App.Services.ScreenHeight) : default;
+        if (screen != list.builtScreen) return false;
+        var canvases = GetCanvases(scene);
+        if (canvases.Count != list.drawnCanvases.Count) return false;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c != list.drawnCanvases[i] || c.SortOrder != list.drawnCanvasOrders[i] || c.Node.WorldMatrix != list.drawnCanvasWorlds[i]) return false;
+        }
+        return Of(scene).Walker.Check(canvases, list);
     }
 
     /// <summary>Lays out, then finds the topmost raycast-target graphic under a screen pixel.</summary>
@@ -144,11 +182,29 @@ public static class UISystem
         Vector2 point;
         Graphic? hit;
 
+        UIDrawList? checking;
+        int checkIndex;
+        bool changed;
+
         public void Draw(Canvas c, UIDrawList l)
         {
             canvas = c; list = l;
             Walk(c.Node, 1f, true, false, default);
             list = null;
+        }
+
+        // Walks the canvases as drawing would and compares each graphic with what the list holds.
+        public bool Check(IReadOnlyList<Canvas> canvases, UIDrawList l)
+        {
+            checking = l; checkIndex = 0; changed = false;
+            for (int i = 0; i < canvases.Count && !changed; i++)
+            {
+                canvas = canvases[i];
+                Walk(canvas.Node, 1f, true, false, default);
+            }
+            bool same = !changed && checkIndex == l.drawn.Count;
+            checking = null;
+            return same;
         }
 
         public Graphic? Raycast(Canvas c, Vector2 p)
@@ -172,19 +228,37 @@ public static class UISystem
                 if (comp is CanvasGroup g) { alpha *= g.Alpha; if (!g.BlocksRaycasts) blocks = false; }
                 else if (comp is RectMask) masks = true;
             }
-            if (list != null && alpha <= 0) return;
-            if (list == null && !blocks) return;
+            if (checking != null)
+            {
+                if (changed) return;
+                if (alpha <= 0) return;
+            }
+            else if (list != null && alpha <= 0) return;
+            else if (list == null && !blocks) return;
 
             bool haveMatrix = false;
             Affine2 toScreen = default;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic gr || !gr.IsActiveAndEnabled) continue;
+                if (checking != null)
+                {
+                    var drawn = checking.drawn;
+                    if (checkIndex >= drawn.Count) { changed = true; return; }
+                    var d = drawn[checkIndex++];
+                    if (d.Graphic != gr || d.Look != gr.LookVersion || d.Alpha != alpha || d.Clipped != clipped
+                        || (clipped && d.Clip != clip) || d.World != node.WorldMatrix) { changed = true; return; }
+                    continue;
+                }
                 if (!haveMatrix) { toScreen = UIMath.LocalToScreen(node, canvas); haveMatrix = true; }
                 if (list != null)
                 {
                     list.clipped = clipped;
                     list.clip = clip;
+                    list.drawn.Add(new UIDrawList.DrawnGraphic
+                    {
+                        Graphic = gr, World = node.WorldMatrix, Look = gr.LookVersion, Alpha = alpha, Clipped = clipped, Clip = clip,
+                    });
                     gr.Populate(list, toScreen, alpha);
                 }
                 else if (gr.RaycastTarget && (!clipped || clip.Contains(point)) && toScreen.TryInvert(out var inv) && gr.HitTest(inv.Apply(point)))

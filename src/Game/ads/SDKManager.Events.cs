@@ -8,6 +8,7 @@ public partial class SDKManager
 {
     public const string LOOK_ART = "Atlas/MainUI/MainUI|tanke";
     public const string LOOK_CLOSE = "Atlas/Common/Common|btn_close";
+    public const string LOOK_PLATE = "Atlas/Common/Common|white_round";
 
     public void HandleRewardedAdLoaded(object? sender, EventArgs args) => BaseDebug.printOut("HandleRewardedAdLoaded");
 
@@ -63,6 +64,7 @@ public partial class SDKManager
         {
             Art = res ? BaseResTools.loadSpriteAuto(LOOK_ART) : null,
             CloseButton = res ? BaseResTools.loadSpriteAuto(LOOK_CLOSE) : null,
+            CountdownPlate = res ? BaseResTools.loadSpriteAuto(LOOK_PLATE) : null,
             Title = lang("ad_title", "Ricochet Tanks"),
             Slogan = lang("ad_slogan", ""),
             CountdownFormat = lang("ad_countdown", "{0}"),

@@ -121,6 +121,9 @@ public partial class AutoRun
         p.mCurMapLevel = mRuns == 0 ? Math.Max(1, mFirstLevel) : 1;
         p.mInGame = true;
         beginRun(p);
+        // the menu slides away and the showcase goes, as the menu's own start does
+        Game.UI.MainUI.Instance?.HideMainUI();
+        Game.UI.TankModel.show(false);
         UIMgr.Ins.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
         var director = BattleRun.loadLevel(_ => attachPilot());
         if (director == null)

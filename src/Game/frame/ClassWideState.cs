@@ -50,11 +50,10 @@ public static class ClassWideState
         Game.UI.GamePlayUI.mNoSettlement = null;
         Game.UI.GamePlayUI.mBackToMainHook = null;
 
-        // settlement, skill choice and adverts
+        // menus, settlement and adverts
+        Game.UI.MenuStatics.reset();
         Game.Ads.SDKManager.Instace = null;
         Game.UI.AwardBuffUI.Instance = null;
-        // menus
-        Game.UI.MenuStatics.reset();
 
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),

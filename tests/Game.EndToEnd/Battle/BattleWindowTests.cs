@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Game.EndToEnd.Battle;
 
 /// <summary>The battle in a real window: the arena, the tank and the HUD are on the picture, in both languages and at a landscape size.</summary>
+[Collection(WindowCollection.Name)]
 public class BattleWindowTests
 {
     [SkippableTheory]
@@ -31,7 +32,7 @@ public class BattleWindowTests
             {
                 var c = Raylib.GetImageColor(image, x, y);
                 if (c.R > 180 && c.G < 90 && c.B < 90) red++;            // hearts
-                if (c.G > 150 && c.R < 170 && c.B < 140) grass++;        // the meadow arena
+                if (c.G > 130 && c.R < 170 && c.B < 140) grass++;        // the meadow arena (its darker rim is near 80, 145, 80)
                 if (c.R < 70 && c.G < 80 && c.B < 110 && c.B > c.R) dark++; // the HUD's navy panels
             }
             Assert.True(red > 5, $"no hearts ({red})");

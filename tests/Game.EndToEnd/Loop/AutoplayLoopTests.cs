@@ -33,6 +33,15 @@ public sealed class AutoplayLoopTests
         var record = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", data, "--console", "record" }, needWindow: false);
         Assert.Contains("mGold = " + gold, record.StdOut.Split('\n', StringSplitOptions.TrimEntries));
     }
+
+    [Fact]
+    public void With_no_ads_the_revive_and_the_re_roll_are_granted_without_an_advert()
+    {
+        var r = GameProcess.Run(new[] { "--headless", "--autoplay", "--levels", "6", "--no-ads", "--data-dir", GameProcess.NewTempDir(), "--seed", "3" }, needWindow: false);
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        Assert.Matches(@"1 revives, 0 adverts", r.StdOut);
+        Assert.DoesNotContain("HandleRewardedAdOpening", r.StdOut);
+    }
 }
 
 /// <summary>The same loop in this process over short difficulties, so runs complete with boxes; the record is read afterwards.</summary>

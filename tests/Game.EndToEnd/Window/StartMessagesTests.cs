@@ -1,6 +1,7 @@
 namespace Game.EndToEnd.Window;
 
 /// <summary>A windowed start says only what the player needs: no pages of the sound system's own complaints.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class StartMessagesTests
 {
     [SkippableFact]

@@ -27,6 +27,8 @@ public class AwardListUI : BaseWindow
     public Node[] arrLists = [];
     /// <summary>The showcase's height as a fraction of the screen height.</summary>
     public float rate = 0.25f;
+    /// <summary>The window's counters (coins, diamonds, tickets), redrawn on opening and after a collection.</summary>
+    public Text[] txtCounts = [];
     public bool isInitDay;
     public bool isInitAchieve;
 
@@ -47,6 +49,7 @@ public class AwardListUI : BaseWindow
         base.init();
         mClosing = false;
         moveShowcase();
+        refreshCounts();
         ToggleManager(0);
         InitDayMissionData();
     }
@@ -116,6 +119,14 @@ public class AwardListUI : BaseWindow
         if (isInitAchieve) return;
         isInitAchieve = true;
         buildList(ExcelPageName.Achievement, achieveContent);
+    }
+
+    public void refreshCounts()
+    {
+        var p = GlobalData.getPlayerData();
+        if (p == null) return;
+        int[] values = { p.mGold, p.mDiamond, p.mRaffle };
+        for (int i = 0; i < txtCounts.Length && i < values.Length; i++) txtCounts[i].Value = MoneyUnit.MoneyToStr(values[i]);
     }
 
     /// <summary>The items built so far, in list order (missions, then achievements).</summary>

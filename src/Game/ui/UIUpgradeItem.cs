@@ -11,7 +11,7 @@ public class UIUpgradeItem : BaseActor
 {
     public const string NO_COIN = "noCion";
     public static readonly string[] ICONS = { "Atlas/MainUI/MainUI|icon_attack", "Atlas/MainUI/MainUI|icon_aspd", "Atlas/MainUI/MainUI|icon_coinup" };
-    public static readonly string[] NAMES = { "upgrade_attack", "upgrade_aspd", "upgrade_coin" };
+    public static readonly string[] NAMES = { "ui_attack", "ui_aspd", "ui_coin_gain" };
 
     public Image? imgIcon;
     public Text? txtName;

@@ -22,6 +22,7 @@ public partial class WarehouseUI
     internal void refreshAfterUpgrade()
     {
         InitTankInfo(selectID);
+        refreshCounts();
         var player = GlobalData.getPlayerData();
         var tank = player?.hasTank(selectID) == true ? player.GetTankDataByID(selectID) : null;
         if (tank == null) return;

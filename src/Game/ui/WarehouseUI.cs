@@ -47,6 +47,9 @@ public partial class WarehouseUI : BaseWindow
     /// <summary>The upgrade items, in <see cref="UpgradeType"/> order.</summary>
     public List<UIUpgradeItem> upgradeItems = new();
 
+    /// <summary>The window's counters (coins, diamonds, tickets), redrawn on opening and after an upgrade.</summary>
+    public Text[] txtCounts = [];
+
     /// <summary>Set once leaving has begun: late presses do nothing.</summary>
     public bool mClosing;
 
@@ -89,6 +92,15 @@ public partial class WarehouseUI : BaseWindow
         SpecTxtGo?.SetActive(false);
         SetSkillImg();
         InitTankInfo(selectID);
+        refreshCounts();
+    }
+
+    public void refreshCounts()
+    {
+        var p = GlobalData.getPlayerData();
+        if (p == null) return;
+        int[] values = { p.mGold, p.mDiamond, p.mRaffle };
+        for (int i = 0; i < txtCounts.Length && i < values.Length; i++) txtCounts[i].Value = MoneyUnit.MoneyToStr(values[i]);
     }
 
     /// <summary>One item per table row; owned tanks move to the front in table order, the others stay greyed behind.</summary>

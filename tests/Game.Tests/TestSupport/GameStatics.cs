@@ -26,6 +26,9 @@ public static class GameStatics
         DebugConsole.Reset();
         DebugDraw.Clear();
         DebugDraw.Enabled = false;
+        Game.UI.FeatureWindowLinks.Reset();
+        Game.UI.WarehouseUI.Instance = null;
+        Game.UI.ShopUI.Instance = null;
         Layers.Reset();
         GameLayers.defineAll();
     }

@@ -21,9 +21,13 @@ public class ShopItem : Component
     public Text? txtMoney;
     public Button? btnBuy;
 
+    /// <summary>The shop this item belongs to; a press once it closes buys nothing.</summary>
+    ShopUI? mShop;
+
     protected override void OnCreated()
     {
         base.OnCreated();
+        mShop = Node.GetComponentInParent<ShopUI>();
         if (txtNum != null) txtNum.Value = MoneyUnit.MoneyToStr(num);
         if (txtMoney != null) txtMoney.Value = ((int)cost).ToString(System.Globalization.CultureInfo.InvariantCulture);
         btnBuy?.OnClick.AddListener(() => BuyShop());
@@ -36,8 +40,8 @@ public class ShopItem : Component
     /// </summary>
     public bool BuyShop()
     {
-        var shop = ShopUI.Instance;
-        if (shop != null && shop.mClosing) return false;
+        var shop = mShop ?? ShopUI.Instance;
+        if (IsDestroyed || (shop != null && (shop.mClosing || shop.IsDestroyed))) return false;
         SoundMgr.Ins?.PlayEff(AwardListUI.EFF_CLICK);
         var player = GlobalData.getPlayerData();
         var data = DataManager.Instance;

@@ -73,7 +73,7 @@ public class TankItem : Component
             return;
         }
         var win = WarehouseUI.Instance;
-        if (win != null && win.mClosing) return;
+        if (IsDestroyed || (win != null && win.mClosing)) return;
         var player = GlobalData.getPlayerData();
         if (player == null || !player.hasTank(id))
         {

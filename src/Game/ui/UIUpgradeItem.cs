@@ -49,7 +49,7 @@ public class UIUpgradeItem : BaseActor
     public void OnClickUpgrade()
     {
         var win = WarehouseUI.Instance;
-        if (win != null && win.mClosing) return;
+        if (IsDestroyed || (win != null && win.mClosing)) return;
         SoundMgr.Ins?.PlayEff(AwardListUI.EFF_CLICK);
         var player = GlobalData.getPlayerData();
         if (player == null || mTank == null || player.mInGame) return;

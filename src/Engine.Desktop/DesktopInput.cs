@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Input;
 using Raylib_cs;
 
@@ -26,5 +27,9 @@ internal static class DesktopInput
         input.SetPointer(pos, down);
         input.AddScroll(Raylib.GetMouseWheelMove());
         foreach (var (from, to) in keys) input.SetKey(to, !keyboardTaken && Raylib.IsKeyDown(from));
+        var stick = Vector2.Zero;
+        if (Raylib.IsGamepadAvailable(0))
+            stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.SetGamepadLeftStick(stick);
     }
 }

@@ -72,13 +72,19 @@ public static class Program
             Console.Error.WriteLine("RicochetTanks: --screenshot needs a window; no picture is taken with --headless.");
         using var host = new HeadlessHost(services);
         if (!GameStart.Boot(host, options)) return 2;
-        // Without a frame limit the headless game runs in real time until something quits it.
+        // Without a frame limit the headless game runs in real time until something quits it;
+        // a battle that plays itself runs as fast as it can, one fixed step per frame.
+        bool fast = options.Autoplay || (options.Battle != null && options.Levels != null);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         for (long frame = 0; options.Frames == null || frame < options.Frames; frame++)
         {
             if (services.QuitRequested) break;
-            if (options.Frames == null)
+            if (fast)
+            {
+                host.StepFrame(0.02f);
+            }
+            else if (options.Frames == null)
             {
                 double frameLength = 1.0 / Math.Max(1, services.TargetFrameRate);
                 double now = clock.Elapsed.TotalSeconds;
@@ -93,6 +99,6 @@ public static class Program
             }
         }
         host.Shutdown();
-        return 0;
+        return BattleSession.ExitCode;
     }
 }

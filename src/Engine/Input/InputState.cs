@@ -27,6 +27,12 @@ public sealed class InputState
     /// <summary>Wheel movement this frame (positive: away from the player).</summary>
     public float Scroll { get; private set; }
 
+    /// <summary>The first gamepad's left stick, each axis in [−1, 1] with y down (zero without a gamepad).</summary>
+    public Vector2 GamepadLeftStick { get; private set; }
+
+    /// <summary>Sets the first gamepad's left stick (the backend writes it each frame).</summary>
+    public void SetGamepadLeftStick(Vector2 stick) => GamepadLeftStick = stick;
+
     public bool IsKeyHeld(Key key) => held.Contains(key);
     public bool IsKeyPressed(Key key) => pressed.Contains(key);
     public bool IsKeyReleased(Key key) => released.Contains(key);

@@ -5,8 +5,9 @@ namespace Game.UI;
 /// <summary>
 /// What the task, warehouse and shop windows need from pieces built beside them: the menu's tank
 /// showcase, the rewarded advertisement and the flying reward icons. Each is a slot the owning
-/// piece fills when it starts; an empty slot is one log line and a safe fallback, so a window
-/// opened on its own (a screenshot, a test) still works.
+/// piece fills when it starts (rewarded advertisements go to the scene's advertisement service
+/// unless a slot is filled); an empty slot is a safe fallback, so a window opened on its own (a
+/// screenshot, a test) still works.
 /// </summary>
 public static class FeatureWindowLinks
 {
@@ -44,8 +45,9 @@ public static class FeatureWindowLinks
     static bool mToldNoAd;
 
     /// <summary>
-    /// Asks for a rewarded advertisement. Without an advertisement service nothing is granted (as
-    /// when no advertisement is ready); that is said once.
+    /// Asks for a rewarded advertisement: through the slot when it is filled, else through the
+    /// scene's advertisement service. Without either nothing is granted (as when no advertisement
+    /// is ready); that is said once.
     /// </summary>
     public static void PlayRewardAD(CallBack call, CallBack? closeCall)
     {
@@ -53,6 +55,12 @@ public static class FeatureWindowLinks
         if (player != null)
         {
             player(call, closeCall);
+            return;
+        }
+        var sdk = Game.Ads.SDKManager.Instace;
+        if (sdk != null && !sdk.IsDestroyed)
+        {
+            sdk.PlayRewardAD(call, closeCall);
             return;
         }
         if (!mToldNoAd) Log.Info("No advertisement service: rewarded advertisements grant nothing.");

@@ -29,6 +29,12 @@ public static class GameStatics
         Game.UI.FeatureWindowLinks.Reset();
         Game.UI.WarehouseUI.Instance = null;
         Game.UI.ShopUI.Instance = null;
+        Game.Battle.BattleRun.resetStatics();
+        Game.UI.GamePlayUI.mNoSettlement = null;
+        Game.UI.GamePlayUI.mBackToMainHook = null;
+        Game.Ads.SDKManager.Instace = null;
+        Game.UI.AwardBuffUI.Instance = null;
+        Game.UI.SettlementPageUI.mFlyCoins = null;
         Layers.Reset();
         GameLayers.defineAll();
     }

@@ -99,20 +99,14 @@ public sealed class BattleSession : Component
     {
         mReported = false;
         mLastState = null;
-        var app = AppMgr.Ins;
-        if (app == null) return;
-        app.ChangeGameRootByStr(BattleNames.GAME_ROOT, true);
-        var director = MyTools.getTankDirector();
-        if (director == null)
+        var director = BattleRun.loadLevel(d =>
         {
-            Console.Error.WriteLine("RicochetTanks: the battle root has no director.");
-            ExitCode = 1;
-            App.Services.Quit();
-            return;
-        }
-        if (mAutoplay && director.mTankDrag != null && director.mTankDrag.GetComponent<AutoPilot>() == null)
-            director.mTankDrag.Node.AddComponent<AutoPilot>();
-        director.initParam();
+            if (mAutoplay && d.mTankDrag != null && d.mTankDrag.GetComponent<AutoPilot>() == null) d.mTankDrag.Node.AddComponent<AutoPilot>();
+        });
+        if (director != null) return;
+        Console.Error.WriteLine("RicochetTanks: the battle root has no director.");
+        ExitCode = 1;
+        App.Services.Quit();
     }
 
     /// <summary>The settlement has no window: bank a won level's coins and play on, or end the run.</summary>

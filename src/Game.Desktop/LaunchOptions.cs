@@ -206,6 +206,13 @@ public sealed class LaunchOptions
         }
     }
 
+    /// <summary>Why options that each parse cannot be used together, or null when they can.</summary>
+    public string? Conflict()
+    {
+        if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
+        return null;
+    }
+
     static bool tryLevel(string[] parts, out int level)
     {
         level = 1;

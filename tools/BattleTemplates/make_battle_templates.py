@@ -360,7 +360,6 @@ ELEMENTS = {
     "elem_sand": (None, [2.4, 0.2, 2.4], "mSpeed", "SandBuf", -0.25, "#E8D08A"),
     "elem_boost_pad": (None, [1.6, 0.2, 2.4], "mSpeed", "BoostBuf", 0.5, "#3DE8FF"),
     "elem_ice": (None, [2.6, 0.2, 2.6], "mTurnAngleSpeed", "IceBuf", -0.5, "#BFEFFF"),
-    "elem_power_pad": (None, [1.8, 0.2, 1.8], "mAttack", "PowerBuf", 0.5, "#FF5A4A"),
 }
 
 
@@ -403,7 +402,7 @@ def game_root():
     root = node("GameRoot", [{"type": "Game.Frame.Game3DRoot"}], [
         node("Director", [director]),
         camera,
-        node("TouchCtrl", [{"type": "Game.Battle.TankDrag"}]),
+        node("TouchCtrl", [{"type": "Game.Battle.TankDrag"}, {"type": "Game.Battle.RayTouchCtrl"}]),
         node("BgLayer"), node("ActorLayer"), node("LightLayer")])
     out("GameRoot/GameRoot", root, "The battle's game root: director, camera, touch controller and the three layers.")
 

@@ -24,6 +24,7 @@ public class BaseBattleActors : BaseActor
     protected override void OnCreated()
     {
         base.OnCreated();
+        BattleText.headlessAnimators(Node);
         mHPMax = mStandardHP = mHP;
         if (mAnimCtrl == null)
         {

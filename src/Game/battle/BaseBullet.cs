@@ -31,7 +31,7 @@ public class BaseBullet : BaseRole
     public virtual void addAttackLightEff(Collider? collider)
     {
         if (BaseTools.isNullStr(mDamageLight)) return;
-        ActorMgr.createEffect(mDamageLight!, MyTools.getTankDirector()?.mLightLayer, Node.Position, true);
+        BattleFx.effect(mDamageLight!, MyTools.getTankDirector()?.mLightLayer, Node.Position, true);
     }
 
     /// <summary>Another bullet's own hit light at the point of its collider nearest <paramref name="near"/>.</summary>
@@ -39,7 +39,7 @@ public class BaseBullet : BaseRole
     {
         if (BaseTools.isNullStr(mDamageLight)) return;
         var at = mCollider != null ? mCollider.ClosestPoint(near) : Node.Position;
-        ActorMgr.createEffect(mDamageLight!, MyTools.getTankDirector()?.mLightLayer, at, true);
+        BattleFx.effect(mDamageLight!, MyTools.getTankDirector()?.mLightLayer, at, true);
     }
 
     public void setPosY(float y)

@@ -51,7 +51,8 @@ public class BaseEnemy : BaseRole
     /// <summary>The HP widget "Prefab/UI/Window/Public/…" under the HUD's 3-D anchor, or null without a HUD.</summary>
     protected static Node? createHpUI(string path)
     {
-        var anchor = TankDirector.hud()?.pos3DUI;
+        // Nothing is drawn without a window: the widgets would only cost layout time.
+        var anchor = BattleText.drawn ? TankDirector.hud()?.pos3DUI : null;
         return anchor == null ? null : BaseResTools.loadPrefab(path, anchor);
     }
 
@@ -72,6 +73,6 @@ public class BaseEnemy : BaseRole
     /// <summary>Puts a UI widget over a world point (nothing without a HUD).</summary>
     protected static void pinUI(Node? ui, Vector3 world)
     {
-        if (ui != null && !ui.IsDestroyed) CamFun.World2ToUI(world, ui);
+        if (ui != null && !ui.IsDestroyed && BattleText.drawn) CamFun.World2ToUI(world, ui);
     }
 }

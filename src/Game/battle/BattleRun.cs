@@ -111,4 +111,25 @@ public static class BattleRun
     {
         if (SaveDataMgr.Ins.mPlayerData != null) SaveDataMgr.Ins.doSave();
     }
+
+    /// <summary>
+    /// Loads a fresh battle root (the old one goes with everything on it), lets <paramref name="prepare"/>
+    /// adjust it and starts the director's level; null (logged) without an application manager or a director.
+    /// </summary>
+    public static TankDirector? loadLevel(Action<TankDirector>? prepare = null)
+    {
+        var app = AppMgr.Ins;
+        if (app == null) return null;
+        app.ChangeGameRoot(null, true);
+        app.ChangeGameRootByStr(BattleNames.GAME_ROOT, true);
+        var director = MyTools.getTankDirector();
+        if (director == null)
+        {
+            Log.Error("BattleRun.loadLevel 战斗根节点没有导演: " + ConstPath.GAME_ROOT_PREFEB_DIR + BattleNames.GAME_ROOT);
+            return null;
+        }
+        prepare?.Invoke(director);
+        director.initParam();
+        return director;
+    }
 }

@@ -25,4 +25,21 @@ public static class BattleText
         var systems = effect.GetComponentsInChildren<ParticleSystem>(true);
         for (int i = 0; i < systems.Count; i++) systems[i].StartColor = new ColorRange(tint);
     }
+
+    /// <summary>Whether anything is drawn (a window is open); without one the HUD's floating widgets are not moved.</summary>
+    public static bool drawn => !App.HasHost || App.Services.HasWindow || mAlwaysPin;
+
+    /// <summary>Pins the floating widgets even without a window (tests that read them).</summary>
+    public static bool mAlwaysPin;
+
+    /// <summary>
+    /// Without a window nothing is drawn: the animators of the subtree keep their clocks and
+    /// events (which the battle's rules use) but stop moving the model's parts.
+    /// </summary>
+    public static void headlessAnimators(Node node)
+    {
+        if (!App.HasHost || App.Services.HasWindow) return;
+        var animators = node.GetComponentsInChildren<Engine.Animation.Animator>(true);
+        for (int i = 0; i < animators.Count; i++) animators[i].ApplyTracks = false;
+    }
 }

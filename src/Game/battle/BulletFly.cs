@@ -24,7 +24,7 @@ public class BulletFly : BaseBullet
     {
         if (!BaseTools.isNullStr(mFocusTemplate) && (mFocusObj == null || mFocusObj.IsDestroyed || mFocusObj.isSleep()))
         {
-            mFocusObj = ActorMgr.createEffect(mFocusTemplate!, MyTools.getTankDirector()?.mLightLayer, Vector3.Zero, true);
+            mFocusObj = BattleFx.effect(mFocusTemplate!, MyTools.getTankDirector()?.mLightLayer, Vector3.Zero, true);
             if (mFocusObj != null)
             {
                 mFocusObj.Node.SetActive(false);
@@ -107,7 +107,7 @@ public class BulletFly : BaseBullet
     {
         var director = MyTools.getTankDirector();
         if (!BaseTools.isNullStr(mBrokeOnFloorEffTemplate))
-            ActorMgr.createEffect(mBrokeOnFloorEffTemplate!, director?.mLightLayer, Node.Position + new Vector3(0f, 2f, 0f), true);
+            BattleFx.effect(mBrokeOnFloorEffTemplate!, director?.mLightLayer, Node.Position + new Vector3(0f, 2f, 0f), true);
         hitAround(mBrokeDamageRadius);
     }
 

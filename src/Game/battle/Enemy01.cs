@@ -93,7 +93,7 @@ public class Enemy01 : BaseEnemy
 
     void refreshHpUI()
     {
-        if (hpUI == null || hpUI.IsDestroyed) return;
+        if (hpUI == null || hpUI.IsDestroyed || !BattleText.drawn) return;
         pinUI(hpUI, Node.Position + new Vector3(0f, 2f, 0f));
         if (mHpText != null && mShownHP != mHP)
         {
@@ -243,7 +243,7 @@ public class Enemy01 : BaseEnemy
         mLiveType = LIVE_TYPE.DYING;
         destroyHpUI();
         var director = MyTools.getTankDirector();
-        var eff = ActorMgr.createEffect(BattleNames.EFF_BALL_BOOM, director?.mLightLayer, Node.Position, true);
+        var eff = BattleFx.effect(BattleNames.EFF_BALL_BOOM, director?.mLightLayer, Node.Position, true);
         if (eff != null) BattleText.tintParticles(eff.Node, this);
         SoundMgr.Ins?.PlayEff(BattleNames.SOUND_ENEMY_BOOM);
         director?.decreaseEnemy(this);

@@ -60,7 +60,8 @@ public class EnemyTurret : BaseEnemy
         if (mHpClock < 0.02f - 1e-4f) return;
         mHpClock = 0;
         if (mHpFull <= 0) mHpFull = Math.Max(1, mHP);
-        if (mHpFill != null) mHpFill.FillAmount = Math.Clamp(mHP / mHpFull, 0f, 1f);
+        float fill = Math.Clamp(mHP / mHpFull, 0f, 1f);
+        if (mHpFill != null && mHpFill.FillAmount != fill) mHpFill.FillAmount = fill;
         pinHp();
     }
 
@@ -122,7 +123,7 @@ public class EnemyTurret : BaseEnemy
         playAnim(AnimName.ATTACK_01, false);
         if (mFireEffNode != null && !BaseTools.isNullStr(mFireEffLight))
         {
-            var eff = ActorMgr.createEffect(mFireEffLight!, MyTools.getTankDirector()?.mLightLayer, mFireEffNode.Position, true);
+            var eff = BattleFx.effect(mFireEffLight!, MyTools.getTankDirector()?.mLightLayer, mFireEffNode.Position, true);
             if (eff != null) eff.Node.Rotation = Node.Rotation;
         }
         if (mAnimCtrl == null || mAnimCtrl.getAnimKind() == AnimCtrlKind.None) mAnimEvtStrParam = AnimEvent.START_ATTACK;
@@ -165,7 +166,7 @@ public class EnemyTurret : BaseEnemy
         addGold(mGold);
         destroyHpUI();
         var director = MyTools.getTankDirector();
-        ActorMgr.createEffect(BattleNames.EFF_TANK_BOOM, director?.mLightLayer, Node.Position, true);
+        BattleFx.effect(BattleNames.EFF_TANK_BOOM, director?.mLightLayer, Node.Position, true);
         SoundMgr.Ins?.PlayEff("eff_bomb");
         if (mShooter != null) removeLogic(mShooter, false);
         director?.decreaseEnemy(this);

@@ -149,6 +149,6 @@ public class Laser : BaseBullet
         var s = mCollider.Size;
         var at = Node.TransformPoint(new Vector3(c.X, c.Y + s.Y * 0.5f, c.Z + s.Z * 0.5f));
         at.Y = Node.Position.Y + c.Y;
-        ActorMgr.createEffect(mDamageLight!, MyTools.getTankDirector()?.mLightLayer, at, true);
+        BattleFx.effect(mDamageLight!, MyTools.getTankDirector()?.mLightLayer, at, true);
     }
 }

@@ -140,7 +140,7 @@ public class Plane01 : BaseRole
         mIsAttack = true;
         playAnim(AnimName.ATTACK_01, false);
         if (mFireEffNode != null && !BaseTools.isNullStr(mFireEffLight))
-            ActorMgr.createEffect(mFireEffLight!, MyTools.getTankDirector()?.mLightLayer, mFireEffNode.Position, true);
+            BattleFx.effect(mFireEffLight!, MyTools.getTankDirector()?.mLightLayer, mFireEffNode.Position, true);
         // The plane's own updates do not run an attack logic: it fires at once.
         mShooter?.doShoot();
         mIsAttack = false;

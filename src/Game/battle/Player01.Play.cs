@@ -210,7 +210,7 @@ public partial class Player01
         BroadcastMgr.Ins.judgeBroadcast(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF);
         var director = MyTools.getTankDirector();
         var at = mCollider != null ? mCollider.ClosestPoint(Node.Position) : Node.Position;
-        ActorMgr.createEffect(BattleNames.EFF_TANK_BOOM, director?.mLightLayer, at, true);
+        BattleFx.effect(BattleNames.EFF_TANK_BOOM, director?.mLightLayer, at, true);
         SoundMgr.Ins?.PlayEff("eff_bomb");
         doSleep(true);
         return false;

@@ -193,7 +193,7 @@ public partial class Player01 : BaseRole
         var director = MyTools.getTankDirector();
         if (mFireEffNode != null && !BaseTools.isNullStr(mFireEffLight) && director != null)
         {
-            var eff = ActorMgr.createEffect(mFireEffLight!, director.mLightLayer, mFireEffNode.Position, true);
+            var eff = BattleFx.effect(mFireEffLight!, director.mLightLayer, mFireEffNode.Position, true);
             if (eff != null && mTurretNode != null) eff.Node.Rotation = mTurretNode.Rotation;
         }
         // A model without animations never raises the fire event: fire at once.

@@ -116,6 +116,6 @@ public class TankBuf
     {
         var path = getExcelData()?.getString("effPath");
         if (BaseTools.isNullStr(path)) return;
-        ActorMgr.createEffect(path!, tank.mEffectNode ?? tank.Node, Vector3.Zero, false);
+        BattleFx.effect(path!, tank.mEffectNode ?? tank.Node, Vector3.Zero, false);
     }
 }

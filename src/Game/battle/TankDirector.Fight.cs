@@ -57,7 +57,7 @@ public partial class TankDirector
         mCreatedStdEnemyNum++;
         var point = mPlayer != null && !mPlayer.IsDestroyed ? MyTools.getWithoutMinDisPoint(mPlayer.Node, candidates)! : candidates[BaseTools.getRandom(0, candidates.Count)];
         mBlockPoints.Add(point);
-        ActorMgr.createEffect(BattleNames.EFF_BORN_LIGHT, point, Vector3.Zero, false);
+        BattleFx.effect(BattleNames.EFF_BORN_LIGHT, point, Vector3.Zero, false);
         TimerFactory.createDelayOnSelf(mTimerMgr, BORN_DELAY_SEC, createEnemy, point, false, TimerName.DELAY_CRATE_ENEMY);
     }
 
@@ -216,9 +216,9 @@ public partial class TankDirector
         if (!mRefreshReliveEff) return;
         mRefreshReliveEff = false;
         if (mPlayer == null || mPlayer.IsDestroyed) return;
-        ActorMgr.createEffect(BattleNames.EFF_RELIVE, mLightLayer, mPlayer.Node.Position, true);
+        BattleFx.effect(BattleNames.EFF_RELIVE, mLightLayer, mPlayer.Node.Position, true);
         var parent = mPlayer.mEffectNode ?? mPlayer.Node;
-        var eff = ActorMgr.createEffect(BattleNames.EFF_RELIVE_SHIELD, parent, Vector3.Zero, false);
+        var eff = BattleFx.effect(BattleNames.EFF_RELIVE_SHIELD, parent, Vector3.Zero, false);
         if (eff != null) eff.mDuration = BattleRun.reliveInvincibleSec();
     }
 }

@@ -81,7 +81,12 @@ public partial class TankDirector : BaseDirector
 
     public List<BaseRole> getEnemyList() => mEnemyList;
 
-    public static GamePlayUI? hud() => UIMgr.Ins?.getGamePlayUI() as GamePlayUI;
+    public static GamePlayUI? hud()
+    {
+        var ui = GamePlayUI.mIns;
+        if (ui != null && !ui.IsDestroyed && ui.Node.ActiveInHierarchy) return ui;
+        return UIMgr.Ins?.getGamePlayUI() as GamePlayUI;
+    }
 
     // ---- START ---------------------------------------------------------------------------------
 
@@ -185,6 +190,7 @@ public partial class TankDirector : BaseDirector
             return false;
         }
         scene.LocalPosition = Vector3.Zero;
+        BattleText.headlessAnimators(scene);
         var material = map.getString("material");
         if (!BaseTools.isNullStr(material)) putSceneMaterial(scene, material!);
 

@@ -40,7 +40,7 @@ public static class CamFun
     public static void World2ToUI(Vector3 wpos, Node uiTarget)
     {
         if (uiTarget == null || uiTarget.IsDestroyed) return;
-        var hud = Game.Frame.UI.UIMgr.Ins?.getGamePlayUI() as Game.UI.GamePlayUI;
+        var hud = Game.Battle.TankDirector.hud();
         var anchor = hud?.pos3DUI;
         var camera = AppMgr.Ins?.mGameRoot?.mCamera?.GetComponent<Camera>();
         if (hud == null || anchor == null || camera == null || anchor.IsDestroyed) return;
@@ -50,8 +50,12 @@ public static class CamFun
         if (!rect.ScreenToLocal(new Vector2(screen.X, screen.Y), out var local)) return;
         if (uiTarget.Parent != anchor) uiTarget.SetParent(anchor, false);
         if (uiTarget.LocalScale != Vector3.One) uiTarget.LocalScale = Vector3.One;
+        // Moving a UI node lays the canvas out again: only a real move does it.
         var rt = uiTarget.GetComponent<Engine.UI.RectTransform>();
-        if (rt != null) rt.AnchoredPosition = local;
+        if (rt != null)
+        {
+            if (Vector2.DistanceSquared(rt.AnchoredPosition, local) > 0.01f) rt.AnchoredPosition = local;
+        }
         else uiTarget.LocalPosition = new Vector3(local.X, local.Y, 0f);
     }
 

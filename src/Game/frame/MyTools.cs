@@ -58,6 +58,17 @@ public partial class MyTools : BaseTools
     /// <summary>The yaw (y angle) of a set of rotation angles.</summary>
     public static float getAngle2DByAngleV3(Vector3 angles) => angles.Y;
 
+    /// <summary>The text of the descendant named <paramref name="label"/> shows <paramref name="value"/>; nothing when there is no such text.</summary>
+    public static void setChildText(Node? node, string label, string? value)
+    {
+        var text = findChild(node, label)?.GetComponent<Engine.UI.Text>();
+        if (text != null) text.Value = value ?? "";
+    }
+
+    /// <summary>The text of the descendant named <paramref name="label"/> shows the number in decimal.</summary>
+    public static void setChildText(Node? node, string label, int value) =>
+        setChildText(node, label, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>Destroys every child of the node at once.</summary>
     public static void clearChildren(Node node)
     {

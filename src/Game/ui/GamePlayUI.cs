@@ -48,9 +48,19 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     bool mSettlementMissing;
     int mShownCoins;
 
+    /// <summary>The open battle HUD (looked up often by the battle, so kept here).</summary>
+    public static GamePlayUI? mIns;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        mIns = this;
+    }
+
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        mIns = this;
         if (mBound) return;
         mBound = true;
         btnPause?.OnClick.AddListener(OnClickPanse);
@@ -67,6 +77,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
 
     protected override void OnDestroyed()
     {
+        if (mIns == this) mIns = null;
         if (callBackU != null) BroadcastMgr.Ins.remove(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, callBackU);
         callBackU = null;
         base.OnDestroyed();
@@ -191,9 +202,10 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         if (mSpecialSlider != null)
         {
             if (mSpecialSlider.MaxValue != 1f) mSpecialSlider.MaxValue = 1f;
-            mSpecialSlider.Value = Math.Min(rate, 1f);
+            float v = Math.Min(rate, 1f);
+            if (MathF.Abs(mSpecialSlider.Value - v) > 0.002f) mSpecialSlider.Value = v;
         }
-        CamFun.World2ToUI(worldPos - new Vector3(0f, 2.5f, 0f), blank);
+        if (BattleText.drawn) CamFun.World2ToUI(worldPos - new Vector3(0f, 2.5f, 0f), blank);
     }
 
     public void hideSpecialBlank()

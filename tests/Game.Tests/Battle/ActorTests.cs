@@ -154,4 +154,24 @@ public class ActorTests : BattleTestBase
         Assert.True(turret.isState(BaseStatesName.WAIT));
         Assert.True(tank.mHP < 5 || tank.isBeHitInvincible(), "the turret's shots reach the tank");
     }
+
+    [Theory]
+    [InlineData("elem_mud", "mSpeed", -0.4f)]
+    [InlineData("elem_boost_pad", "mSpeed", 0.5f)]
+    [InlineData("elem_ice", "mTurnAngleSpeed", -0.5f)]
+    [InlineData("elem_sand", "mAttack", 0.25f)] // an attack zone: a zone template naming "mAttack"
+    public void A_floor_zone_gives_its_modifier_while_the_tank_stands_on_it(string element, string param, float rate)
+    {
+        fight();
+        tank.closeShoot();
+        var zone = BaseResTools.loadPrefab(ConstPath.SCENE_ELEMENT_PREFAB_PATH + element, director.mBgLayer)!;
+        var wall = zone.GetComponent<WallObjParam>()!;
+        if (param == "mAttack") (wall.mPropertyName, wall.mAddRate) = ("mAttack", rate);
+        zone.Position = tank.Node.Position;
+        step(3);
+        Assert.Equal(rate, tank.getAddAdditionalParamF(param), 3);
+        zone.Position = tank.Node.Position + new Vector3(0, 0, 8);
+        step(3);
+        Assert.Equal(0f, tank.getAddAdditionalParamF(param), 3);
+    }
 }

@@ -38,11 +38,16 @@ public abstract class BattleTestBase : GameTestBase
         record.mCurMapLevel = level;
         record.mInGame = true;
         if (withHud) UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
-        app.ChangeGameRootByStr(BattleNames.GAME_ROOT, true);
-        var d = MyTools.getTankDirector();
+        var d = BattleRun.loadLevel();
         Assert.NotNull(d);
-        d!.initParam();
-        return d;
+        // A run's first level opens the skill choice; these tests close it without a skill, so the
+        // count-down runs and no skill changes what they measure.
+        if (withHud && Game.UI.AwardBuffUI.Instance is { IsDestroyed: false } pick)
+        {
+            pick.backWindow(true);
+            if (TankDirector.hud() is { } hud) hud.isStart = true;
+        }
+        return d!;
     }
 
     /// <summary>Starts a level and goes straight into the fight (no spawns unless asked).</summary>

@@ -20,7 +20,7 @@ public class DirectorTests : BattleTestBase
         Assert.Equal(3, d.mStandardMaxEnemyNum); // ceil(1 / 2) + 2
         Assert.Equal(5, d.mMaxEnemyNum); // green 0, green 0, green 1 (splits once: +2)
         Assert.True(d.mBornPoints!.Length >= 6);
-        Assert.Empty(log.Errors);
+        Assert.True(log.Errors.Count == 0, string.Join(" | ", log.Errors));
     }
 
     [Fact]
@@ -131,5 +131,18 @@ public class DirectorTests : BattleTestBase
         tank.doHit(null, 3, false);
         Assert.Equal(hp, tank.mHP);
         Assert.True(File.Exists(Path.Combine(App.Services.DataPath, "Resources", "SaveFiles", "PlayerData.bytes")), "a won level is a save point");
+    }
+
+    [Fact]
+    public void The_next_level_starts_on_a_fresh_root_with_one_tank()
+    {
+        var first = startLevel(0, 1);
+        var oldTank = first.mPlayer!;
+        var second = startLevel(0, 2);
+        Assert.NotSame(first, second);
+        Assert.True(oldTank.IsDestroyed || !oldTank.isLive());
+        int tanks = scene.Roots.Sum(r => r.GetComponentsInChildren<Player01>().Count);
+        Assert.Equal(1, tanks);
+        Assert.Equal(2, second.mLevel);
     }
 }

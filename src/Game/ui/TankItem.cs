@@ -14,6 +14,8 @@ public class TankItem : Component
     public Node? unclockTxt;
     public Text? nameTxt;
     public Text? lvTxt;
+    /// <summary>The level's badge, shown with the level for owned tanks (the level text alone when there is none).</summary>
+    public Node? lvBadge;
     /// <summary>The item's frame, whose sprite marks the focused tank.</summary>
     public Image? frameImg;
     public Button? btnSelect;
@@ -36,7 +38,7 @@ public class TankItem : Component
         if (owned)
         {
             var tank = player!.GetTankDataByID(id)!;
-            lvTxt?.Node.SetActive(true);
+            (lvBadge ?? lvTxt?.Node)?.SetActive(true);
             if (lvTxt != null) lvTxt.Value = "Lv:" + (tank.mAttaclLv + tank.mAspdLv + tank.mCoinLv);
             unclockTxt?.SetActive(false);
             var win = WarehouseUI.Instance;
@@ -45,7 +47,7 @@ public class TankItem : Component
         }
         else
         {
-            lvTxt?.Node.SetActive(false);
+            (lvBadge ?? lvTxt?.Node)?.SetActive(false);
             unclockTxt?.SetActive(true);
             setTint(new Color(0.5f, 0.5f, 0.5f, 0.5f));
         }

@@ -29,7 +29,7 @@ public sealed class WarehouseTests : FeatureWindowTestBase
         Assert.False(item(win, 3).unclockTxt!.ActiveSelf);
         var locked = item(win, 2);
         Assert.True(locked.unclockTxt!.ActiveSelf);
-        Assert.False(locked.lvTxt!.Node.ActiveSelf);
+        Assert.False(locked.lvBadge!.ActiveSelf);
         Assert.Equal(0.5f, locked.Node.GetComponent<Image>()!.Color.A, 3);
         Assert.Equal("icon_tank_a", spriteOf(locked.roleImg));
         Assert.Equal("Twin Viper", locked.nameTxt!.Value);

@@ -43,9 +43,10 @@ public class BattleBenchmark
         record.currentDiffic = (GameDifficulty)diff;
         record.mCurMapLevel = level;
         if (TankDirector.hud() == null) UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
-        app.ChangeGameRootByStr(BattleNames.GAME_ROOT, true);
-        if (pilot && director.mTankDrag!.GetComponent<AutoPilot>() == null) director.mTankDrag.Node.AddComponent<AutoPilot>();
-        director.initParam();
+        BattleRun.loadLevel(d =>
+        {
+            if (pilot) d.mTankDrag!.Node.AddComponent<AutoPilot>();
+        });
     }
 
     [GlobalSetup(Target = nameof(BusyStep))]

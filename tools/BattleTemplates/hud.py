@@ -58,11 +58,6 @@ def button(name, sprite, size, pos, label=None, label_id=None, anchor=(0.5, 0.5)
     return n(name, [rt(anchor, size=size, pos=pos), image(sprite, raycast=True, sliced=True), {"type": "Engine.UI.Button"}], children)
 
 
-def slider(name, size, pos, fill, anchor=(0.5, 0.5), value=0.0):
-    path_fill = "%s/Fill Area/Fill"
-    return name, size, pos, fill, anchor, value
-
-
 def slider_node(path, name, size, pos, fill, anchor=(0.5, 0.5), value=0.0, bg="progress_bg", pivot=(0.5, 0.5)):
     return n(name, [rt(anchor, pivot=pivot, size=size, pos=pos),
                     {"type": "Engine.UI.Slider", "Interactable": False, "Value": value,

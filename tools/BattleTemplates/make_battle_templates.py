@@ -313,8 +313,8 @@ def effect_standin(seconds):
         "RenderMode": "Sphere", "Material": mat("#FFFFFF", 0, "Unlit")}])]
 
 
-def effect(path, spec):
-    art, seconds, dy, flash = spec
+def effect(path, entry):
+    art, seconds, dy, flash = entry
     look, _ = model(art, effect_standin(seconds), position=[0, dy, 0])
     c = {"type": "Game.Frame.SimpleFlash", "mDuration": seconds}
     if flash > 0:
@@ -419,8 +419,8 @@ def main():
             ball(colour, level)
     for t in TURRETS:
         turret(t)
-    for path, spec in EFFECTS.items():
-        effect(path, spec)
+    for path, entry in EFFECTS.items():
+        effect(path, entry)
     for s in SCENES:
         scene(s)
     for e in ELEMENTS:

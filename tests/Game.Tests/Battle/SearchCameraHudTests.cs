@@ -162,4 +162,16 @@ public class SearchCameraHudTests : BattleTestBase
         Assert.True(tank.isState(BaseStatesName.FREE));
         Assert.Equal(TankDrag.FREE, drag.mCurState);
     }
+
+    [Fact]
+    public void The_hud_shows_one_item_per_held_skill_with_its_level()
+    {
+        record.mTankBufList!.Add(new TankBuf((int)TankBuf.BType.NormalShootPower) { mLevel = 0 });
+        record.mTankBufList.Add(new TankBuf((int)TankBuf.BType.ChildTurret) { mLevel = 2 });
+        startLevel(0, 2, withHud: true);
+        var items = hud!.buffListPos!;
+        Assert.Equal(2, items.ChildCount);
+        Assert.Equal(new[] { "1", "max" }, Enumerable.Range(0, 2).Select(i => items.GetChild(i).GetChild(1).GetComponent<Engine.UI.Text>()!.Value).ToArray());
+        Assert.Equal("buff_1", items.GetChild(1).GetComponent<Engine.UI.Image>()!.Sprite!.Name);
+    }
 }

@@ -9,7 +9,7 @@ namespace Game.UI;
 /// unless a slot is filled); an empty slot is a safe fallback, so a window opened on its own (a
 /// screenshot, a test) still works.
 /// </summary>
-public static class FeatureWindowLinks
+public static partial class FeatureWindowLinks
 {
     /// <summary>The 3D showcase of the focused tank as these windows move, relight and turn it.</summary>
     public interface IShowcase
@@ -38,7 +38,14 @@ public static class FeatureWindowLinks
     /// <summary>Flying icons from a point to the currency bar: window, min, max (exclusive), camera, position, kind, battle screen.</summary>
     public delegate void DropGoldsMaker(BaseWindow window, int min, int max, Camera? camera, Vector3 position, RewardType type, bool isGamePlayUI);
 
-    public static IShowcase? showcase;
+    /// <summary>The showcase: the slot when it is filled, else the menu's showcase of the scene when there is one.</summary>
+    public static IShowcase? showcase
+    {
+        get => mShowcase ?? sceneShowcase();
+        set => mShowcase = value;
+    }
+
+    static IShowcase? mShowcase;
     public static RewardAdPlayer? playRewardAD;
     public static DropGoldsMaker? dropGolds;
 
@@ -72,13 +79,15 @@ public static class FeatureWindowLinks
     public static void createUIDropGolds(BaseWindow window, int min, int max, Camera? camera, Vector3 position, RewardType type)
     {
         if (window == null || window.IsDestroyed) return;
-        dropGolds?.Invoke(window, min, max, camera, position, type, false);
+        if (dropGolds != null) dropGolds(window, min, max, camera, position, type, false);
+        else sceneDropGolds(window, min, max, camera, position, type);
     }
 
     /// <summary>Empties every slot (tests).</summary>
     public static void Reset()
     {
-        showcase = null;
+        mShowcase = null;
+        mSceneShowcase = null;
         playRewardAD = null;
         dropGolds = null;
         mToldNoAd = false;

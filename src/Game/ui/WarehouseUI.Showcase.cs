@@ -7,8 +7,8 @@ public partial class WarehouseUI
     public const string TANK_ART = "Art/Tank/";
 
     /// <summary>
-    /// The warehouse's own little stage (camera, pedestal, model place), used when no menu
-    /// showcase is on screen, so the tank can be seen and turned wherever the window opens.
+    /// The warehouse's own little stage (camera, pedestal, model place), made while the window is
+    /// open, so the tank can be seen and turned wherever the window opens.
     /// </summary>
     public Template? mStageTemplate;
 
@@ -16,52 +16,39 @@ public partial class WarehouseUI
     Node? mStageModel;
     int mStageModelID = -1;
 
-    /// <summary>The model the pointer turns: the menu showcase's, else the stage's.</summary>
-    public Node? getModel() => FeatureWindowLinks.showcase?.model ?? mStageModel;
+    /// <summary>The model the pointer turns.</summary>
+    public Node? getModel() => mStageModel;
 
+    /// <summary>
+    /// The tank turns on the warehouse's own stage, framed for this window's layout; the menu's
+    /// showcase, when there is one, is switched off meanwhile (leaving lights it again).
+    /// </summary>
     void showShowcase()
     {
         var show = FeatureWindowLinks.showcase;
         if (show != null)
         {
-            if (show.showPos != null) show.showPos.LocalPosition = SHOW_POS;
-            show.Set3DModel(selectID);
-            addRotate(show.model);
-            return;
+            show.SetModelLight(false);
+            show.showPos?.SetActive(false);
         }
         buildStage();
         setStageModel(selectID);
     }
 
-    /// <summary>After a choice: the showcase (or the stage) shows the focused tank.</summary>
+    /// <summary>After a choice: the stage shows the focused tank, and so will the menu's showcase.</summary>
     internal void showFocusedModel(int id)
     {
-        var show = FeatureWindowLinks.showcase;
-        if (show != null)
-        {
-            show.Set3DModel(id);
-            addRotate(show.model);
-        }
-        else setStageModel(id);
-    }
-
-    static void addRotate(Node? model)
-    {
-        if (model != null && model.GetComponent<RotateTank>() == null) model.AddComponent<RotateTank>();
+        FeatureWindowLinks.showcase?.Set3DModel(id);
+        setStageModel(id);
     }
 
     void restoreShowcase()
     {
         var show = FeatureWindowLinks.showcase;
-        if (show != null)
+        if (show?.showPos != null)
         {
-            if (show.showPos != null) show.showPos.LocalPosition = show.mainShowPos;
-            var model = show.model;
-            if (model != null)
-            {
-                model.LocalRotation = Quaternion.Identity;
-                model.GetComponent<RotateTank>()?.Destroy();
-            }
+            show.showPos.SetActive(true);
+            show.showPos.LocalPosition = show.mainShowPos;
         }
         destroyStage();
     }

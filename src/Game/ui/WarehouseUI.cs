@@ -14,8 +14,6 @@ public partial class WarehouseUI : BaseWindow
     public const string TAB = "Atlas/Common/Common|fenye_";
     public const string LANGUAGE_TANK = "LanguageTank";
     public const string TANK_ITEM = "TankItem";
-    /// <summary>Where the showcase stands while the warehouse is open (local position).</summary>
-    public static readonly Vector3 SHOW_POS = new(-0.65f, 0.7f, 9.4f);
 
     public static WarehouseUI? Instance;
 
@@ -80,6 +78,7 @@ public partial class WarehouseUI : BaseWindow
     {
         base.init();
         mClosing = false;
+        hideMenuBeneath();
         sortNum = 0;
         InitUI();
         var player = GlobalData.getPlayerData();
@@ -101,6 +100,16 @@ public partial class WarehouseUI : BaseWindow
         if (p == null) return;
         int[] values = { p.mGold, p.mDiamond, p.mRaffle };
         for (int i = 0; i < txtCounts.Length && i < values.Length; i++) txtCounts[i].Value = MoneyUnit.MoneyToStr(values[i]);
+    }
+
+    /// <summary>
+    /// The showcase shows through the top of this window, so a main menu still open beneath it (one
+    /// that did not close itself on opening the warehouse) is hidden; leaving opens the menu again.
+    /// </summary>
+    void hideMenuBeneath()
+    {
+        var menu = UIMgr.Ins?.getDicWindow(UINames.MAIN_UI);
+        if (menu != null && menu != this && !menu.IsDestroyed && menu.Node.ActiveSelf) menu.doHide();
     }
 
     /// <summary>One item per table row; owned tanks move to the front in table order, the others stay greyed behind.</summary>

@@ -143,4 +143,34 @@ public sealed class WarehouseTests : FeatureWindowTestBase
         Assert.Equal(0f, forward.Y, 3);
         Assert.InRange(rotate.y, rotate.yMinLimit, rotate.yMaxLimit);
     }
+
+    sealed class FakeShowcase : FeatureWindowLinks.IShowcase
+    {
+        public Node? showPos { get; init; }
+        public Vector3 mainShowPos { get; init; }
+        public Node? model => null;
+        public Engine.Rendering.Camera? camera => null;
+        public List<string> calls { get; } = new();
+        public void SetModelLight(bool on) => calls.Add("light " + on);
+        public void Set3DModel(int id) => calls.Add("model " + id);
+    }
+
+    [Fact]
+    public void The_menus_showcase_is_switched_off_while_the_warehouse_is_open_and_back_in_its_place_after()
+    {
+        var place = new Node(scene, "showPos") { LocalPosition = new Vector3(5, 5, 5) };
+        var show = new FakeShowcase { showPos = place, mainShowPos = new Vector3(1, 2, 3) };
+        FeatureWindowLinks.showcase = show;
+        own(7);
+        var win = openWarehouse();
+        Assert.False(place.ActiveSelf);
+        Assert.NotNull(scene.Find("WarehouseStage"));
+        item(win, 7).SelectTank();
+        win.OnClickClose();
+        step();
+        Assert.True(place.ActiveSelf);
+        Assert.Equal(new Vector3(1, 2, 3), place.LocalPosition);
+        Assert.Equal(new[] { "light False", "model 7", "light True" }, show.calls);
+        Assert.Null(scene.Find("WarehouseStage"));
+    }
 }

@@ -24,12 +24,36 @@ internal static class GameStart
             new Node(host.Scene, "OpenWindowAtStart").AddComponent<OpenWindowAtStart>().mWindowName = options.OpenWindow;
         if (options.ConsoleCommands != null)
             new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = options.ConsoleCommands;
-        if (options.Battle is { } battle)
+        if (options.NoAds && Game.Frame.AppMgr.Ins?.mConfig is { } config) config.isAD = false;
+        if (options.Autoplay)
+        {
+            // The pilot plays the whole loop: from the menu (or straight into --battle's level), run after run.
+            var run = new Node(host.Scene, "AutoRun").AddComponent<Game.Battle.AutoRun>();
+            run.mMaxLevels = options.Levels;
+            if (options.Battle is { } start)
+            {
+                run.mDifficulty = start.Difficulty;
+                run.mFirstLevel = start.Level;
+                run.mLoseRun = 0; // a battle started by hand is played to win
+            }
+            run.mReport = Console.Out.WriteLine;
+            run.mDone = why =>
+            {
+                if (why != null)
+                {
+                    Console.Error.WriteLine("RicochetTanks: " + why);
+                    BattleSession.ExitCode = 1;
+                }
+                else Console.Out.WriteLine(AutoRunSummary.Text(run));
+                App.Services.Quit();
+            };
+        }
+        else if (options.Battle is { } battle)
         {
             var session = new Node(host.Scene, "BattleAtStart").AddComponent<BattleSession>();
             session.mDifficulty = battle.Difficulty;
             session.mLevel = battle.Level;
-            session.mAutoplay = options.Autoplay;
+            session.mAutoplay = false;
             session.mMaxLevels = options.Levels;
         }
         if (options.SceneName == null) return true;

@@ -34,6 +34,9 @@ public sealed class LaunchOptions
     /// <summary>Quit after this many finished levels.</summary>
     public int? Levels { get; private set; }
 
+    /// <summary>Adverts are off: every advert reward is granted at once.</summary>
+    public bool NoAds { get; private set; }
+
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
 
@@ -61,8 +64,9 @@ public sealed class LaunchOptions
           --open-window NAME    open the window template NAME once start-up is done
           --console "CMD; CMD"  run debug console commands once start-up is done
           --battle D[:L]        start straight in level L (default 1) of difficulty D (0-3)
-          --autoplay            a built-in pilot plays the battle
+          --autoplay            a built-in pilot plays: the battle, or without --battle the whole loop
           --levels N            quit after N finished levels
+          --no-ads              no adverts: every advert reward is granted at once
           --size WxH            window size in pixels (default 540x960)
           --fps N               hold the frame rate to N per second (0: uncapped)
           --msaa on|off         smooth edges (default: on unless the GL draws on the processor)
@@ -136,6 +140,7 @@ public sealed class LaunchOptions
                     { error = "--battle takes DIFFICULTY[:LEVEL], e.g. --battle 0:1 (difficulty 0-3, level from 1)"; return null; }
                     o.Battle = (diff, level); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--no-ads": o.NoAds = true; break;
                 case "--levels":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var lv) || lv <= 0)
                     { error = "--levels needs a whole number above 0"; return null; }
@@ -151,21 +156,6 @@ public sealed class LaunchOptions
             }
         }
         return o;
-    }
-
-    static bool tryLevel(string[] parts, out int level)
-    {
-        level = 1;
-        if (parts.Length < 2) return true;
-        return int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1 && level <= 999;
-    }
-
-    /// <summary>Why options that each parse cannot be used together, or null when they can.</summary>
-    public string? Conflict()
-    {
-        if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
-        if (Battle == null && (Autoplay || Levels != null)) return "--autoplay and --levels go with --battle D[:L]";
-        return null;
     }
 
     // ---- paths, checked before anything runs ----
@@ -235,6 +225,20 @@ public sealed class LaunchOptions
             why = e.Message;
             return false;
         }
+    }
+
+    /// <summary>Why options that each parse cannot be used together, or null when they can.</summary>
+    public string? Conflict()
+    {
+        if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
+        return null;
+    }
+
+    static bool tryLevel(string[] parts, out int level)
+    {
+        level = 1;
+        if (parts.Length < 2) return true;
+        return int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1 && level <= 999;
     }
 
     /// <summary>The data folder: --data-dir, else the user's data folder plus the game's name.</summary>

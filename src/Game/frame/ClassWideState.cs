@@ -50,6 +50,16 @@ public static class ClassWideState
         Game.UI.GamePlayUI.mNoSettlement = null;
         Game.UI.GamePlayUI.mBackToMainHook = null;
 
+        // advert service, settlement and skill choice
+        Game.Ads.SDKManager.Instace = null;
+        Game.UI.AwardBuffUI.Instance = null;
+        Game.UI.SettlementPageUI.mFlyCoins = null;
+
+        // task list, warehouse and shop
+        Game.UI.FeatureWindowLinks.Reset();
+        Game.UI.WarehouseUI.Instance = null;
+        Game.UI.ShopUI.Instance = null;
+
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),
         // ExcelWorkbook's openers (by file kind, set once), BaseDirector.COVER_IN (never

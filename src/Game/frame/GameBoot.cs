@@ -13,6 +13,7 @@ public static class GameBoot
     public const string DEBUG_NODE = "Debug";
     public const string SOUND_NODE = "SoundMgr";
     public const string GLOBAL_DATA_NODE = "GlobalData";
+    public const string SDK_NODE = "SDKManager";
 
     /// <summary>Builds the start scene; creation hooks run once the whole tree stands, in the order the components were added.</summary>
     public static AppMgr buildStartScene(Scene scene)
@@ -42,6 +43,7 @@ public static class GameBoot
             // layers (here), the sound manager (here), the ad service and the loading screen.
             UIBoot.buildUIRoot(scene);
             new Node(scene, SOUND_NODE).AddComponent<SoundMgr>();
+            new Node(scene, SDK_NODE).AddComponent<SDKManager>();
         }
         return app;
     }

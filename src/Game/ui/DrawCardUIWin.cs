@@ -44,6 +44,9 @@ public partial class DrawCardUIWin : BaseWindow
     /// <summary>Prices shown on the buttons.</summary>
     public Text? txtOnePrice;
     public Text? txtTenPrice;
+    /// <summary>The player's tickets and diamonds, shown over the stage.</summary>
+    public Text? txtRaffle;
+    public Text? txtDiamond;
 
     public List<Reward> rewards = new();
     public bool isTen;
@@ -87,6 +90,15 @@ public partial class DrawCardUIWin : BaseWindow
         MenuReturn.setText(txtTenPrice, (unit * TEN).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (haveAD) MenuReturn.setText(txtOnePrice, MenuReturn.text("ui_free"));
         if (skeletonGraphic != null) skeletonGraphic.AnimationState.Complete += mOnAnimDone;
+        refreshStock();
+    }
+
+    /// <summary>The tickets and diamonds line.</summary>
+    public void refreshStock()
+    {
+        var p = player;
+        MenuReturn.setText(txtRaffle, MoneyUnit.MoneyToStr(p?.mRaffle ?? 0));
+        MenuReturn.setText(txtDiamond, MoneyUnit.MoneyToStr(p?.mDiamond ?? 0));
     }
 
     /// <summary>Diamond price of one card.</summary>
@@ -182,6 +194,7 @@ public partial class DrawCardUIWin : BaseWindow
         }
         InitItem();
         DrawCard(num, isFree);
+        refreshStock();
         MenuReturn.setActive(but_Comfirm, num == 1 || isFree);
         isTen = num == TEN && !isFree;
     }

@@ -232,7 +232,7 @@ public partial class DrawCardUIWin : BaseWindow
 
     void weights(out int p0, out int p1)
     {
-        var w = CommonFunction.Instance.AnalysisStringToInt(mDrawProbability ?? "", "DrawCardUIWin.mDrawProbability");
+        var w = CommonFunction.Instance.AnalysisStringToInt(BaseTools.DEFAULT_SPLIT_FLAG, mDrawProbability);
         if (w.Count < 2)
         {
             Log.Error("DrawCardUIWin: the draw weights \"" + mDrawProbability + "\" need two numbers; 55|40 is used");

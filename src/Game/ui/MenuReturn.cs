@@ -18,12 +18,17 @@ public static class MenuReturn
     /// The rewarded advert. While no advert service runs in this build the reward is paid at once,
     /// as with adverts switched off; a caller never relies on the reward coming later.
     /// </summary>
-    public static Action<Action, Action?> PlayRewardAD = (reward, close) =>
+    public static Action<Action, Action?> PlayRewardAD = rewardAtOnce;
+
+    static void rewardAtOnce(Action reward, Action? close)
     {
         Log.Info("广告奖励 (no advert service: the reward is paid at once)");
         reward();
         close?.Invoke();
-    };
+    }
+
+    /// <summary>Back to the advert path the game starts with.</summary>
+    public static void resetAds() => PlayRewardAD = rewardAtOnce;
 
     public static void click() => SoundMgr.Ins?.PlayEff(CLICK);
 

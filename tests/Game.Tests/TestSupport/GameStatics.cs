@@ -19,6 +19,9 @@ public static class GameStatics
         Game.Model.DataManager.mCurrencyBar = null;
         Game.Model.TaskManager.Instace = null;
         Game.Model.RecordCommands.resetStatics();
+        Game.Frame.UI.BaseUIMgr.Ins = null;
+        Game.UI.SpoilsUIWin.Instance = null;
+        Game.UI.MenuReturn.resetAds();
         Game.Data.SaveDataMgr.resetInstance();
         Game.Data.LanguageMgr.mExchangeFlag = "&";
         BaseAnimCtrl.mFindController = null;

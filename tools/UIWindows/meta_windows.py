@@ -152,10 +152,13 @@ def draw_window():
         button("btnYesAD", "btn_green", (330, 120), (190, -220), "ui_watch_ad")])])
     award = node("DrawCardAward", full(), img(COMMON + "white", color="#0B1A3AE8", ray=True), btn(), active=False, children=[
         node("Glow", rt((1300, 1300), (0, 120)), img(MAIN + "light", color="#FFE9806A")),
-        node("imgOne", rt((480, 600), (0, 150)), img(COMMON + "frame_gold", sliced=True), children=[
+        node("imgOne", rt((480, 600), (0, 150)), img(COMMON + "panel_light", sliced=True), children=[
+            node("Frame", full(-8), img(COMMON + "frame_gold", sliced=True)),
             node("Image", rt((300, 300), (0, 60)), img(MAIN + "cion", keep=True)),
             node("Num", rt((440, 100), (0, -190)), txt(64, INK, "10,000"))]),
-        node("rtGO", rt((620, 720), (0, 150)), img(COMMON + "frame_gold", sliced=True), active=False, children=[
+        node("rtGO", rt((620, 720), (0, 150)), img(COMMON + "panel_light", sliced=True), active=False, children=[
+            node("Frame", full(-8), img(COMMON + "frame_gold", sliced=True)),
+            node("Shine", rt((560, 560), (0, 30)), img(MAIN + "light", color="#FFC94D90")),
             label("New", "ui_new_tank", 52, rt((560, 90), (0, 290)), "#E0533A"),
             node("Icon", rt((430, 430), (0, 30)), img(ROLE + "icon_tank_a", keep=True)),
             node("Name", rt((560, 90), (0, -260)), txt(56, INK, "Tank"))]),
@@ -197,15 +200,15 @@ def slot(i):
                         node("Plus", rt((110, 110)), img(MAIN + "icon_plus", keep=True))]),
                     node("imgBox", rt((290, 290), (0, 95)), img(MAIN + "baoxiang_00", keep=True)),
                     node("txtState", rt((430, 70), (0, -140)), txt(34, SOFT, bold=False)),
-                    node("txtTimer", rt((430, 64), (0, -118)), txt(44, INK, "00:05:00")),
-                    node("timerSlider", rt((380, 34), (0, -168)), img(COMMON + "progress_bg", sliced=True),
+                    node("txtTimer", rt((430, 64), (0, -105)), txt(44, INK, "00:05:00")),
+                    node("timerSlider", rt((380, 30), (0, -150)), img(COMMON + "progress_bg", sliced=True),
                          {"type": "Engine.UI.Slider", "Value": 1, "Interactable": False,
                           "FillRect": {"ref": at + "timerSlider/Fill Area/Fill", "component": "RectTransform"}},
                          children=[node("Fill Area", full(8), children=[
                              node("Fill", {"type": "Engine.UI.RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0]},
                                   img(COMMON + "progress_fill_orange", sliced=True))])]),
-                    node("seeAD", rt((400, 100), (0, -238)), children=[
-                        button("btnSeeAD", "btn_orange", (400, 100), (0, 0), children=[
+                    node("seeAD", rt((400, 96), (0, -218)), children=[
+                        button("btnSeeAD", "btn_orange", (400, 96), (0, 0), children=[
                             node("Icon", rt((70, 70), (-140, 0)), img(MAIN + "icon_ad", keep=True)),
                             label("Label", "ui_open_now", 38, rt((300, 80), (30, 0)), WHITE)])]),
                     button("btnOpen", "btn_green", (400, 110), (0, -200), "ui_open", 46),
@@ -218,13 +221,14 @@ def kind_card(i):
         node("Select", full(-14), img(COMMON + "frame_gold", sliced=True), active=False),
         node("Pic", rt((170, 170), (0, 60)), img(MAIN + "baoxiang_%d0" % i, keep=True)),
         label("Name", "box%d" % i, 28, rt((210, 44), (0, -50))),
-        node("Count", rt((210, 40), (0, -92)), txt(28, SOFT, "Owned: 0", bold=False)),
-        node("Wait", rt((210, 40), (0, -130)), txt(24, "#E0533A", "00:05:00", bold=False))])
+        node("Count", rt((210, 46), (0, -90)), txt(28, SOFT, "Owned: 0", bold=False)),
+        node("Wait", rt((200, 44), (0, -136)), img(COMMON + "panel_inner_dark", sliced=True), children=[
+            node("Text", full(), txt(26, WHITE, "00:05:00"))])])
 
 
 def spoils_window():
     chooser = shade("selectGo", [node("Box", rt((1000, 760), (0, 0)), img(COMMON + "panel_light", sliced=True, ray=True), btn(), children=[
-        label("Title", "selectbox", 50, rt((900, 90), (0, 300))),
+        label("Title", "ui_add_box", 50, rt((900, 90), (0, 300))),
         node("btnCloseSelect", rt((100, 100), (-20, -20), (1, 1)), img(COMMON + "btn_close", ray=True, keep=True), btn()),
         *[kind_card(i) for i in range(4)],
         button("btnSelect", "btn_green", (380, 130), (0, -280), "ui_confirm", 50)])])
@@ -240,7 +244,7 @@ def spoils_window():
             "btnCloseSelect": {"ref": "selectGo/Box/btnCloseSelect", "component": "Button"},
             "imgSpoils": [{"ref": "selectGo/Box/Kind%d/Pic" % i, "component": "Image"} for i in range(4)],
             "txtNums": [{"ref": "selectGo/Box/Kind%d/Count" % i, "component": "Text"} for i in range(4)],
-            "txtWaits": [{"ref": "selectGo/Box/Kind%d/Wait" % i, "component": "Text"} for i in range(4)],
+            "txtWaits": [{"ref": "selectGo/Box/Kind%d/Wait/Text" % i, "component": "Text"} for i in range(4)],
             "imgSelects": [{"ref": "selectGo/Box/Kind%d/Select" % i, "component": "Image"} for i in range(4)],
             "btnKinds": [{"ref": "selectGo/Box/Kind%d" % i, "component": "Button"} for i in range(4)],
             "spoilsItems": [{"ref": "Slots/Slot%d" % i, "component": "SpoilsItem"} for i in range(4)],

@@ -55,6 +55,9 @@ public partial class DrawCardUIWin
 
     public void InitItem()
     {
+        // the burst belongs to the drawing show; the reveal covers the stage
+        if (mEffect != null && !mEffect.IsDestroyed) mEffect.Destroy();
+        mEffect = null;
         MenuReturn.setActive(imgOne, true);
         MenuReturn.setActive(tenContent, false);
         if (tenContent != null) MyTools.clearChildren(tenContent);

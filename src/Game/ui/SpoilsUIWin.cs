@@ -90,9 +90,8 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
         var format = MenuReturn.text("num");
         for (int i = 0; i < txtNums.Length; i++)
             MenuReturn.setText(txtNums[i], string.Format(format, p != null && i < p.mSpoilsBoxNum.Length ? p.mSpoilsBoxNum[i] : 0));
-        var wait = MenuReturn.text("ui_box_wait");
         for (int i = 0; i < txtWaits.Length; i++)
-            MenuReturn.setText(txtWaits[i], string.Format(wait, CommonFunction.Instance.TimerUnit2(MyTools.getGameCfg()?.getOpenTime(i) ?? 0)));
+            MenuReturn.setText(txtWaits[i], CommonFunction.Instance.TimerUnit2(MyTools.getGameCfg()?.getOpenTime(i) ?? 0));
         foreach (var img in imgSelects) MenuReturn.setActive(img, false);
     }
 

@@ -99,10 +99,11 @@ def write(path, comment, tree):
 
 # ---------------------------------------------------------------- card draw
 def draw_item():
-    return node("DrawItem", rt((176, 216)), img(COMMON + "frame", sliced=True),
+    return node("DrawItem", rt((176, 216)), img(COMMON + "panel_light", sliced=True),
                 {"type": "Game.UI.DrawItem", "txtNum": {"ref": "Num", "component": "Text"},
                  "imgIcon": {"ref": "Icon", "component": "Image"}},
-                children=[node("Icon", rt((100, 100), (0, 24)), img(MAIN + "cion", keep=True)),
+                children=[node("Frame", full(), img(COMMON + "frame", sliced=True)),
+                          node("Icon", rt((100, 100), (0, 24)), img(MAIN + "cion", keep=True)),
                           node("Num", rt((170, 50), (0, -70)), txt(30, INK, "0"))])
 
 
@@ -304,7 +305,7 @@ def open_effect():
                     {"path": "Flash", "property": "Scale", "keys": [[0, 0.2, 0.2, 1], [0.3, 1.3, 1.3, 1], [0.9, 1.6, 1.6, 1]]},
                     {"path": "Flash", "property": "Color", "keys": [[0, 1, 1, 1, 0.9], [0.5, 1, 1, 1, 0.6], [0.9, 1, 1, 1, 0]]},
                     {"path": "Stars", "property": "Rotation", "keys": [[0, 0, 0, 0], [0.9, 0, 0, 120]]},
-                    {"path": "Stars", "property": "Color", "keys": [[0, 1, 1, 1, 1], [0.6, 1, 1, 1, 1], [0.9, 1, 1, 1, 0]]}]}]},
+                    *[{"path": "Stars/S%d" % k, "property": "Color", "keys": [[0, 1, 1, 1, 1], [0.6, 1, 1, 1, 1], [0.9, 1, 1, 1, 0]]} for k in range(8)]]}]},
                 children=[node("Flash", rt((900, 900)), img(MAIN + "light", color="#FFF6C8E6")),
                           node("Stars", rt((700, 700)), children=[
                               node("S%d" % k, rt((90, 90), (300 * [1, 0, -1, 0, 0.7, -0.7, 0.7, -0.7][k], 300 * [0, 1, 0, -1, 0.7, 0.7, -0.7, -0.7][k])),

@@ -161,7 +161,8 @@ public partial class DrawCardUIWin : BaseWindow
 
     void addOpenEffect()
     {
-        if (effPos == null || IsDestroyed) return;
+        // an animation that ends late finds the reveal on screen: the burst is over by then
+        if (effPos == null || IsDestroyed || DrawCardAward is { ActiveSelf: true }) return;
         if (mEffect != null && !mEffect.IsDestroyed) mEffect.Destroy();
         mEffect = BaseResTools.loadPrefab(OPEN_EFFECT, effPos);
     }

@@ -20,6 +20,8 @@ public class DrawCardPressTests : UITestBase
         step(150);
         Assert.Equal(0, p.mRaffle);
         Assert.True(win.DrawCardAward!.ActiveSelf, "the reveal shows");
+        var bursts = win.Node.GetComponentsInChildren<Engine.Animation.SkeletonAnimation>(true).Where(s => s.Node.Name == "effect_kaixiang" && !s.IsDestroyed).ToList();
+        Assert.True(bursts.Count == 0, "the burst is gone once the reveal shows: " + bursts.Count);
         for (int i = 0; i < 9; i++) click(win.DrawCardAward); // cards 2 to 10
         Assert.False(win.tenContent!.ActiveSelf);
         click(win.DrawCardAward);

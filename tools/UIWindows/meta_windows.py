@@ -174,7 +174,7 @@ def draw_window():
         "skeletonGraphic": "Stage", "txtOnePrice": "btnOne/Price/txtOnePrice", "txtTenPrice": "btnTen/Price/txtTenPrice",
         "txtRaffle": "Stock/Raffle/Count", "txtDiamond": "Stock/Diamond/Count",
     }
-    comp = {"type": "Game.UI.DrawCardUIWin", "mDrawProbability": "55|40", "mMiniNum": 20, "drawItem": "Prefab/UI/Item/DrawItem",
+    comp = {"type": "Game.UI.DrawCardUIWin", "mDrawProbability": "65|30", "mMiniNum": 20, "drawItem": "Prefab/UI/Item/DrawItem",
             "tenContent": {"ref": "DrawCardAward/tenContent"}, "effPos": {"ref": "Stage/effPos"}, "rtGO": {"ref": "DrawCardAward/rtGO"},
             "DrawCardAward": {"ref": "DrawCardAward"}, "showADGO": {"ref": "showADGO"}}
     kinds = {"btnOne": "Button", "btnTen": "Button", "btnClose": "Button", "but_Comfirm": "Button", "btnYesAD": "Button",

@@ -20,7 +20,7 @@ public partial class DrawCardUIWin : BaseWindow
     public const string ALL_TANKS = "已获得全部坦克，重新抽卡";
 
     /// <summary>Percent weights of gold and diamonds ("gold|diamonds"); the rest of 100 are tanks.</summary>
-    public string mDrawProbability = "55|40";
+    public string mDrawProbability = "65|30";
     /// <summary>The card whose counter reaches this is a tank.</summary>
     public int mMiniNum = 20;
 
@@ -236,8 +236,8 @@ public partial class DrawCardUIWin : BaseWindow
         var w = CommonFunction.Instance.AnalysisStringToInt(BaseTools.DEFAULT_SPLIT_FLAG, mDrawProbability);
         if (w.Count < 2)
         {
-            Log.Error("DrawCardUIWin: the draw weights \"" + mDrawProbability + "\" need two numbers; 55|40 is used");
-            p0 = 55; p1 = 40;
+            Log.Error("DrawCardUIWin: the draw weights \"" + mDrawProbability + "\" need two numbers; 65|30 is used");
+            p0 = 65; p1 = 30;
             return;
         }
         p0 = Math.Max(0, w[0]);

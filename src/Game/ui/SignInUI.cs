@@ -10,7 +10,7 @@ namespace Game.UI;
 public class SignInUI : BaseWindow
 {
     public static readonly Color GET_ON = Color.White;
-    public static readonly Color GET_OFF = new(0.25f, 0.25f, 0.25f, 1f);
+    public static readonly Color GET_OFF = new(0.5f, 0.5f, 0.5f, 1f);
 
     public Node? content;
     public Button? btnGet;

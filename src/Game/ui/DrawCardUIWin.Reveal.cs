@@ -133,10 +133,11 @@ public partial class DrawCardUIWin
         if (!haveAD || isDraw || mClosing) return;
         MenuReturn.click();
         spendFree();
-        isDraw = true;
+        // the card comes with the advert's reward; an advert that never pays leaves the window as it was
         MenuReturn.PlayRewardAD(() =>
         {
-            if (IsDestroyed || mClosing) { isDraw = false; return; }
+            if (IsDestroyed || mClosing || isDraw) return;
+            isDraw = true;
             startShow(1, true);
         }, null);
     }

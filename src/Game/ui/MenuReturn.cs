@@ -15,20 +15,22 @@ public static class MenuReturn
     public const string SHOWCASE = "3D";
 
     /// <summary>
-    /// The rewarded advert. While no advert service runs in this build the reward is paid at once,
-    /// as with adverts switched off; a caller never relies on the reward coming later.
+    /// The rewarded advert: the reward action runs when the reward is earned, which may be never
+    /// (no advert ready, skipped), so no caller counts on it. This build has no advert service
+    /// yet; until it joins, the reward is paid at once, as with adverts switched off; then this
+    /// becomes <c>SDKManager.Instace.PlayRewardAD(reward, close)</c>. Replaceable for tests.
     /// </summary>
-    public static Action<Action, Action?> PlayRewardAD = rewardAtOnce;
+    public static Action<Action, Action?> PlayRewardAD = rewardAD;
 
-    static void rewardAtOnce(Action reward, Action? close)
+    static void rewardAD(Action reward, Action? close)
     {
-        Log.Info("广告奖励 (no advert service: the reward is paid at once)");
+        Log.Info("广告奖励: there is no advert service; the reward is paid at once");
         reward();
         close?.Invoke();
     }
 
     /// <summary>Back to the advert path the game starts with.</summary>
-    public static void resetAds() => PlayRewardAD = rewardAtOnce;
+    public static void resetAds() => PlayRewardAD = rewardAD;
 
     public static void click() => SoundMgr.Ins?.PlayEff(CLICK);
 

@@ -25,9 +25,6 @@ public class SpoilsItem : Component
     public int boxType;
     public CallBackUData? mSetBoxImg;
 
-    /// <summary>An advert asked for this slot that has not paid yet; a second press waits for it.</summary>
-    bool mAdPending;
-
     static PlayerData? player => GlobalData.getPlayerData();
 
     protected override void OnCreated()
@@ -128,19 +125,18 @@ public class SpoilsItem : Component
     /// <summary>The advert finishes the wait at once.</summary>
     public void SeeAD()
     {
-        if (boxState != BoxState.Opening || mAdPending) return;
+        if (boxState != BoxState.Opening) return;
         MenuReturn.click();
-        mAdPending = true;
         int slot = index;
+        // a reward that comes twice (two presses, two adverts) finds the box ready and does nothing
         MenuReturn.PlayRewardAD(() =>
         {
-            mAdPending = false;
             var p = player;
             if (p == null || p.boxStateIndex[slot] != (int)BoxState.Opening) return;
             if (p.mGlobalModel == null || !p.mGlobalModel.FinishBox(slot)) return;
             if (!IsDestroyed) SetSateUI(BoxState.GetReward);
             GlobalData.save();
-        }, () => mAdPending = false);
+        }, null);
     }
 
     /// <summary>The clock reached 0 (the global model calls this while the window is open).</summary>

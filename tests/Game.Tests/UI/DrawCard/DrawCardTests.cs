@@ -145,6 +145,8 @@ public class DrawCardTests : MenuWindowTestBase
         Assert.True(win.showADGO!.ActiveSelf, "the single draw offers the advert first");
         win.BtnYesAD();
         win.BtnYesAD(); // a second press during the advert
+        Assert.False(win.haveAD); // spent at the press, whatever the advert does
+        watchAdvert();
         seconds(2.5f);
         Assert.Equal(1, player.mCurrentDrawNum);
         Assert.False(win.haveAD);
@@ -160,5 +162,19 @@ public class DrawCardTests : MenuWindowTestBase
             again.OnClickClose();
             step();
         }
+    }
+
+    [Fact]
+    public void A_free_card_advert_that_never_pays_spends_the_day_and_leaves_the_draw_usable()
+    {
+        player.mDiamond = PRICE;
+        var win = open<DrawCardUIWin>(UINames.DRAW_CARD_UI);
+        win.OnClickDraw(1);
+        win.BtnYesAD(); // the advert is skipped: its reward never comes
+        Assert.False(win.haveAD || win.isDraw);
+        Assert.True(player.mLastFreeDrawTime > 0);
+        win.OnClickDraw(1); // now a paid card
+        seconds(2.5f);
+        Assert.Equal((0, 1), (player.mDiamond, player.mCurrentDrawNum));
     }
 }

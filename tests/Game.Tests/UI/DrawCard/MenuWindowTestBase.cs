@@ -14,6 +14,24 @@ public abstract class MenuWindowTestBase : ModelTestBase
 {
     protected const int STEPS_PER_SEC = 50;
 
+    /// <summary>Adverts that pay only when the test says so: the pending reward actions, in order.</summary>
+    protected readonly List<Action> adverts = new();
+
+    protected MenuWindowTestBase()
+    {
+        Game.UI.MenuReturn.PlayRewardAD = (reward, _) => adverts.Add(reward);
+    }
+
+    /// <summary>The oldest advert asked for is watched to its end: its reward is paid.</summary>
+    protected void watchAdvert()
+    {
+        Assert.NotEmpty(adverts);
+        var reward = adverts[0];
+        adverts.RemoveAt(0);
+        reward();
+        step();
+    }
+
     /// <summary>Whole seconds of play, with a step to spare for the timers' float sums.</summary>
     protected void seconds(float n) => step((int)(n * STEPS_PER_SEC) + 2);
 

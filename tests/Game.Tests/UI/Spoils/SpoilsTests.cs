@@ -43,6 +43,8 @@ public class SpoilsTests : MenuWindowTestBase
         Assert.Equal(CommonFunction.Instance.TimerUnit2(wait - 4), slot(win, slotIndex).txtTimer!.Value);
 
         slot(win, slotIndex).SeeAD();
+        Assert.Equal(2, player.boxStateIndex[slotIndex]); // the box opens on while the advert plays
+        watchAdvert();
         Assert.Equal(3, player.boxStateIndex[slotIndex]);
         Assert.True(slot(win, slotIndex).btnOpen!.Node.ActiveSelf, "ready to open");
         seconds(2);
@@ -56,6 +58,7 @@ public class SpoilsTests : MenuWindowTestBase
         var win = openSpoils();
         putIn(win, 0, 3);
         slot(win, 0).SeeAD();
+        watchAdvert();
         var before = (player.mGold, player.mDiamond, player.mRaffle);
         slot(win, 0).OpenBox();
         slot(win, 0).OpenBox();
@@ -126,5 +129,22 @@ public class SpoilsTests : MenuWindowTestBase
         Assert.Equal(new[] { 0, 0, 0 }, SpoilsItem.GetRandomNumber(Array.Empty<int>(), 3));
         var picks = SpoilsItem.GetRandomNumber(new[] { 1, 3 }, 4000);
         Assert.InRange(picks.Count(i => i == 1), 2800, 3200);
+    }
+
+    [Fact]
+    public void Two_adverts_for_one_box_finish_it_once_and_one_that_never_pays_lets_it_open_on()
+    {
+        player.mSpoilsBoxNum[1] = 1;
+        var win = openSpoils();
+        putIn(win, 0, 1);
+        slot(win, 0).SeeAD();
+        slot(win, 0).SeeAD();
+        seconds(2);
+        Assert.Equal((2, 900 - 3), (player.boxStateIndex[0], player.mBoxRemainTime[0])); // unpaid: still opening
+        watchAdvert();
+        watchAdvert();
+        Assert.Equal(3, player.boxStateIndex[0]);
+        slot(win, 0).OpenBox();
+        Assert.Equal((1, 0), (player.boxStateIndex[0], player.boxType[0]));
     }
 }

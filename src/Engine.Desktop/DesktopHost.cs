@@ -54,6 +54,7 @@ public sealed class DesktopHost : EngineHost
         }
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Input.PointerEventHook.Install();
         UpdateScreenSize();
         // Sound goes to the device when there is one; otherwise the backend stays silent and says so once.
         audio = new RaylibAudioBackend();
@@ -71,6 +72,7 @@ public sealed class DesktopHost : EngineHost
             if (Raylib.WindowShouldClose() || Services.QuitRequested) break;
             ApplyFrameRate();
             UpdateScreenSize();
+            DesktopInput.TakeKeyPresses();
             console.HandleInput();
             DesktopInput.Read(Services.Input, DebugConsole.Visible);
             if (Services.Input.IsKeyPressed(Engine.Input.Key.F3)) DebugDraw.Visible = !DebugDraw.Visible;
@@ -94,6 +96,7 @@ public sealed class DesktopHost : EngineHost
         Shutdown();
         foreach (var d in drawers)
             if (d is IDisposable disposable) disposable.Dispose();
+        console.Dispose();
         AudioSystem.Backend = new NullAudioBackend();
         audio?.Dispose();
         audio = null;

@@ -1,9 +1,16 @@
+using System.Numerics;
+using Engine.Desktop.Input;
 using Engine.Input;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Reads the mouse, the first touch and the keys from the window once per frame.</summary>
+/// <summary>
+/// Reads the mouse, the first touch and the keys from the window once per frame. Button changes
+/// come from <see cref="PointerEventHook"/> in the order they happened when it is in place;
+/// otherwise from the per-frame states, where a press and a release seen in the same frame are
+/// taken as a press followed by a release.
+/// </summary>
 internal static class DesktopInput
 {
     static readonly (KeyboardKey From, Key To)[] keys =
@@ -17,14 +24,74 @@ internal static class DesktopInput
         (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3), (KeyboardKey.Four, Key.Digit4),
     };
 
+    static readonly PointerEventHook.PointerEdge[] hooked = new PointerEventHook.PointerEdge[64];
+    static readonly KeyboardKey[] keysPressed = new KeyboardKey[32];
+    static int keysPressedCount;
+
+    /// <summary>
+    /// Takes this frame's key presses from the window's queue, which keeps a press even when its
+    /// release came in the same frame (the per-frame key states lose such a tap). Call once per
+    /// frame before anything asks <see cref="WasPressed"/>.
+    /// </summary>
+    public static void TakeKeyPresses()
+    {
+        keysPressedCount = 0;
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (keysPressedCount < keysPressed.Length) keysPressed[keysPressedCount++] = k;
+    }
+
+    /// <summary>Whether the key went down this frame (also when it is already up again).</summary>
+    public static bool WasPressed(KeyboardKey key)
+    {
+        for (int i = 0; i < keysPressedCount; i++)
+            if (keysPressed[i] == key) return true;
+        return Raylib.IsKeyPressed(key);
+    }
+
     public static void Read(InputState input, bool keyboardTaken)
     {
         input.BeginFrame();
         bool touch = Raylib.GetTouchPointCount() > 0;
         var pos = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         bool down = touch || Raylib.IsMouseButtonDown(MouseButton.Left);
+        float wheelMove;
+        if (PointerEventHook.Installed)
+        {
+            int n = PointerEventHook.Drain(hooked, out wheelMove);
+            for (int i = 0; i < n; i++) input.AddPointerEdge(hooked[i].Down, hooked[i].Position);
+        }
+        else
+        {
+            wheelMove = Raylib.GetMouseWheelMove();
+            AddFrameEdges(input, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), down, pos);
+        }
         input.SetPointer(pos, down);
-        input.AddScroll(Raylib.GetMouseWheelMove());
-        foreach (var (from, to) in keys) input.SetKey(to, !keyboardTaken && Raylib.IsKeyDown(from));
+        input.AddScroll(wheelMove);
+        foreach (var (from, to) in keys)
+        {
+            bool keyDown = !keyboardTaken && Raylib.IsKeyDown(from);
+            // A tap that was over by the time we looked still counts as one press this frame.
+            if (!keyDown && !keyboardTaken && WasPressed(from)) input.SetKey(to, true);
+            input.SetKey(to, keyDown);
+        }
+        var stick = Vector2.Zero;
+        if (Raylib.IsGamepadAvailable(0))
+            stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.SetGamepadLeftStick(stick);
+    }
+
+    /// <summary>
+    /// The edges of one frame from per-frame button states: both a press and a release mean
+    /// both happened, in the order that leads to the button's state now.
+    /// </summary>
+    internal static void AddFrameEdges(InputState input, bool pressed, bool released, bool downNow, System.Numerics.Vector2 pos)
+    {
+        if (pressed && released)
+        {
+            input.AddPointerEdge(!downNow, pos);
+            input.AddPointerEdge(downNow, pos);
+        }
+        else if (pressed) input.AddPointerEdge(true, pos);
+        else if (released) input.AddPointerEdge(false, pos);
     }
 }

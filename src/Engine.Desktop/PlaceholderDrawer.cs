@@ -8,6 +8,9 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class PlaceholderDrawer : IFrameDrawer
 {
+    string? stats;
+    int statsRoots = -1, statsComponents = -1;
+
     public void Draw(Scene scene, int width, int height)
     {
         var all = scene.Lifecycle.All;
@@ -22,7 +25,14 @@ public sealed class PlaceholderDrawer : IFrameDrawer
         Raylib.DrawText(title, (width - tw) / 2, height / 3, titleSize, Raylib_cs.Color.RayWhite);
 
         int small = Math.Max(12, width / 36);
-        string stats = $"{scene.Roots.Count} root nodes, {scene.Lifecycle.Count} components";
+        // The line is made again only when the counts change, not every frame.
+        int roots = scene.Roots.Count, components = scene.Lifecycle.Count;
+        if (roots != statsRoots || components != statsComponents || stats == null)
+        {
+            statsRoots = roots;
+            statsComponents = components;
+            stats = $"{roots} root nodes, {components} components";
+        }
         int sw = Raylib.MeasureText(stats, small);
         Raylib.DrawText(stats, (width - sw) / 2, height / 3 + titleSize + small, small, new Raylib_cs.Color(220, 235, 255, 255));
     }

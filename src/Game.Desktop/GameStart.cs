@@ -24,6 +24,14 @@ internal static class GameStart
             new Node(host.Scene, "OpenWindowAtStart").AddComponent<OpenWindowAtStart>().mWindowName = options.OpenWindow;
         if (options.ConsoleCommands != null)
             new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = options.ConsoleCommands;
+        if (options.Battle is { } battle)
+        {
+            var session = new Node(host.Scene, "BattleAtStart").AddComponent<BattleSession>();
+            session.mDifficulty = battle.Difficulty;
+            session.mLevel = battle.Level;
+            session.mAutoplay = options.Autoplay;
+            session.mMaxLevels = options.Levels;
+        }
         if (options.SceneName == null) return true;
         var scene = App.Resources.Instantiate(SCENE_DIR + options.SceneName, null);
         if (scene != null) return true;

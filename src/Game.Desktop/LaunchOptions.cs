@@ -25,6 +25,15 @@ public sealed class LaunchOptions
     /// <summary>Debug console commands, separated by ";", run once start-up is done.</summary>
     public string? ConsoleCommands { get; private set; }
 
+    /// <summary>Start straight in a level: difficulty and level (from 1).</summary>
+    public (int Difficulty, int Level)? Battle { get; private set; }
+
+    /// <summary>The built-in pilot plays the battle.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>Quit after this many finished levels.</summary>
+    public int? Levels { get; private set; }
+
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
 
@@ -42,6 +51,9 @@ public sealed class LaunchOptions
           --scene NAME          also place the scene template Scene/NAME beside the start scene
           --open-window NAME    open the window template NAME once start-up is done
           --console "CMD; CMD"  run debug console commands once start-up is done
+          --battle D[:L]        start straight in level L (default 1) of difficulty D (0-3)
+          --autoplay            a built-in pilot plays the battle
+          --levels N            quit after N finished levels
           --size WxH            window size in pixels (default 540x960)
           --help                show this text
         """;
@@ -95,6 +107,18 @@ public sealed class LaunchOptions
                     o.ConsoleCommands = i + 1 < args.Count ? args[++i] : null;
                     if (string.IsNullOrWhiteSpace(o.ConsoleCommands)) { error = "--console needs commands, e.g. --console \"coins 250; record\""; return null; }
                     break;
+                case "--battle":
+                    var battle = Value()?.Split(':');
+                    if (battle is not { Length: 1 or 2 }
+                        || !int.TryParse(battle[0], NumberStyles.None, CultureInfo.InvariantCulture, out var diff) || diff > 3
+                        || !tryLevel(battle, out var level))
+                    { error = "--battle takes DIFFICULTY[:LEVEL], e.g. --battle 0:1 (difficulty 0-3, level from 1)"; return null; }
+                    o.Battle = (diff, level); break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--levels":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var lv) || lv <= 0)
+                    { error = "--levels needs a whole number above 0"; return null; }
+                    o.Levels = lv; break;
                 case "--size":
                     var size = Value()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 100 || h < 100 || w > 8192 || h > 8192)
@@ -106,6 +130,21 @@ public sealed class LaunchOptions
             }
         }
         return o;
+    }
+
+    static bool tryLevel(string[] parts, out int level)
+    {
+        level = 1;
+        if (parts.Length < 2) return true;
+        return int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1 && level <= 999;
+    }
+
+    /// <summary>Why options that each parse cannot be used together, or null when they can.</summary>
+    public string? Conflict()
+    {
+        if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
+        if (Battle == null && (Autoplay || Levels != null)) return "--autoplay and --levels go with --battle D[:L]";
+        return null;
     }
 
     // ---- paths, checked before anything runs ----

@@ -8,10 +8,11 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out var error);
-        if (options == null)
+        error ??= options?.Conflict();
+        if (options == null || error != null)
         {
-            Console.Error.WriteLine($"RicochetTanks: {error}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            // A refused command line: one line that says why, and exit code 2.
+            Console.Error.WriteLine($"RicochetTanks: {error} (--help lists the options)");
             return 2;
         }
         if (options.ShowHelp)
@@ -31,6 +32,7 @@ public static class Program
         }
 
         var services = CreateServices(options);
+        using var signals = QuitSignals.Listen(services);
         if (options.Headless) return RunHeadless(services, options);
 
         using var host = new DesktopHost(services, new DesktopOptions
@@ -68,17 +70,31 @@ public static class Program
 
     static int RunHeadless(AppServices services, LaunchOptions options)
     {
-        if (options.ScreenshotPath != null)
-            Console.Error.WriteLine("RicochetTanks: --screenshot needs a window; no picture is taken with --headless.");
         using var host = new HeadlessHost(services);
         if (!GameStart.Boot(host, options)) return 2;
+        RunHeadlessFrames(host, options.Frames, options.Battle != null && (options.Autoplay || options.Levels != null));
+        return BattleSession.ExitCode;
+    }
+
+    /// <summary>
+    /// The headless loop: <paramref name="frames"/> fixed-length frames, or real-time frames until
+    /// something quits the game; then the quit path (quit hooks, settings written). A battle that
+    /// plays itself (<paramref name="fast"/>) runs as fast as it can, one fixed step per frame.
+    /// </summary>
+    public static void RunHeadlessFrames(HeadlessHost host, int? frames, bool fast = false)
+    {
+        var services = host.Services;
         // Without a frame limit the headless game runs in real time until something quits it.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
-        for (long frame = 0; options.Frames == null || frame < options.Frames; frame++)
+        for (long frame = 0; frames == null || frame < frames; frame++)
         {
             if (services.QuitRequested) break;
-            if (options.Frames == null)
+            if (fast)
+            {
+                host.StepFrame(0.02f);
+            }
+            else if (frames == null)
             {
                 double frameLength = 1.0 / Math.Max(1, services.TargetFrameRate);
                 double now = clock.Elapsed.TotalSeconds;
@@ -93,6 +109,5 @@ public static class Program
             }
         }
         host.Shutdown();
-        return 0;
     }
 }

@@ -40,8 +40,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!deviceOpen)
         {
+            // Without a device the sound system and the window library each complain at length;
+            // the one line below is ours to say.
+            bool quiet = NativeAudioQuiet.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             deviceOpen = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (quiet && deviceOpen) NativeAudioQuiet.Restore();
         }
         hasDevice = deviceOpen;
         if (!hasDevice) Log.InfoOnce("audio.silent", "No audio device: the game runs silent.");

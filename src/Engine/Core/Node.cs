@@ -246,12 +246,18 @@ public sealed partial class Node
     /// <summary>A descendant by relative path of names separated by "/", or null.</summary>
     public Node? Find(string relativePath)
     {
+        // Walked segment by segment over the text itself: finding makes no garbage.
         var node = this;
-        foreach (var part in relativePath.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = relativePath.AsSpan();
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.Length == 0) continue;
             Node? next = null;
             for (int i = 0; i < node.children.Count; i++)
-                if (node.children[i].Name == part) { next = node.children[i]; break; }
+                if (part.SequenceEqual(node.children[i].Name)) { next = node.children[i]; break; }
             if (next == null) return null;
             node = next;
         }

@@ -28,6 +28,9 @@ public sealed class Scene
     /// <summary>Grows whenever a node is added, moved, reordered or destroyed (for caches of drawers).</summary>
     public int HierarchyVersion { get; private set; }
 
+    /// <summary>The UI passes' bookkeeping for this scene (its canvases in order); made on first use.</summary>
+    internal UI.UISystem.SceneCanvases? UICanvases { get; set; }
+
     public IReadOnlyList<Node> Roots => roots;
     internal List<Node> RootList => roots;
 

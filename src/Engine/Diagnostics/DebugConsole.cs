@@ -3,96 +3,41 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>
-/// The in-game debug console: commands register with a name, a help text and a handler; a line
-/// typed in the overlay (toggled by a key in the desktop backend) runs the command it names.
+/// The debug console of the running engine (<see cref="CommandConsole"/> of the current runtime):
+/// commands register with a name, a help text and a handler; a typed line runs the command it names.
 /// </summary>
 public static class DebugConsole
 {
     public sealed record Command(string Name, string Help, Action<string[]> Run);
 
-    static readonly Dictionary<string, Command> commands = new(StringComparer.Ordinal);
-    static readonly List<string> history = new();
+    static CommandConsole Console => App.Runtime.Console;
 
-    public static IReadOnlyCollection<Command> Commands => commands.Values;
+    public static IReadOnlyCollection<Command> Commands => Console.Commands;
 
     /// <summary>Lines the console printed (answers and errors), newest last.</summary>
-    public static IReadOnlyList<string> History => history;
+    public static IReadOnlyList<string> History => Console.History;
 
     /// <summary>Whether the overlay is shown.</summary>
-    public static bool Visible { get; set; }
-
-    /// <summary>Registers (or replaces) a command taking its raw arguments.</summary>
-    public static void Register(string name, string help, Action<string[]> run)
+    public static bool Visible
     {
-        ArgumentException.ThrowIfNullOrWhiteSpace(name);
-        ArgumentNullException.ThrowIfNull(run);
-        commands[name] = new Command(name, help ?? "", run);
+        get => Console.Visible;
+        set => Console.Visible = value;
     }
 
-    /// <summary>Registers a command taking one integer argument.</summary>
-    public static void Register(string name, string help, Action<int> run)
-    {
-        ArgumentNullException.ThrowIfNull(run);
-        Register(name, help, args =>
-        {
-            if (args.Length != 1 || !int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-                throw new FormatException($"usage: {help}");
-            run(n);
-        });
-    }
+    /// <inheritdoc cref="CommandConsole.Register(string, string, Action{string[]})"/>
+    public static void Register(string name, string help, Action<string[]> run) => Console.Register(name, help, run);
 
-    /// <summary>Registers a command taking one number argument.</summary>
-    public static void Register(string name, string help, Action<float> run)
-    {
-        ArgumentNullException.ThrowIfNull(run);
-        Register(name, help, args =>
-        {
-            if (args.Length != 1 || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var n))
-                throw new FormatException($"usage: {help}");
-            run(n);
-        });
-    }
+    /// <inheritdoc cref="CommandConsole.Register(string, string, Action{int})"/>
+    public static void Register(string name, string help, Action<int> run) => Console.Register(name, help, run);
 
-    public static void Unregister(string name) => commands.Remove(name);
+    /// <inheritdoc cref="CommandConsole.Register(string, string, Action{float})"/>
+    public static void Register(string name, string help, Action<float> run) => Console.Register(name, help, run);
 
-    /// <summary>Runs a typed line; returns false when no command ran. Problems are printed, never thrown.</summary>
-    public static bool Execute(string line)
-    {
-        var parts = (line ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        if (parts.Length == 0) return false;
-        if (parts[0] == "help")
-        {
-            foreach (var c in commands.Values.OrderBy(c => c.Name, StringComparer.Ordinal)) Print($"{c.Name}: {c.Help}");
-            return true;
-        }
-        if (!commands.TryGetValue(parts[0], out var cmd))
-        {
-            Print($"unknown command: {parts[0]}");
-            return false;
-        }
-        try
-        {
-            cmd.Run(parts[1..]);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Print($"{cmd.Name}: {e.Message}");
-            return false;
-        }
-    }
+    public static void Unregister(string name) => Console.Unregister(name);
 
-    static void Print(string text)
-    {
-        history.Add(text);
-        if (history.Count > 200) history.RemoveAt(0);
-    }
+    /// <inheritdoc cref="CommandConsole.Execute"/>
+    public static bool Execute(string line) => Console.Execute(line);
 
-    /// <summary>Forgets every command (tests).</summary>
-    public static void Reset()
-    {
-        commands.Clear();
-        history.Clear();
-        Visible = false;
-    }
+    /// <inheritdoc cref="CommandConsole.Reset"/>
+    public static void Reset() => Console.Reset();
 }

@@ -25,24 +25,49 @@ public sealed class MemoryLogSink : ILogSink
     public void Clear() { Infos.Clear(); Errors.Clear(); }
 }
 
-/// <summary>The two-level platform log: normal and error. Messages are written unchanged.</summary>
-public static class Log
+/// <summary>
+/// The log of one runtime: where its lines go and which once-only lines it already wrote.
+/// </summary>
+public sealed class LogOutput
 {
-    static ILogSink sink = new ConsoleLogSink();
-    static readonly HashSet<string> onceKeys = new();
+    ILogSink sink = new ConsoleLogSink();
+    readonly HashSet<string> onceKeys = new();
 
-    public static ILogSink Sink
+    public ILogSink Sink
     {
         get => sink;
         set => sink = value ?? new ConsoleLogSink();
     }
 
-    public static void Info(string message) => sink.Info(message ?? "");
-    public static void Error(string message) => sink.Error(message ?? "");
+    public void Info(string message) => sink.Info(message ?? "");
+    public void Error(string message) => sink.Error(message ?? "");
 
-    /// <summary>Writes a normal line the first time <paramref name="key"/> is seen in this run.</summary>
-    public static void InfoOnce(string key, string message)
+    /// <summary>Writes a normal line the first time <paramref name="key"/> is seen by this runtime.</summary>
+    public void InfoOnce(string key, string message)
     {
         if (onceKeys.Add(key)) Info(message);
     }
+
+    internal void Reset()
+    {
+        sink = new ConsoleLogSink();
+        onceKeys.Clear();
+    }
+}
+
+/// <summary>The two-level platform log of the running engine: normal and error. Messages are written unchanged.</summary>
+public static class Log
+{
+    /// <inheritdoc cref="LogOutput.Sink"/>
+    public static ILogSink Sink
+    {
+        get => App.Runtime.Log.Sink;
+        set => App.Runtime.Log.Sink = value;
+    }
+
+    public static void Info(string message) => App.Runtime.Log.Info(message);
+    public static void Error(string message) => App.Runtime.Log.Error(message);
+
+    /// <inheritdoc cref="LogOutput.InfoOnce"/>
+    public static void InfoOnce(string key, string message) => App.Runtime.Log.InfoOnce(key, message);
 }

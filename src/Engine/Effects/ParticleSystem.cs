@@ -17,7 +17,6 @@ namespace Engine.Effects;
 public sealed class ParticleSystem : Component
 {
     static readonly Vector3 WorldGravity = new(0f, -9.81f, 0f);
-    static uint seedCounter = 0x2545F491u;
 
     Particle[] buffer = [];
     int count;
@@ -274,7 +273,7 @@ public sealed class ParticleSystem : Component
             seeded = true;
             uint seed = RandomSeed != 0 ? RandomSeed
                 : App.HasHost ? (uint)App.Random.Range(1, int.MaxValue)
-                : seedCounter += 0x9E3779B9u;
+                : App.Runtime.NextParticleSeed();
             random = new ParticleRandom(seed);
         }
     }

@@ -2,7 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// A running engine: one scene, its clocks, its loop and the platform services. The desktop host
-/// drives it from a window; <see cref="HeadlessHost"/> steps it by hand.
+/// drives it from a window; <see cref="HeadlessHost"/> steps it by hand. The host owns an
+/// <see cref="EngineRuntime"/> (the run state beside the scene) and makes it current; disposing the
+/// host ends that state and gives the previous current runtime back.
 /// </summary>
 public class EngineHost : IDisposable
 {
@@ -13,9 +15,14 @@ public class EngineHost : IDisposable
         Time = new GameTime();
         Scene = new Scene(sceneName);
         Loop = new GameLoop(Scene, Time);
-        DebugDraw.Now = () => Time.UnscaledTime;
-        App.Install(this);
+        Runtime = App.RuntimeForNewHost(this);
+        previousRuntime = App.Install(Runtime);
     }
+
+    readonly EngineRuntime? previousRuntime;
+
+    /// <summary>The run state of this host: layers, log, audio output, console, resources, services.</summary>
+    public EngineRuntime Runtime { get; }
 
     public AppServices Services { get; }
     public GameTime Time { get; }
@@ -41,8 +48,10 @@ public class EngineHost : IDisposable
 
     public virtual void Dispose()
     {
+        if (Runtime.IsEnded) return;
         Shutdown();
-        App.Uninstall(this);
+        Runtime.End();
+        App.Uninstall(Runtime, previousRuntime);
         GC.SuppressFinalize(this);
     }
 }

@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
             {
                 if (candidates[j] is not ColliderProxy other || !other.Registered) continue;
                 if (other.IsTrigger || other.Body == body || other.Owner.NodeOrNull == ownNode) continue;
-                if (!Layers.Collide(own.Layer, other.Layer)) continue;
+                if (!layers.Collide(own.Layer, other.Layer)) continue;
                 if (!ShapeMath.Sweep(shape, other.Pose, delta, out float f, out var n)) continue;
                 // Touching already but moving apart (or along): not a blocker.
                 if (f <= 0f && Vector3.Dot(delta, n) >= 0f) continue;

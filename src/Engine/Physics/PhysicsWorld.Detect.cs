@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
     void TestPair(ColliderProxy a, ColliderProxy b)
     {
         if (!a.Registered || !b.Registered) return;
-        if (!Layers.Collide(a.Layer, b.Layer)) return;
+        if (!layers.Collide(a.Layer, b.Layer)) return;
         if (a.Body != null && a.Body == b.Body) return;
         if (a.Owner.NodeOrNull == b.Owner.NodeOrNull) return;
         bool trigger = a.IsTrigger || b.IsTrigger;

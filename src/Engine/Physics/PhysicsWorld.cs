@@ -35,8 +35,12 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
     int serialCounter;
     int stepIndex;
 
+    // The collision matrix of the runtime the world was made under (the scene's host).
+    readonly LayerTable layers;
+
     public PhysicsWorld()
     {
+        layers = App.Runtime.Layers;
         tree = new DynamicTree(static (_, _) => true);
         pairAction = TestBroadphasePair;
     }

@@ -10,13 +10,17 @@ public static class MeshCache
 
     public static Mesh Get(MeshShape shape)
     {
-        if (!meshes.TryGetValue(shape, out var mesh))
+        // Hosts running side by side (tests) share the generated meshes; they never change.
+        lock (meshes)
         {
-            mesh = MeshGenerator.Generate(shape);
-            meshes[shape] = mesh;
+            if (!meshes.TryGetValue(shape, out var mesh))
+            {
+                mesh = MeshGenerator.Generate(shape);
+                meshes[shape] = mesh;
+            }
+            return mesh;
         }
-        return mesh;
     }
 
-    public static int Count => meshes.Count;
+    public static int Count { get { lock (meshes) return meshes.Count; } }
 }

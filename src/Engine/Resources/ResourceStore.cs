@@ -15,9 +15,6 @@ namespace Engine.Resources;
 /// </summary>
 public sealed partial class ResourceStore
 {
-    static ResourceStore? shared;
-    static AppServices? sharedFor;
-
     readonly Dictionary<(Type, string), object?> cache = new();
     readonly HashSet<string> templatesInProgress = new(StringComparer.Ordinal);
 
@@ -31,20 +28,8 @@ public sealed partial class ResourceStore
     /// <summary>The resource root folder.</summary>
     public string Root { get; }
 
-    /// <summary>The store over the running host's resource root (made anew for each host).</summary>
-    public static ResourceStore Shared
-    {
-        get
-        {
-            var services = App.Services;
-            if (shared == null || !ReferenceEquals(sharedFor, services))
-            {
-                shared = new ResourceStore(services.ResourceRoot);
-                sharedFor = services;
-            }
-            return shared;
-        }
-    }
+    /// <summary>The store over the running host's resource root (each host's runtime has its own).</summary>
+    public static ResourceStore Shared => App.Resources;
 
     /// <summary>Forgets every cached resource (files are read again on the next load).</summary>
     public void ClearCache() => cache.Clear();

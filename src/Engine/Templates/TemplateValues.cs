@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json;
@@ -41,7 +42,8 @@ public static class TemplateValues
 {
     internal delegate ValuePlan Converter(JsonElement e, ValueContext ctx);
 
-    static readonly Dictionary<Type, Converter> converters = new();
+    // Pure functions by type, filled at start-up and shared by every runtime.
+    static readonly ConcurrentDictionary<Type, Converter> converters = new();
 
     static TemplateValues() => BuiltInConverters.RegisterAll();
 

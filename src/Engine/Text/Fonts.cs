@@ -23,10 +23,14 @@ public static class Fonts
     public static FontFace? GetFromRoot(string resourceRoot, FontStyle style)
     {
         var path = System.IO.Path.GetFullPath(System.IO.Path.Combine(resourceRoot, style == FontStyle.Bold ? BoldPath : RegularPath));
-        if (cache.TryGetValue(path, out var face)) return face;
-        face = File.Exists(path) ? FontFace.Load(path) : null;
-        if (face == null && !File.Exists(path)) Log.Error($"Font file '{path}' is missing; texts will not be drawn.");
-        cache[path] = face;
-        return face;
+        // Faces never change once read, so hosts running side by side share them.
+        lock (cache)
+        {
+            if (cache.TryGetValue(path, out var face)) return face;
+            face = File.Exists(path) ? FontFace.Load(path) : null;
+            if (face == null && !File.Exists(path)) Log.Error($"Font file '{path}' is missing; texts will not be drawn.");
+            cache[path] = face;
+            return face;
+        }
     }
 }

@@ -9,22 +9,25 @@ namespace Engine.Tweens;
 /// </summary>
 public static class Tweens
 {
-    static TweenRunner? runner;
-
-    /// <summary>The scene's tween runner (made on first use).</summary>
+    /// <summary>The scene's tween runner (made on first use; the runtime keeps it).</summary>
     public static TweenRunner Runner
     {
         get
         {
+            var runtime = App.Host.Runtime;
             var scene = App.Scene;
+            var runner = runtime.TweenRunner;
             if (runner == null || runner.IsDestroyed || runner.Scene != scene)
-                runner = scene.CreateNode("[Tweens]").AddComponent<TweenRunner>();
+                runtime.TweenRunner = runner = scene.CreateNode("[Tweens]").AddComponent<TweenRunner>();
             return runner;
         }
     }
 
+    // The runner of the running host, or null when there is none or it is gone.
+    static TweenRunner? Live => App.HasHost && App.Host.Runtime.TweenRunner is { IsDestroyed: false } r && r.Scene == App.Scene ? r : null;
+
     /// <summary>Number of tweens still running.</summary>
-    public static int RunningCount => runner is { IsDestroyed: false } r && App.HasHost && r.Scene == App.Scene ? r.Count : 0;
+    public static int RunningCount => Live?.Count ?? 0;
 
     static T Add<T>(T tween) where T : Tween
     {
@@ -119,7 +122,8 @@ public static class Tweens
     /// <summary>Kills every running tween of a target (completing them first when asked); returns how many.</summary>
     public static int Kill(object target, bool complete = false)
     {
-        if (target == null || runner == null || runner.IsDestroyed) return 0;
+        var runner = Live;
+        if (target == null || runner == null) return 0;
         var list = runner.Running;
         int n = 0;
         for (int i = 0; i < list.Count; i++)
@@ -130,7 +134,8 @@ public static class Tweens
     /// <summary>Kills every running tween.</summary>
     public static void KillAll(bool complete = false)
     {
-        if (runner == null || runner.IsDestroyed) return;
+        var runner = Live;
+        if (runner == null) return;
         var list = runner.Running;
         for (int i = 0; i < list.Count; i++) list[i].Kill(complete);
     }

@@ -18,8 +18,12 @@ public sealed class EventSystem : Component
     long raycastFrame = -1;
     UIRaycastHit lastHit;
 
-    /// <summary>The enabled event system (the last one enabled).</summary>
-    public static EventSystem? Current { get; private set; }
+    /// <summary>The enabled event system of the running engine (the last one enabled).</summary>
+    public static EventSystem? Current
+    {
+        get => App.Runtime.CurrentEventSystem;
+        private set => App.Runtime.CurrentEventSystem = value;
+    }
 
     /// <summary>Distance in pixels of the 1080 × 1920 reference screen before a press turns into a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -52,9 +56,11 @@ public sealed class EventSystem : Component
         return DragThreshold * scale;
     }
 
-    void Raycast()
+    void Raycast() => Raycast(App.Input.PointerPosition);
+
+    void Raycast(Vector2 position)
     {
-        lastHit = UISystem.Raycast(Scene, App.Input.PointerPosition);
+        lastHit = UISystem.Raycast(Scene, position);
         raycastFrame = App.Time.FrameCount;
     }
 
@@ -77,23 +83,40 @@ public sealed class EventSystem : Component
         Process();
     }
 
-    /// <summary>Runs one frame of pointer handling (the frame update calls it).</summary>
+    /// <summary>
+    /// Runs one frame of pointer handling (the frame update calls it). Every press and release of
+    /// the frame is handled in order at the place it happened, so a press and release that both
+    /// fell within one frame still make a click; then the pointer moves to where the frame ends.
+    /// </summary>
     public void Process()
     {
         var input = App.Input;
-        var pos = input.PointerPosition;
-        Raycast();
-        data.Delta = pos - data.Position;
-        data.Position = pos;
-        data.ScrollDelta = input.Scroll;
-        data.PointerCurrentRaycast = lastHit.Node;
-        UpdateHover(lastHit.Node);
-
-        if (input.PointerPressed) Press();
+        var edges = input.PointerEdges;
+        for (int i = 0; i < edges.Length; i++)
+        {
+            MoveTo(edges[i].Position);
+            if (edges[i].Down)
+            {
+                if (pressing) Release();
+                Press();
+            }
+            else if (pressing) Release();
+        }
+        MoveTo(input.PointerPosition);
         if (pressing && input.PointerHeld) Move();
-        if (pressing && (input.PointerReleased || !input.PointerHeld)) Release();
+        if (pressing && !input.PointerHeld) Release();
+        data.ScrollDelta = input.Scroll;
         if (input.Scroll != 0 && lastHit.Node != null)
             ExecuteEvents.ExecuteHierarchy(lastHit.Node, data, ExecuteEvents.Scroll);
+    }
+
+    void MoveTo(Vector2 pos)
+    {
+        Raycast(pos);
+        data.Delta = pos - data.Position;
+        data.Position = pos;
+        data.PointerCurrentRaycast = lastHit.Node;
+        UpdateHover(lastHit.Node);
     }
 
     void UpdateHover(Node? over)

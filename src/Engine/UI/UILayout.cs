@@ -11,9 +11,9 @@ namespace Engine.UI;
 public static class UILayout
 {
     /// <summary>Grows on every change that may move or resize UI.</summary>
-    public static int Version { get; private set; }
+    public static int Version => App.Runtime.LayoutVersion;
 
-    public static void MarkDirty() => Version++;
+    public static void MarkDirty() => App.Runtime.LayoutVersion++;
 
     internal static void LayoutCanvas(Canvas canvas)
     {

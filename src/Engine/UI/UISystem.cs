@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Engine.UI;
 
@@ -22,40 +21,41 @@ public readonly struct UIRaycastHit
 /// </summary>
 public static class UISystem
 {
-    sealed class SceneCanvases
+    // Kept on the scene: its canvases in order, and the walker its passes reuse.
+    internal sealed class SceneCanvases
     {
+        public readonly Walker Walker = new();
         public readonly List<Canvas> Registered = new();
         public readonly List<Canvas> Sorted = new();
         public bool Dirty = true;
         public int Hierarchy = -1;
     }
 
-    static readonly ConditionalWeakTable<Scene, SceneCanvases> scenes = new();
-    static readonly Walker walker = new();
+    static SceneCanvases Of(Scene scene) => scene.UICanvases ??= new SceneCanvases();
 
     internal static void Register(Canvas c)
     {
-        var s = scenes.GetOrCreateValue(c.Scene);
+        var s = Of(c.Scene);
         if (!s.Registered.Contains(c)) s.Registered.Add(c);
         s.Dirty = true;
     }
 
     internal static void Unregister(Canvas c)
     {
-        if (c.NodeOrNull == null || !scenes.TryGetValue(c.Scene, out var s)) return;
+        if (c.NodeOrNull == null || c.Scene.UICanvases is not { } s) return;
         s.Registered.Remove(c);
         s.Dirty = true;
     }
 
     internal static void MarkCanvasesDirty(Canvas c)
     {
-        if (c.NodeOrNull != null && scenes.TryGetValue(c.Scene, out var s)) s.Dirty = true;
+        if (c.NodeOrNull != null && c.Scene.UICanvases is { } s) s.Dirty = true;
     }
 
     /// <summary>The root canvases of the scene, bottom (drawn first) to top.</summary>
     public static IReadOnlyList<Canvas> GetCanvases(Scene scene)
     {
-        var s = scenes.GetOrCreateValue(scene);
+        var s = Of(scene);
         if (!s.Dirty && s.Hierarchy == scene.HierarchyVersion) return s.Sorted;
         s.Sorted.Clear();
         for (int i = 0; i < s.Registered.Count; i++)
@@ -112,6 +112,7 @@ public static class UISystem
         list.Clear();
         UpdateLayout(scene);
         var canvases = GetCanvases(scene);
+        var walker = Of(scene).Walker;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
@@ -126,6 +127,7 @@ public static class UISystem
     {
         UpdateLayout(scene);
         var canvases = GetCanvases(scene);
+        var walker = Of(scene).Walker;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var hit = walker.Raycast(canvases[i], screen);
@@ -135,7 +137,7 @@ public static class UISystem
     }
 
     /// <summary>One recursive walk for both drawing and hit testing; reused, so nothing is allocated.</summary>
-    sealed class Walker
+    internal sealed class Walker
     {
         Canvas canvas = null!;
         UIDrawList? list;

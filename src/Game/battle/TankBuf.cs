@@ -2,7 +2,8 @@ namespace Game.Battle;
 
 /// <summary>
 /// A run skill: one "TankBuf" row at a level (0-based, raised at most to 2). The player record
-/// keeps the skills of the current run and starts them on the tank each time it is set up.
+/// keeps the skills of the current run and starts them on the tank each time it is set up; two
+/// kinds are last stands that wait for a lethal hit.
 /// </summary>
 [Serializable]
 public class TankBuf
@@ -62,11 +63,59 @@ public class TankBuf
 
     public BType getType() => mType;
 
-    /// <summary>Applies the skill to the tank when it is set up.</summary>
-    public virtual void doStart(BaseActor tank) { }
+    /// <summary>Applies the skill to the tank when it is set up (v = the level's value, r = v / 100).</summary>
+    public virtual void doStart(BaseActor actor)
+    {
+        if (actor is not Player01 tank) return;
+        int v = getValue();
+        float r = v / 100f;
+        switch (mType)
+        {
+            case BType.Shield:
+                var cup = ActorMgr.createPlayerCup(tank, 0f, BattleNames.CUP_SHIELD, tank.mEffectNode ?? tank.Node, Vector3.Zero, false);
+                if (cup != null) cup.mReLiveSec = v;
+                return;
+            case BType.ChildTurret: tank.setChildTurretNum(v); break;
+            case BType.SpecialCD: tank.setSpecialShootSpd(r); break;
+            case BType.ShootCD: tank.setNormalShootRateBuf(r); break;
+            case BType.InvincibleAndPower: tank.openDiePower(); return;
+            case BType.PowerUpNearDie: tank.openNearDie(); return;
+            case BType.NormalShootPower: tank.setNormalShootAtt(1f + r); break;
+            case BType.SpecialShootPower: tank.setSpecialShootAtt(1f + r); break;
+        }
+        showEffect(tank);
+    }
 
-    /// <summary>Fires a last stand.</summary>
-    public virtual void doAction(BaseActor tank) { }
+    /// <summary>Fires a last stand after a lethal hit was turned into 1 hit point.</summary>
+    public virtual void doAction(BaseActor actor)
+    {
+        if (actor is not Player01 tank) return;
+        switch (mType)
+        {
+            case BType.InvincibleAndPower:
+                tank.closeDiePower();
+                ActorMgr.createPlayerCup(tank, 1f, BattleNames.CUP_LAST_ARMOUR, tank.mEffectNode ?? tank.Node, Vector3.Zero, false);
+                break;
+            case BType.PowerUpNearDie:
+                tank.closeNearDie();
+                if (tank.mHP == 1)
+                {
+                    float rate = 1f + getValue() / 100f;
+                    tank.mNormalExtraAttRate = rate;
+                    tank.mSpecialExtraAttRate = rate;
+                    showEffect(tank);
+                }
+                break;
+        }
+    }
 
     public virtual void doEnd(BaseActor tank) { }
+
+    /// <summary>The row's "effPath" effect on the tank's effect node.</summary>
+    void showEffect(Player01 tank)
+    {
+        var path = getExcelData()?.getString("effPath");
+        if (BaseTools.isNullStr(path)) return;
+        BattleFx.effect(path!, tank.mEffectNode ?? tank.Node, Vector3.Zero, false);
+    }
 }

@@ -49,7 +49,8 @@ public class BaseActor : BaseObj
         if (mAssociateMgr == null)
         {
             mAssociateMgr = new AssociateMgr(this);
-            var own = BaseAnimCtrl.mOwnNodeController != null ? BaseAnimCtrl.mOwnNodeController(this) : BaseAnimCtrl.ownNodeController(this);
+            var ownOf = BaseAnimCtrl.mOwnNodeController;
+            var own = ownOf != null ? ownOf(this) : BaseAnimCtrl.ownNodeController(this);
             if (own != null)
             {
                 mAnimCtrl = own;
@@ -90,7 +91,8 @@ public class BaseActor : BaseObj
             if (!absCreate) return;
             mAnimCtrl.setAnimActive(false);
         }
-        mAnimCtrl = BaseAnimCtrl.mFindController != null ? BaseAnimCtrl.mFindController(this, modelName) : BaseAnimCtrl.findController(this, modelName);
+        var find = BaseAnimCtrl.mFindController;
+        mAnimCtrl = find != null ? find(this, modelName) : BaseAnimCtrl.findController(this, modelName);
     }
 
     /// <summary>Hook where subclasses add their states.</summary>

@@ -18,11 +18,28 @@ public enum AnimCtrlKind
 /// </summary>
 public class BaseAnimCtrl : ActorThing
 {
-    /// <summary>Replaces <see cref="findController"/> for every actor (tests); null: the standard lookup.</summary>
-    public static Func<BaseActor, string, BaseAnimCtrl?>? mFindController;
+    /// <summary>Picks the controller of an actor whose model is at <paramref name="modelName"/>.</summary>
+    public delegate BaseAnimCtrl? FindController(BaseActor actor, string modelName);
 
-    /// <summary>Replaces <see cref="ownNodeController"/> for every actor (tests); null: the standard lookup.</summary>
-    public static Func<BaseActor, BaseAnimCtrl?>? mOwnNodeController;
+    /// <summary>Picks the controller over an actor's own node.</summary>
+    public delegate BaseAnimCtrl? OwnNodeController(BaseActor actor);
+
+    /// <summary>
+    /// The host service that replaces <see cref="findController"/> for every actor (tests); it
+    /// lives on the running host's runtime and ends with it. Null: the standard lookup.
+    /// </summary>
+    public static FindController? mFindController
+    {
+        get => App.Runtime.GetService<FindController>();
+        set => App.Runtime.SetService(value);
+    }
+
+    /// <summary>The host service that replaces <see cref="ownNodeController"/> for every actor (tests); null: the standard lookup.</summary>
+    public static OwnNodeController? mOwnNodeController
+    {
+        get => App.Runtime.GetService<OwnNodeController>();
+        set => App.Runtime.SetService(value);
+    }
 
     /// <summary>
     /// The controller of an actor: an animator on its own node, else on its first direct child

@@ -10,11 +10,19 @@ namespace Game.Frame;
 /// </summary>
 public static class BaseResTools
 {
+    /// <summary>Makes a copy of the template at <paramref name="pathName"/> under <paramref name="parent"/>.</summary>
+    public delegate Node? InstantiateTemplate(string pathName, Node? parent);
+
     /// <summary>
-    /// Replaces the resource store as the maker of template copies (tests use a stand-in store).
-    /// Null: copies come from <see cref="App.Resources"/>.
+    /// The host service that replaces the resource store as the maker of template copies (tests
+    /// offer a stand-in store); it lives on the running host's runtime and ends with it. Null:
+    /// copies come from <see cref="App.Resources"/>.
     /// </summary>
-    public static Func<string, Node?, Node?>? mInstantiateTemplate;
+    public static InstantiateTemplate? mInstantiateTemplate
+    {
+        get => App.Runtime.GetService<InstantiateTemplate>();
+        set => App.Runtime.SetService(value);
+    }
 
     /// <summary>The sleep pool: sleeping nodes by name, oldest first.</summary>
     public static Dictionary<string, List<Node>> mSleepList = new();
@@ -28,20 +36,20 @@ public static class BaseResTools
     /// <summary>The atlas that bare sprite names are looked up in.</summary>
     public const string LANGUAGE_ATLAS = "Atlas/Language/Language";
 
-    /// <summary>Forgets the pool, the sprite caches and the template loader (tests).</summary>
+    /// <summary>Forgets the pool and the sprite caches.</summary>
     internal static void resetStatics()
     {
         mSleepList = new Dictionary<string, List<Node>>();
         mSpriteBuf = new Dictionary<string, Sprite?>();
         mSpriteAtlasBuf = new Dictionary<string, SpriteAtlas>();
-        mInstantiateTemplate = null;
+        mPrefabNames.Clear();
     }
 
-    /// <summary>
-    /// The separator between atlas and sprite in a sprite reference. The configuration may name
-    /// another one; until it carries that setting, "|" holds.
-    /// </summary>
-    public static string getSplitFlag() => BaseTools.DEFAULT_SPLIT_FLAG;
+    /// <summary>The last path segment of each template path loaded so far (a pure cache).</summary>
+    static readonly Dictionary<string, string> mPrefabNames = new(StringComparer.Ordinal);
+
+    /// <summary>The separator between atlas and sprite in a sprite reference: the configured split character, "|" by default.</summary>
+    public static string getSplitFlag() => BaseTools.getConfigSplitFlag();
 
     // ---- templates and the pool ---------------------------------------------------------------
 
@@ -52,7 +60,12 @@ public static class BaseResTools
     public static Node? loadPrefab(string pathName, Node? parent)
     {
         if (pathName == null) return null;
-        string name = BaseTools.getStrWithOutDir(pathName);
+        // The name of a path is kept, so that taking a sleeping copy makes no new text.
+        if (!mPrefabNames.TryGetValue(pathName, out var name))
+        {
+            name = BaseTools.getStrWithOutDir(pathName);
+            mPrefabNames[pathName] = name;
+        }
         var sleeping = useSleepObj(name);
         if (sleeping != null)
         {
@@ -62,7 +75,8 @@ public static class BaseResTools
             if (sleeping.LocalScale != scale) sleeping.LocalScale = scale;
             return sleeping;
         }
-        var copy = mInstantiateTemplate != null ? mInstantiateTemplate(pathName, parent) : instantiateFromStore(pathName, parent);
+        var make = mInstantiateTemplate;
+        var copy = make != null ? make(pathName, parent) : instantiateFromStore(pathName, parent);
         if (copy == null)
         {
             BaseDebug.printError("loadPrefab = null " + pathName);

@@ -57,6 +57,19 @@ public partial class BaseTools
 
     public static Node? findChildGO(Node? node, string name) => findChild(node, name);
 
+    /// <summary>
+    /// Resizes a UI rectangle about its pivot: the part of the change on the pivot's left (below
+    /// it) goes to the lower-left corner, the rest to the upper-right one.
+    /// </summary>
+    public static void SetRectTransformSize(Engine.UI.RectTransform? rect, Vector2 newSize)
+    {
+        if (rect == null || rect.IsDestroyed) return;
+        var delta = newSize - rect.Size;
+        var pivot = rect.Pivot;
+        rect.OffsetMin -= new Vector2(pivot.X * delta.X, pivot.Y * delta.Y);
+        rect.OffsetMax += new Vector2((1 - pivot.X) * delta.X, (1 - pivot.Y) * delta.Y);
+    }
+
     /// <summary>The screen is tablet-shaped: height ÷ width ≤ 1.5.</summary>
     public static bool isPad()
     {

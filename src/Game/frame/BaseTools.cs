@@ -12,11 +12,28 @@ public partial class BaseTools
     /// <summary>The tolerance of every float comparison of the game.</summary>
     public const float MIN_FLOAT_DIS = 0.001f;
 
-    /// <summary>The list separator of the configuration ("|" until the configuration says otherwise).</summary>
+    /// <summary>The list separator when there is no configuration to say otherwise.</summary>
     public const string DEFAULT_SPLIT_FLAG = "|";
 
-    /// <summary>The exchange mark of language texts when none is given.</summary>
+    /// <summary>The replaced mark of the text functions when there is no configuration to say otherwise.</summary>
     public const string DEFAULT_STR_REPLACE = "[&]";
+
+    static AppConfig? config => AppMgr.Ins is { IsDestroyed: false } app && app.mConfig is { IsDestroyed: false } c ? c : null;
+
+    /// <summary>The configured split character as text (the configuration's, else "|"); a blank setting counts as unset.</summary>
+    public static string getConfigSplitFlag()
+    {
+        var c = config;
+        if (c == null || c.StringSplitFlag == '\0') return DEFAULT_SPLIT_FLAG;
+        return c.StringSplitFlag == '|' ? DEFAULT_SPLIT_FLAG : c.StringSplitFlag.ToString();
+    }
+
+    /// <summary>The configured replaced mark (the configuration's, else "[&]"); an empty setting counts as unset.</summary>
+    public static string getConfigStrReplace()
+    {
+        var c = config;
+        return c == null || string.IsNullOrEmpty(c.StrReplace) ? DEFAULT_STR_REPLACE : c.StrReplace;
+    }
 
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -92,10 +109,10 @@ public partial class BaseTools
         return sb.ToString();
     }
 
-    /// <summary>The first occurrence of <paramref name="symbol"/> (the exchange mark when none is given) replaced.</summary>
+    /// <summary>The first occurrence of <paramref name="symbol"/> (the configured mark when none is given) replaced.</summary>
     public static string changeStrBySymbol(string source, string replaceStr, string? symbol = null)
     {
-        if (string.IsNullOrEmpty(symbol)) symbol = DEFAULT_STR_REPLACE;
+        if (string.IsNullOrEmpty(symbol)) symbol = getConfigStrReplace();
         int i = source.IndexOf(symbol, StringComparison.Ordinal);
         return i < 0 ? source : string.Concat(source.AsSpan(0, i), replaceStr, source.AsSpan(i + symbol.Length));
     }
@@ -104,6 +121,6 @@ public partial class BaseTools
     public static string[]? getStringListByString(string? str)
     {
         if (isNullStr(str)) return null;
-        return str!.Split(DEFAULT_SPLIT_FLAG);
+        return str!.Split(getConfigSplitFlag());
     }
 }

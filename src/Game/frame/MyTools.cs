@@ -1,7 +1,7 @@
 namespace Game.Frame;
 
 /// <summary>The game's own helpers on top of <see cref="BaseTools"/>.</summary>
-public class MyTools : BaseTools
+public partial class MyTools : BaseTools
 {
     /// <summary>The game's tuning values, from the application manager's configuration; null before start-up.</summary>
     public static GameConfig? getGameCfg() => AppMgr.Ins?.mConfig?.mGameConfig;
@@ -57,6 +57,17 @@ public class MyTools : BaseTools
 
     /// <summary>The yaw (y angle) of a set of rotation angles.</summary>
     public static float getAngle2DByAngleV3(Vector3 angles) => angles.Y;
+
+    /// <summary>The text of the descendant named <paramref name="label"/> shows <paramref name="value"/>; nothing when there is no such text.</summary>
+    public static void setChildText(Node? node, string label, string? value)
+    {
+        var text = findChild(node, label)?.GetComponent<Engine.UI.Text>();
+        if (text != null) text.Value = value ?? "";
+    }
+
+    /// <summary>The text of the descendant named <paramref name="label"/> shows the number in decimal.</summary>
+    public static void setChildText(Node? node, string label, int value) =>
+        setChildText(node, label, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Destroys every child of the node at once.</summary>
     public static void clearChildren(Node node)

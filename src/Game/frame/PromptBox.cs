@@ -28,10 +28,14 @@ public class PromptBox : BaseActor
         mFirstState = BaseStatesName.FREE;
     }
 
-    /// <summary>Shows the message at scale 1.</summary>
+    /// <summary>
+    /// Shows the message at scale 1. A prompt made directly under a window joins that window's
+    /// actors, so the window puts it to sleep when it is shown again.
+    /// </summary>
     public void initContent(string str)
     {
         if (mContent != null) mContent.Value = str ?? "";
+        Node.Parent?.GetComponent<Game.Frame.UI.BaseWindow>()?.addActor(this);
         Node.LocalScale = Vector3.One;
     }
 

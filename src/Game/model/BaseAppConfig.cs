@@ -19,6 +19,10 @@ public class BaseAppConfig : Component
     public string? HintPrefab;
     /// <summary>The mark in a language text that is replaced by a given text.</summary>
     public string ExchangeFlag = "&";
+    /// <summary>The separator of the text lists and of sprite references ("atlas|sprite").</summary>
+    public char StringSplitFlag = '|';
+    /// <summary>The mark that the text functions replace when no other mark is given.</summary>
+    public string StrReplace = "[&]";
     public GameConfig? mGameConfig;
 
     /// <summary>Creation: the tuning values (from the content when the scene set none), then the language's exchange mark.</summary>

@@ -10,9 +10,13 @@ namespace Game.UI;
 /// item that left the view on one side moves to the other end with the next number, so a few
 /// items show the numbers 0 to <see cref="count"/>. The row's layout group and fitter place the
 /// items at first and are switched off after 0.1 s, from then on this component places them.
+/// The wheel scrolls the row too: once the wheel has rested for <see cref="wheelSnapDelay"/>
+/// seconds the row snaps as after a drag, at least one item on in the wheel's direction (one
+/// notch moves less than half an item, and snapping back would undo it). The wheel reaches the
+/// panel when it sits on the scroll view's node.
 /// Runs on real time and the engine's pointer calls, so it works while play is paused.
 /// </summary>
-public class AdsorbScrollPanel : Component
+public class AdsorbScrollPanel : Component, IScrollHandler
 {
     /// <summary>The moving row of items.</summary>
     public RectTransform? content;
@@ -44,8 +48,18 @@ public class AdsorbScrollPanel : Component
     /// <summary>The highest number shown.</summary>
     public int count = 20;
 
+    /// <summary>Seconds the wheel must rest before the row snaps.</summary>
+    public float wheelSnapDelay = 0.15f;
+
     Action<Vector2>? mOnScroll;
     Tween? mSnap;
+    bool mWheeling;
+    float mWheelRest;
+    int mWheelFromIndex;
+    float mWheelTurned;
+    /// <summary>The card the last snap goes to (the row may still be gliding there).</summary>
+    int mSnapIndex;
+    bool mSnapping => mSnap != null && mSnap.IsActive;
 
     float spacing => horizontalLayoutGroup?.Spacing ?? 0f;
     float step => imgeSize + spacing;
@@ -91,6 +105,7 @@ public class AdsorbScrollPanel : Component
         base.OnDisabled();
         mSnap?.Kill();
         mSnap = null;
+        mWheeling = false;
         indeximage = 0;
         setLayout(true);
     }
@@ -156,17 +171,63 @@ public class AdsorbScrollPanel : Component
         }
     }
 
-    /// <summary>Once the pointer is released the row glides to the centred item.</summary>
+    /// <summary>Once the pointer is released (or the wheel has rested) the row glides to the centred item.</summary>
     protected override void FrameUpdate(float dt)
     {
         base.FrameUpdate(dt);
-        if (!App.Input.PointerReleased || content == null) return;
-        scrollRect?.StopMovement();
+        if (content == null) return;
+        if (App.Input.PointerReleased)
+        {
+            mWheeling = false;
+            computeIndex();
+            snapTo(imageSizeIndex);
+            return;
+        }
+        if (!mWheeling) return;
+        mWheelRest += App.Time.UnscaledDeltaTime;
+        if (mWheelRest < wheelSnapDelay) return;
+        mWheeling = false;
         computeIndex();
+        // The nearest card, but at least one on from where the wheel started, in its direction
+        // (a wheel turned back down moves the row right, towards lower numbers).
+        int target = imageSizeIndex;
+        if (mWheelTurned < 0) target = Math.Max(target, mWheelFromIndex + 1);
+        else if (mWheelTurned > 0) target = Math.Min(target, mWheelFromIndex - 1);
+        snapTo(Math.Clamp(target, 0, Math.Max(0, count)));
+    }
+
+    /// <summary>A wheel step over the view: the row moves (the scroll view does that); it snaps once the wheel rests.</summary>
+    public void OnScroll(PointerEventData e)
+    {
+        if (content == null || e.ScrollDelta == 0) return;
+        if (!mWheeling)
+        {
+            // Where the row rests, or is gliding to (this notch may already have moved it a little).
+            mWheeling = true;
+            mWheelTurned = 0f;
+            if (mSnapping) mWheelFromIndex = mSnapIndex;
+            else
+            {
+                computeIndex();
+                mWheelFromIndex = imageSizeIndex;
+            }
+        }
+        mWheelTurned += e.ScrollDelta;
+        mWheelRest = 0f;
+        mSnap?.Kill();
+        mSnap = null;
+    }
+
+    void snapTo(int index)
+    {
+        if (content == null) return;
+        scrollRect?.StopMovement();
+        imageSizeIndex = index;
+        mSnapIndex = index;
         mSnap?.Kill();
         // The tween moves the local x; the anchored x differs from it by the anchor's place.
         float anchorShift = content.Node.LocalPosition.X - content.AnchoredPosition.X;
-        mSnap = Tweens.LocalMoveX(content.Node, anchorShift - imageSizeIndex * step, imageMoveDuration);
+        mSnap = Tweens.LocalMoveX(content.Node, anchorShift - index * step, imageMoveDuration);
     }
 
     /// <summary>

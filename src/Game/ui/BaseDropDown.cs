@@ -101,11 +101,83 @@ public class BaseDropDown : Component, IPointerClickHandler
 
     public bool isChoosen(int index) => index == mChooseIndex;
 
-    /// <summary>Opens the list when closed, closes it when open.</summary>
+    /// <summary>
+    /// Opens the list when closed, closes it when open. An opening list goes where the layout put
+    /// it (below the drop-down) when it fits inside the panel the drop-down sits on; otherwise it
+    /// opens the other way (above), or on whichever side it sticks out less.
+    /// </summary>
     public void openTemplate()
     {
         if (mTemplate == null) return;
-        mTemplate.SetActive(!mTemplate.ActiveSelf);
+        bool open = !mTemplate.ActiveSelf;
+        mTemplate.SetActive(open);
+        if (open) placeList();
+    }
+
+    // The list's placement as authored (below the drop-down), kept for mirroring.
+    bool mHasAuthored;
+    Vector2 mAuthoredAnchorMin, mAuthoredAnchorMax, mAuthoredPivot, mAuthoredPos;
+
+    void placeList()
+    {
+        var list = mTemplate?.GetComponent<RectTransform>();
+        var bounds = panelOf(Node);
+        if (list == null || bounds == null) return;
+        if (!mHasAuthored)
+        {
+            mHasAuthored = true;
+            (mAuthoredAnchorMin, mAuthoredAnchorMax, mAuthoredPivot, mAuthoredPos) = (list.AnchorMin, list.AnchorMax, list.Pivot, list.AnchoredPosition);
+        }
+        var (bottom, top) = verticalSpan(bounds);
+        setPlacement(list, false);
+        var (b1, t1) = verticalSpan(list);
+        float outAsAuthored = MathF.Max(0, bottom - b1) + MathF.Max(0, t1 - top);
+        if (outAsAuthored <= 0.5f) return;
+        setPlacement(list, true);
+        var (b2, t2) = verticalSpan(list);
+        float outMirrored = MathF.Max(0, bottom - b2) + MathF.Max(0, t2 - top);
+        if (outMirrored >= outAsAuthored) setPlacement(list, false);
+    }
+
+    void setPlacement(RectTransform list, bool mirrored)
+    {
+        if (!mirrored)
+        {
+            list.AnchorMin = mAuthoredAnchorMin;
+            list.AnchorMax = mAuthoredAnchorMax;
+            list.Pivot = mAuthoredPivot;
+            list.AnchoredPosition = mAuthoredPos;
+        }
+        else
+        {
+            // Flipped about the drop-down's middle: anchors, pivot and offset mirrored in y.
+            list.AnchorMin = new Vector2(mAuthoredAnchorMin.X, 1 - mAuthoredAnchorMax.Y);
+            list.AnchorMax = new Vector2(mAuthoredAnchorMax.X, 1 - mAuthoredAnchorMin.Y);
+            list.Pivot = new Vector2(mAuthoredPivot.X, 1 - mAuthoredPivot.Y);
+            list.AnchoredPosition = new Vector2(mAuthoredPos.X, -mAuthoredPos.Y);
+        }
+        UISystem.UpdateLayout(Scene);
+    }
+
+    /// <summary>The panel a node sits on: its nearest ancestor rectangle that shows a picture, else its canvas.</summary>
+    static RectTransform? panelOf(Node node)
+    {
+        RectTransform? last = null;
+        for (var n = node.Parent; n != null; n = n.Parent)
+        {
+            var rt = n.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            last = rt;
+            if (n.GetComponent<Image>() is { Enabled: true }) return rt;
+        }
+        return last;
+    }
+
+    static (float Bottom, float Top) verticalSpan(RectTransform rt)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        rt.GetWorldCorners(c);
+        return (MathF.Min(c[0].Y, c[1].Y), MathF.Max(c[0].Y, c[1].Y));
     }
 
     public bool isOpen => mTemplate != null && mTemplate.ActiveSelf;

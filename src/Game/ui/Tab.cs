@@ -113,12 +113,16 @@ public class Tab : Component
         mFocusIndex = indexOf(node);
     }
 
-    /// <summary>The selected look for the tab; with <paramref name="setPanel"/> only its panel shows; with <paramref name="doCallBack"/> the callback hears it.</summary>
+    /// <summary>
+    /// The selected look for the tab; with <paramref name="setPanel"/> its panel shows (the others
+    /// stay as they are: the unselecting hid the previous one, and the panels of tabs that stay
+    /// selected stay shown); with <paramref name="doCallBack"/> the callback hears it.
+    /// </summary>
     public void selectTab(int index, bool setPanel, bool doCallBack)
     {
         if (index < 0 || index >= tabCount) return;
         setLook(mTabList![index], true);
-        if (setPanel) showPanel(index);
+        if (setPanel && mPanelList != null && index < mPanelList.Count) mPanelList[index].SetActive(true);
         if (doCallBack) mSelectCallBack?.Invoke(index);
     }
 

@@ -141,9 +141,8 @@ public sealed class AudioSourceTests : IDisposable
         a.Play();
         b.Play();
         a.Play();
-        // The line is written once per run, so an earlier test may have written it already;
-        // either way its once-key is taken now, and no second line follows.
-        Assert.True(fx.LogLines.Infos.Count(l => l.Contains("runs silent")) <= 1);
+        // Once per run: each host is a run of its own, so exactly one line, whatever ran before.
+        Assert.Single(fx.LogLines.Infos, l => l.Contains("runs silent"));
         Log.InfoOnce("audio.silent", "probe");
         Assert.DoesNotContain("probe", fx.LogLines.Infos);
         Assert.Empty(fx.LogLines.Errors);

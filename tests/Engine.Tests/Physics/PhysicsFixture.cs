@@ -6,24 +6,19 @@ namespace Engine.Tests.Physics;
 /// A small arena for physics tests: a headless host whose scene gets its world from the first
 /// collider, the battle's layer names, and one log that every <see cref="Recorder"/> writes to.
 /// </summary>
-sealed class PhysicsFixture : IDisposable
+sealed class PhysicsFixture : HostFixture
 {
     public const int Player = 8, Enemy = 9, PlayerBullet = 10, Wall = 11;
 
-    public readonly HeadlessHost Host;
     public readonly List<string> Events = new();
 
     public PhysicsFixture()
     {
-        Layers.Reset();
         Layers.Define(Player, "Player");
         Layers.Define(Enemy, "Enemy");
         Layers.Define(PlayerBullet, "PlayerBullet");
         Layers.Define(Wall, "Wall");
-        Host = HeadlessHost.CreateForTests();
     }
-
-    public Scene Scene => Host.Scene;
     public PhysicsWorld World => PhysicsWorld.For(Scene)!;
 
     public Node Sphere(string name, Vector3 position, float radius = 0.5f, int layer = 0, bool trigger = false, bool body = false, Node? parent = null)
@@ -57,12 +52,6 @@ sealed class PhysicsFixture : IDisposable
         Events.Clear();
         Host.StepFrames(frames);
         return new List<string>(Events);
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Layers.Reset();
     }
 }
 

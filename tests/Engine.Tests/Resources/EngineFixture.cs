@@ -4,24 +4,18 @@ namespace Engine.Tests.Resources;
 
 /// <summary>
 /// A headless host over the fixture resources, with the log captured and the layers the
-/// fixtures use defined. Dispose restores the console log and the built-in layers.
+/// fixtures use defined.
 /// </summary>
-public sealed class EngineFixture : IDisposable
+public sealed class EngineFixture : HostFixture
 {
-    public EngineFixture()
+    public EngineFixture() : base(FixtureRoot)
     {
-        Layers.Reset();
         Layers.Define(8, "Player");
         Layers.Define(9, "Enemy");
-        Host = HeadlessHost.CreateForTests(FixtureRoot);
-        Log.Sink = LogLines;
         Store = new ResourceStore(FixtureRoot);
     }
 
-    public HeadlessHost Host { get; }
-    public MemoryLogSink LogLines { get; } = new();
     public ResourceStore Store { get; }
-    public Scene Scene => Host.Scene;
 
     /// <summary>tests/Engine.Tests/Fixtures/Resources in the source tree.</summary>
     public static string FixtureRoot { get; } = FindFixtureRoot();
@@ -39,12 +33,6 @@ public sealed class EngineFixture : IDisposable
     /// <summary>A fresh empty resource root for a test that writes its own files.</summary>
     public static TempRoot NewTempRoot() => new();
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Log.Sink = new ConsoleLogSink();
-        Layers.Reset();
-    }
 }
 
 /// <summary>A throw-away resource folder.</summary>

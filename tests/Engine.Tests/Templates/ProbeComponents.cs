@@ -34,8 +34,21 @@ public sealed class SpinLogic : ProbeLogicBase
 /// <summary>Takes every kind of template value and records what it saw when it was created.</summary>
 public sealed class Probe : Component
 {
-    /// <summary>Labels of probes in the order their creation hooks ran.</summary>
-    public static readonly List<string> CreationLog = new();
+    /// <summary>Labels of probes in the order their creation hooks ran, kept by the running host (tests run side by side).</summary>
+    public static List<string> CreationLog
+    {
+        get
+        {
+            var record = App.Runtime.GetService<CreationRecord>();
+            if (record == null) App.Runtime.SetService(record = new CreationRecord());
+            return record.Labels;
+        }
+    }
+
+    sealed class CreationRecord
+    {
+        public readonly List<string> Labels = new();
+    }
 
     public int Count;
     public float Speed;

@@ -7,11 +7,10 @@ namespace Engine.Tests.UI;
 /// A headless host with a UI root (an event system and one canvas), the repository's packaged
 /// resources (for the font) and a screen of a chosen size; it drives the pointer frame by frame.
 /// </summary>
-public sealed class UIFixture : IDisposable
+public sealed class UIFixture : HostFixture
 {
-    public UIFixture(int width = 540, int height = 960)
+    public UIFixture(int width = 540, int height = 960) : base(ResourceRoot)
     {
-        Host = HeadlessHost.CreateForTests(ResourceRoot);
         Host.Services.ScreenWidth = width;
         Host.Services.ScreenHeight = height;
         Root = Host.Scene.CreateNode("UIRoot");
@@ -20,7 +19,6 @@ public sealed class UIFixture : IDisposable
         Canvas = CanvasNode.AddComponent<Canvas>();
     }
 
-    public HeadlessHost Host { get; }
     public Node Root { get; }
     public EventSystem Events { get; }
     public Node CanvasNode { get; }
@@ -93,8 +91,6 @@ public sealed class UIFixture : IDisposable
         for (int i = 1; i <= steps; i++) Move(Vector2.Lerp(from, to, (float)i / steps));
         if (release) Release(to);
     }
-
-    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>A component that records the pointer events it receives.</summary>

@@ -54,6 +54,20 @@ public sealed class LaunchTests
         Assert.Contains(mention, error);
     }
 
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "x.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--frames", "zero" }, "--frames")]
+    [InlineData(new[] { "--wat" }, "unknown option --wat")]
+    public void A_refused_command_line_exits_2_with_one_line(string[] args, string mention)
+    {
+        var r = GameProcess.Run(args.Append("--data-dir").Append(GameProcess.NewTempDir()), needWindow: false);
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, "expected one line:\n" + r.StdErr);
+        Assert.Contains(mention, lines[0]);
+        Assert.Equal("", r.StdOut.Trim());
+    }
+
     [Fact]
     public void Good_options_are_read()
     {

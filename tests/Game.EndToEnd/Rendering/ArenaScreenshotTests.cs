@@ -12,7 +12,7 @@ namespace Game.EndToEnd.Rendering;
 /// where the camera's own matrices put it, and shading across the ball rather than flat colour.
 /// Set RICOCHET_SHOT_DIR to keep the pictures.
 /// </summary>
-[Collection("DesktopWindow")]
+[Collection(WindowCollection.Name)]
 public sealed class ArenaScreenshotTests : IClassFixture<VirtualDisplay>
 {
     readonly VirtualDisplay display;

@@ -7,7 +7,7 @@ namespace Game.EndToEnd.Rendering;
 /// The device audio backend. Whether this machine has a sound card decides which path runs; both
 /// must give voices that behave like sounds and end cleanly.
 /// </summary>
-[Collection("DesktopAudio")]
+[Collection(WindowCollection.Name)]
 public sealed class DesktopAudioTests
 {
     [Fact]

@@ -12,7 +12,7 @@ namespace Game.EndToEnd.UI;
 /// machine has none), opens the widget gallery once start-up is done, runs about a second and
 /// looks at the screenshot, in both languages. Set RICOCHET_SHOT_DIR to keep the pictures.
 /// </summary>
-[Collection("DesktopWindow")]
+[Collection(WindowCollection.Name)]
 public sealed class GalleryScreenshotTests : IClassFixture<VirtualDisplay>
 {
     readonly VirtualDisplay display;
@@ -34,19 +34,7 @@ public sealed class GalleryScreenshotTests : IClassFixture<VirtualDisplay>
         }
     }
 
-    static void resetStatics()
-    {
-        AppMgr.Ins = null;
-        BaseUIMgr.Ins = null;
-        BaseDebug.Ins = null;
-        SoundMgr.Ins = null;
-        BaseActorMgr.resetStatics();
-        BaseResTools.resetStatics();
-        BroadcastMgr.resetInstance();
-        Game.Data.GlobalExcel.resetInstance();
-        Game.Data.LanguageMgr.resetInstance();
-        Layers.Reset();
-    }
+    static void resetStatics() => ClassWideState.resetAll();
 
     [SkippableTheory]
     [InlineData("chs", SystemLanguage.ChineseSimplified, "控件展示", false)]

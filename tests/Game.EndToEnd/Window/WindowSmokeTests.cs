@@ -3,6 +3,7 @@ using Raylib_cs;
 namespace Game.EndToEnd.Window;
 
 /// <summary>Opens the real game window (under Xvfb when there is no display) and looks at its picture.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests
 {
     [SkippableFact]

@@ -1,6 +1,7 @@
 using Game.Data;
 using Game.Frame;
 using Game.Tests.Data;
+using Game.Tests.TestSupport;
 
 namespace Game.Tests.Content;
 
@@ -9,27 +10,12 @@ namespace Game.Tests.Content;
 /// holds together: every page loads without an error line, references resolve, ids the code looks
 /// up exist, and every language entry has both languages.
 /// </summary>
-public sealed class ShippedTablesTests : IDisposable
+public sealed class ShippedTablesTests : GameTestBase
 {
-    readonly HeadlessHost host;
-    readonly MemoryLogSink log = new();
-    readonly ILogSink previous;
-
-    public ShippedTablesTests()
+    public ShippedTablesTests() : base(boot: false)
     {
-        DataTestHost.resetStatics();
-        host = HeadlessHost.CreateForTests();
-        previous = Log.Sink;
-        Log.Sink = log;
         new Node(host.Scene, "Debug").AddComponent<MyDebug>(); // debug mode: error lines are written
         GlobalExcel.Ins.readAllExcelDatas();
-    }
-
-    public void Dispose()
-    {
-        Log.Sink = previous;
-        host.Dispose();
-        DataTestHost.resetStatics();
     }
 
     static UniversData[] Page(string name)

@@ -41,19 +41,8 @@ public sealed class DataTestHost : IDisposable
 
     public IEnumerable<string> Errors => LogSink.Errors;
 
-    public static void resetStatics()
-    {
-        IOTools.clearAllFiles();
-        ExcelTools.clearExcel();
-        ExcelTools.clearErrorInfo();
-        GlobalExcel.resetInstance();
-        SaveDataMgr.resetInstance();
-        LanguageMgr.resetInstance();
-        SystemTimeMgr.resetInstance();
-        SystemTimeMgr.mRefreshHour = 0;
-        ConfigManager._ConfigDic = null;
-        BaseDebug.Ins = null;
-    }
+    /// <summary>The one reset of the game's class-wide state.</summary>
+    public static void resetStatics() => Game.Tests.TestSupport.GameStatics.Reset();
 
     public void Dispose()
     {

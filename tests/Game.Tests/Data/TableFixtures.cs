@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.IO.Compression;
+using System.Reflection;
 using System.Security;
 using System.Text;
 
@@ -20,15 +21,18 @@ static class TableFixtures
 
     public static string FixtureTables => Path.Combine(RepoRoot, "tests", "Game.Tests", "DataFixtures", "Tables");
 
-    /// <summary>The converter built by the table build step (same configuration as this test assembly).</summary>
+    /// <summary>
+    /// The converter built by the table build step, in the configuration this test assembly was
+    /// built with (the build writes it into the assembly), so a Release run never picks up a stale
+    /// Debug converter or looks for one that was never built.
+    /// </summary>
     public static string ConverterDll
     {
         get
         {
-            var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name; // bin/<config>/net10.0/
-            var dll = Path.Combine(RepoRoot, "tools", "TableConverter", "bin", config, "net10.0", "TableConverter.dll");
-            if (!File.Exists(dll)) dll = Path.Combine(RepoRoot, "tools", "TableConverter", "bin", "Debug", "net10.0", "TableConverter.dll");
-            return dll;
+            var config = typeof(TableFixtures).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration
+                ?? throw new InvalidOperationException("the test assembly does not say which configuration it was built with");
+            return Path.Combine(RepoRoot, "tools", "TableConverter", "bin", config, "net10.0", "TableConverter.dll");
         }
     }
 

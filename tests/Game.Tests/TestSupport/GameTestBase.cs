@@ -3,20 +3,38 @@ using Game.Frame;
 namespace Game.Tests.TestSupport;
 
 /// <summary>
-/// A fresh headless host per test with the game's statics reset, the log captured and (unless
-/// asked otherwise) the start scene built. Each physics step is one frame of one fixed step.
+/// A fresh headless host per test with the game's class-wide state reset, the game's layers
+/// named, the log captured and (unless asked otherwise) the start scene built. Optionally the
+/// host reads a temporary resource root that the test fills with small files. Each physics step
+/// is one frame of one fixed step. The purpose-specific bases (the booted start scene over a
+/// temporary resource root, the UI root with a screen size and language) are this one with their
+/// settings.
 /// </summary>
+[Collection(GameStateCollection.Name)]
 public abstract class GameTestBase : IDisposable
 {
     protected readonly HeadlessHost host;
     protected readonly MemoryLogSink log = new();
     protected readonly AppMgr? appOrNull;
 
-    protected GameTestBase(bool boot = true)
+    /// <summary>The temporary resource root, or null when the test reads the shipped resources.</summary>
+    protected readonly string? root;
+
+    /// <param name="boot">Whether to build the start scene.</param>
+    /// <param name="tempResources">Read resources from a fresh empty folder instead of the shipped ones.</param>
+    /// <param name="configure">Settings of the host's services made before the start scene is built.</param>
+    protected GameTestBase(bool boot = true, bool tempResources = false, Action<AppServices>? configure = null)
     {
         GameStatics.Reset();
+        if (tempResources)
+        {
+            root = Path.Combine(Path.GetTempPath(), "ricochet-tests", "res-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(root);
+        }
+        host = HeadlessHost.CreateForTests(root);
         Log.Sink = log;
-        host = HeadlessHost.CreateForTests();
+        GameLayers.defineAll();
+        configure?.Invoke(host.Services);
         if (boot) appOrNull = GameBoot.buildStartScene(host.Scene);
     }
 
@@ -26,7 +44,7 @@ public abstract class GameTestBase : IDisposable
     protected Scene scene => host.Scene;
 
     /// <summary>Runs <paramref name="n"/> frames of exactly one physics step each.</summary>
-    protected void step(int n = 1) => host.StepFrames(n);
+    protected virtual void step(int n = 1) => host.StepFrames(n);
 
     /// <summary>A node with a component of type T under <paramref name="parent"/> (a scene root when null).</summary>
     protected T make<T>(string name, Node? parent = null) where T : Component, new()
@@ -35,11 +53,46 @@ public abstract class GameTestBase : IDisposable
         return node.AddComponent<T>();
     }
 
-    public void Dispose()
+    /// <summary>Writes a file below the temporary resource root.</summary>
+    protected void write(string relativePath, string text)
     {
+        var full = Path.Combine(root ?? throw new InvalidOperationException("This test has no temporary resource root."), relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    /// <summary>Copies a shipped resource file into the temporary root.</summary>
+    protected void copyShipped(string relativePath, string? to = null)
+    {
+        var from = Path.Combine(AppContext.BaseDirectory, "Resources", relativePath);
+        var dest = Path.Combine(root ?? throw new InvalidOperationException("This test has no temporary resource root."), to ?? relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+        File.Copy(from, dest, true);
+    }
+
+    public virtual void Dispose()
+    {
+        var data = host.Services.DataPath;
         host.Dispose();
         GameStatics.Reset();
-        Log.Sink = new ConsoleLogSink();
+        foreach (var dir in new[] { root, data })
+        {
+            if (dir == null) continue;
+            try { Directory.Delete(dir, true); }
+            catch (IOException) { }
+        }
         GC.SuppressFinalize(this);
     }
+}
+
+/// <summary>
+/// Tests that touch the game's class-wide state (its singletons and run lists) share it, so they
+/// run one after another. Nearly every class of this project does, and a new class that forgets
+/// the attribute would race the others, so the project runs its classes one after another anyway
+/// (xunit.runner.json); the collection marks which classes need the state should that change.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class GameStateCollection
+{
+    public const string Name = "Game state";
 }

@@ -12,24 +12,9 @@ namespace Game.Tests.UI;
 /// every language entry of the shipped tables, the texts written into the UI templates, and the
 /// characters the code puts into numbers, counts, times and money.
 /// </summary>
-public sealed class GlyphCoverageTests : IDisposable
+public sealed class GlyphCoverageTests : GameTestBase
 {
-    readonly HeadlessHost host;
-
-    public GlyphCoverageTests()
-    {
-        GameStatics.Reset();
-        DataTestHost.resetStatics();
-        host = HeadlessHost.CreateForTests();
-        GlobalExcel.Ins.readAllExcelDatas();
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        DataTestHost.resetStatics();
-        GameStatics.Reset();
-    }
+    public GlyphCoverageTests() : base(boot: false) => GlobalExcel.Ins.readAllExcelDatas();
 
     static string Root => App.Services.ResourceRoot;
 

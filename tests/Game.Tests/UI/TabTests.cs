@@ -32,7 +32,9 @@ public sealed class TabTests : UITestBase
                 var on = t.CreateChild("On"); // the layout starts every tab unselected
                 on.AddComponent<RectTransform>();
                 on.SetActive(false);
-                panels.CreateChild("Panel" + i).AddComponent<RectTransform>();
+                var panel = panels.CreateChild("Panel" + i);
+                panel.AddComponent<RectTransform>();
+                panel.SetActive(i == 0); // and with the first panel shown
             }
             tab = root.AddComponent<Tab>();
             tab.mTabParrent = tabs;
@@ -93,6 +95,18 @@ public sealed class TabTests : UITestBase
         Assert.Equal("011", looks(tab));
         tab.absUnSelectTab(tab.mTabList[1]);
         Assert.Equal("001", looks(tab));
+    }
+
+    [Fact]
+    public void The_panel_of_a_tab_that_stays_selected_stays_shown()
+    {
+        var tab = build(keepSecond: true);
+        tab.doSelect(tab.mTabList![1]);
+        Assert.Equal("010", panels(tab));
+        tab.doSelect(tab.mTabList[2]);
+        Assert.Equal("011", panels(tab));
+        tab.doSelect(tab.mTabList[0]);
+        Assert.Equal("110", panels(tab)); // the ordinary tab's panel went, the kept one stays
     }
 
     [Fact]

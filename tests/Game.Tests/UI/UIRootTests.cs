@@ -1,6 +1,7 @@
 using Engine.UI;
 using Game.Frame;
 using Game.Frame.UI;
+using Game.Tests.TestSupport;
 
 namespace Game.Tests.UI;
 
@@ -41,24 +42,9 @@ public sealed class UIRootTests : UITestBase
 }
 
 /// <summary>The UI root built inside the start scene's held-back creation, as the boot does it.</summary>
-public sealed class UIRootInBootTests : IDisposable
+public sealed class UIRootInBootTests : GameTestBase
 {
-    readonly HeadlessHost host;
-
-    public UIRootInBootTests()
-    {
-        Game.Tests.TestSupport.GameStatics.Reset();
-        Game.Tests.Data.DataTestHost.resetStatics();
-        BaseUIMgr.Ins = null;
-        host = HeadlessHost.CreateForTests();
-    }
-
-    public void Dispose()
-    {
-        host.Dispose();
-        Game.Tests.TestSupport.GameStatics.Reset();
-        BaseUIMgr.Ins = null;
-    }
+    public UIRootInBootTests() : base(boot: false) { }
 
     [Fact]
     public void The_start_scene_brings_the_manager_alive_with_the_rest_and_it_opens_windows_after_the_first_frame()

@@ -2,7 +2,6 @@ using Engine.UI;
 using Game.Data;
 using Game.Frame;
 using Game.Frame.UI;
-using Game.Tests.Data;
 using Game.Tests.TestSupport;
 
 namespace Game.Tests.UI;
@@ -12,38 +11,25 @@ namespace Game.Tests.UI;
 /// atlases, fonts, templates), one frame run so that the layers are registered. The log is
 /// captured and emptied after boot; the pointer is driven frame by frame in screen pixels.
 /// </summary>
-public abstract class UITestBase : IDisposable
+public abstract class UITestBase : GameTestBase
 {
-    protected readonly HeadlessHost host;
-    protected readonly MemoryLogSink log = new();
-    protected readonly AppMgr app;
     protected readonly UIMgr ui;
 
     protected UITestBase(SystemLanguage language = SystemLanguage.English, int width = 540, int height = 960)
+        : base(configure: s =>
+        {
+            s.SystemLanguage = language;
+            s.ScreenWidth = width;
+            s.ScreenHeight = height;
+        })
     {
-        resetAll();
-        Log.Sink = log;
-        host = HeadlessHost.CreateForTests();
-        host.Services.SystemLanguage = language;
-        host.Services.ScreenWidth = width;
-        host.Services.ScreenHeight = height;
-        app = GameBoot.buildStartScene(host.Scene);
         ui = BaseUIMgr.Ins ?? throw new InvalidOperationException("the start scene has no window manager");
         host.StepFrame();
         log.Clear();
     }
 
-    static void resetAll()
-    {
-        GameStatics.Reset();
-        DataTestHost.resetStatics();
-        BaseUIMgr.Ins = null;
-    }
-
-    protected Scene scene => host.Scene;
-
     /// <summary>Frames with the pointer left as it is (each frame starts a new frame of input, as the window does).</summary>
-    protected void step(int n = 1)
+    protected override void step(int n = 1)
     {
         for (int i = 0; i < n; i++)
         {
@@ -93,13 +79,5 @@ public abstract class UITestBase : IDisposable
         frame(from, true);
         for (int i = 1; i <= steps; i++) frame(Vector2.Lerp(from, to, (float)i / steps), true);
         if (release) frame(to, false);
-    }
-
-    public virtual void Dispose()
-    {
-        host.Dispose();
-        resetAll();
-        Log.Sink = new ConsoleLogSink();
-        GC.SuppressFinalize(this);
     }
 }

@@ -182,6 +182,29 @@ public sealed class WindowManagerTests : UITestBase
     }
 
     [Fact]
+    public void Moving_a_shown_window_to_an_index_past_the_end_moves_only_its_node()
+    {
+        open("A"); open("B"); open("C");
+        open("A", 5);
+        Assert.Equal("A,B,C", order());
+        Assert.Equal("B,C,A", nodes());
+    }
+
+    [Fact]
+    public void A_prompt_shown_in_a_window_sleeps_when_the_window_is_shown_again()
+    {
+        var a = open("A");
+        step();
+        var inWindow = ActorMgr.createPromptBox(a.Node, Vector3.Zero, "hello", false, 5f)!;
+        var deeper = ActorMgr.createPromptBox(a.Node.Find("Content")!, Vector3.Zero, "below", false, 5f)!;
+        Assert.Contains(inWindow, a.mActorList);
+        Assert.DoesNotContain(deeper, a.mActorList); // only a prompt made right under the window joins it
+        open("A");
+        Assert.True(inWindow.isSleep());
+        Assert.False(deeper.isSleep());
+    }
+
+    [Fact]
     public void Each_opening_puts_the_windows_actors_to_sleep_and_restores_its_start_position()
     {
         var a = open("A");

@@ -41,7 +41,11 @@ internal static class LanguageAtlas
         k.Shape(left, tail, gloss: false);
         k.Shape(right, tail, gloss: false);
         using var plaque = Shapes.Round(26, Y(12), w - 26, Y(80), 22 * scale);
-        k.Shape(plaque, ramp, glint: true);
+        k.Shape(plaque, ramp, glint: false);
+        // The glint sits in the plaque's left end, clear of the title written across the middle
+        // (a glint placed by the whole plaque's bounds crossed the first letter).
+        float tall = 68 * scale;
+        k.Glint(new SKRect(30, Y(12), 30 + tall * 0.8f, Y(12) + tall), 0.9f);
         using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2.5f, Color = new SKColor(255, 255, 255, 120) };
         k.C.DrawRoundRect(new SKRect(34, Y(19), w - 34, Y(73)), 16 * scale, 16 * scale, rim);
     }

@@ -145,8 +145,9 @@ public class BaseWindow : Component
     /// Places a child window. A new child: −1 (any negative index) appends it and makes it the
     /// last child node, drawn over its siblings; an index at or past the list's end appends it; an
     /// index inside the list inserts it there; the node then goes to that sibling position. A
-    /// window already in the list: −1 means the last place; it swaps places with the window at
-    /// the index (list entries and sibling positions).
+    /// window already in the list: −1 means the last place; an index inside the list swaps it with
+    /// the window there (list entries and sibling positions); an index at or past the end keeps
+    /// the list and only moves its node to that sibling position (the last one at most).
     /// </summary>
     public void addChildWindow(BaseWindow win, int index)
     {
@@ -170,12 +171,15 @@ public class BaseWindow : Component
             node.SiblingIndex = Math.Min(index, Node.ChildCount - 1);
             return;
         }
-        if (index < 0 || index >= list.Count) index = list.Count - 1;
+        if (index < 0) index = list.Count - 1;
         if (i == index) return;
-        var other = list[index];
-        list[index] = win;
-        list[i] = other;
-        if (other.Node.Parent == Node) other.Node.SiblingIndex = Math.Min(i, Node.ChildCount - 1);
+        if (index < list.Count)
+        {
+            var other = list[index];
+            list[index] = win;
+            list[i] = other;
+            if (other.Node.Parent == Node) other.Node.SiblingIndex = Math.Min(i, Node.ChildCount - 1);
+        }
         if (node.Parent != Node) node.SetParent(Node, false);
         node.SiblingIndex = Math.Min(index, Node.ChildCount - 1);
     }

@@ -1,0 +1,116 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Game.Battle;
+using Game.Frame;
+using Game.Frame.UI;
+using Game.Model;
+using Game.UI;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The battle at full load and at play speed. <see cref="BusyStep"/>: one frame of one fixed step
+/// of a level with 60 balls, 400 bullets and 8 turrets under the HUD, with its effects running
+/// (goal ≤ 1 ms, 0 B once warm). <see cref="AutoplaySeconds"/>: 20 game seconds of a level played
+/// by the built-in pilot, restarted when it ends; game seconds per wall second = 20 / the time.
+/// </summary>
+[MemoryDiagnoser]
+public class BattleBenchmark
+{
+    const float STEP = 0.02f;
+    HeadlessHost host = null!;
+    AppMgr app = null!;
+
+    TankDirector director => MyTools.getTankDirector()!;
+
+    void boot()
+    {
+        Layers.Reset();
+        Log.Sink = new MemoryLogSink();
+        AppMgr.Ins = null;
+        BaseGlobalData.Ins = null;
+        BaseUIMgr.Ins = null;
+        host = HeadlessHost.CreateForTests(seed: 5);
+        app = GameBoot.buildStartScene(host.Scene);
+        host.StepFrames(2);
+    }
+
+    void startLevel(int diff, int level, bool pilot)
+    {
+        var record = GlobalData.getPlayerData()!;
+        record.settleGame();
+        record.currentDiffic = (GameDifficulty)diff;
+        record.mCurMapLevel = level;
+        if (TankDirector.hud() == null) UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
+        BattleRun.loadLevel(d =>
+        {
+            if (pilot) d.mTankDrag!.Node.AddComponent<AutoPilot>();
+        });
+    }
+
+    [GlobalSetup(Target = nameof(BusyStep))]
+    public void SetupBusy()
+    {
+        boot();
+        startLevel(3, 25, false);
+        host.StepFrames(200); // the count-down
+        var d = director;
+        d.mFirstCreateEnemySec = d.mCreateEnemyDisSec = 1e9f;
+        var tank = d.mPlayer!;
+        // The tank stands fast and untouchable so the field stays full.
+        tank.setAdditionalParamF(AdditionalParamName.Invincible, AdditionalParamName.beHitInvincible, 1f);
+        var rnd = new Random(3);
+        string[] balls = { "ball_red_3", "ball_blue_2", "ball_green_1", "ball_purple_3", "ball_gold_0", "ball_red_1" };
+        var ballRow = Game.Data.ExcelTools.getUDataByID("Enemy", 1000006)!;
+        for (int i = 0; i < 60; i++)
+        {
+            var e = (Enemy01)d.createEnemy(balls[i % balls.Length], new Vector3(rnd.NextSingle() * 9 - 4.5f, 0, rnd.NextSingle() * 14 - 5f))!;
+            e.initEnemy(ballRow);
+            e.mHP = -1; // hits land but never kill
+            e.mSplitNum = 0;
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            var t = (EnemyTurret)d.createEnemy("turret_a", new Vector3(-4 + (i % 4) * 2.7f, 0, i < 4 ? 7.5f : 2.5f))!;
+            t.initEnemy(Game.Data.ExcelTools.getUDataByID("Enemy", 11000001)!);
+            t.mHP = -1;
+        }
+        for (int i = 0; i < 400; i++)
+        {
+            var b = (BaseBullet)ActorMgr.createActorAbsPath("Prefab/Role/Bullet/bullet_straight_s", d.mActorLayer,
+                new Vector3(rnd.NextSingle() * 9.6f - 4.8f, 0.45f, rnd.NextSingle() * 17f - 8.5f), true)!;
+            b.mHPMax = b.mHP = -1; // passes through everything
+            b.mDuration = -1;
+            b.mSpeed = 0.3f;
+            b.Node.LocalEulerAngles = new Vector3(0, rnd.NextSingle() * 360f, 0);
+            b.initBullet(1, 1f);
+        }
+        host.StepFrames(300); // warm: pools, contact tables, texts
+    }
+
+    [Benchmark]
+    public void BusyStep() => host.StepFrame(STEP);
+
+    [GlobalSetup(Target = nameof(AutoplaySeconds))]
+    public void SetupAutoplay()
+    {
+        boot();
+        startLevel(0, 1, true);
+        host.StepFrames(200);
+    }
+
+    [Benchmark]
+    public void AutoplaySeconds()
+    {
+        for (int i = 0; i < 1000; i++)
+        {
+            host.StepFrame(STEP);
+            var d = director;
+            if (d.isState(BaseStatesName.WIN) || d.isState(BaseStatesName.LOSE)) startLevel(0, 1, true);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}

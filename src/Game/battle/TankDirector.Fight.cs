@@ -1,0 +1,224 @@
+namespace Game.Battle;
+
+// The fight: the spawn cadence, births, kills, the end of the level and the revive.
+public partial class TankDirector
+{
+    public override void startFIGHT()
+    {
+        base.startFIGHT();
+        mIsFight = true;
+    }
+
+    public override bool updateFIGHT(float delTime)
+    {
+        mFightSec += delTime;
+        judgeSpecialEff();
+        if (mCreatedStdEnemyNum >= mStandardMaxEnemyNum || mCurEnemyInScreen >= mMaxEnemyInScreen)
+        {
+            // The next spawn comes one full interval after room frees up.
+            clearTime();
+            return false;
+        }
+        if (!mHaveCreateEnemy)
+        {
+            if (mTime >= mFirstCreateEnemySec)
+            {
+                clearTime();
+                mHaveCreateEnemy = true;
+                createEnemyBornLight();
+            }
+        }
+        else if (mTime >= mCreateEnemyDisSec)
+        {
+            clearTime();
+            createEnemyBornLight();
+        }
+        return false;
+    }
+
+    readonly List<Node> mCandidates = new();
+
+    public void createEnemyBornLight()
+    {
+        BaseDebug.printOut("createEnemyBornLight " + mCreatedStdEnemyNum + " " + mStandardMaxEnemyNum);
+        if (mCreatedStdEnemyNum >= mStandardMaxEnemyNum || mBornPoints == null) return;
+        var candidates = mCandidates;
+        candidates.Clear();
+        for (int i = 0; i < mBornPoints.Length; i++)
+        {
+            var p = mBornPoints[i];
+            if (p == null || p.IsDestroyed || mBlockPoints.Contains(p)) continue;
+            var (row, col) = getMapTile(bgLocal(p.Position));
+            if (!mCanPutEnemyTiles.Contains(row * mMaxCol + col)) continue;
+            if (enemyNear(row, col)) continue;
+            candidates.Add(p);
+        }
+        if (candidates.Count == 0) return;
+        mCreatedStdEnemyNum++;
+        var point = mPlayer != null && !mPlayer.IsDestroyed ? MyTools.getWithoutMinDisPoint(mPlayer.Node, candidates)! : candidates[BaseTools.getRandom(0, candidates.Count)];
+        mBlockPoints.Add(point);
+        BattleFx.effect(BattleNames.EFF_BORN_LIGHT, point, Vector3.Zero, false);
+        TimerFactory.createDelayOnSelf(mTimerMgr, BORN_DELAY_SEC, createEnemy, point, false, TimerName.DELAY_CRATE_ENEMY);
+    }
+
+    bool enemyNear(int row, int col)
+    {
+        for (int i = 0; i < mEnemyList.Count; i++)
+        {
+            var e = mEnemyList[i];
+            if (e == null || e.IsDestroyed || !e.isLive()) continue;
+            var (r, c) = getMapTile(bgLocal(e.Node.Position));
+            if (Math.Abs(r - row) <= 2 && Math.Abs(c - col) <= 2) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Timer callback: the birth at the point completes.</summary>
+    public void createEnemy(object? param)
+    {
+        if (param is not Node point) return;
+        mBlockPoints.Remove(point);
+        var lists = mMapLevelData?.getIntArray2("enemyIDList");
+        if (lists == null || lists.Length == 0) return;
+        int id;
+        if (mCurEnemyTypeIndex < mPlannedEnemyIDs.Count) id = mPlannedEnemyIDs[mCurEnemyTypeIndex];
+        else
+        {
+            var l = lists[mCurEnemyTypeIndex % lists.Length];
+            if (l == null || l.Length == 0) return;
+            id = l.Length > 1 ? l[BaseTools.getRandom(0, l.Length)] : l[0];
+        }
+        mCurEnemyTypeIndex++;
+        var row = ExcelTools.getUDataByID(BattleNames.ENEMY, id);
+        if (row == null)
+        {
+            Log.Error("TankDirector 没有 Enemy 数据: " + id);
+            countMissingEnemy(id);
+            return;
+        }
+        var name = row.getString("prefab") ?? "";
+        var enemy = point.IsDestroyed ? null : createEnemy(name, point.Position);
+        if (enemy is BaseEnemy be) be.initEnemy(row);
+        else countMissingEnemy(id);
+        BaseDebug.printOut("Director.createEnemy()" + name + " " + id);
+    }
+
+    /// <summary>A spawn that could not be made counts as killed, with its children, so the quota can still be reached.</summary>
+    void countMissingEnemy(int id)
+    {
+        var row = ExcelTools.getUDataByID(BattleNames.ENEMY, id);
+        int s = row?.getInt("splitNum") ?? 0;
+        mKilledEnemyNum += 1 + (s > 0 ? (1 << (s + 1)) - 2 : 0);
+        refreshMapRate();
+        judgeWin();
+    }
+
+    /// <summary>A new enemy "Prefab/Role/Enemy/" + name in the actor layer at a world position, registered on the field.</summary>
+    public BaseRole? createEnemy(string templateName, Vector3 pos)
+    {
+        var actor = ActorMgr.createActorAbsPath(ConstPath.ENEMY_PREFAB_PATH + templateName, mActorLayer, pos, true) as BaseRole;
+        if (actor == null)
+        {
+            Log.Error("TankDirector 没有敌人模板: " + ConstPath.ENEMY_PREFAB_PATH + templateName);
+            return null;
+        }
+        mEnemyList.Add(actor);
+        mCreatedEnemyNum++;
+        mCurEnemyInScreen++;
+        return actor;
+    }
+
+    /// <summary>A child of a splitting ball, initialised from the parent's row.</summary>
+    public BaseRole? createSplitEnemy(Enemy01 source, Vector3 pos)
+    {
+        var row = source.mExcelData;
+        string name = !BaseTools.isNullStr(source.mSplitChildTemplate) ? source.mSplitChildTemplate! : row?.getString("prefab") ?? "";
+        var child = createEnemy(name, pos);
+        if (child is BaseEnemy be && row != null) be.initEnemy(row);
+        return child;
+    }
+
+    public void removeEnemy(BaseRole enemy) => mEnemyList.Remove(enemy);
+
+    /// <summary>An enemy died or split.</summary>
+    public void decreaseEnemy(BaseRole enemy)
+    {
+        mEnemyList.Remove(enemy);
+        mCurEnemyInScreen--;
+        mKilledEnemyNum++;
+        refreshMapRate();
+        BaseDebug.printOut("decreaseEnemy std:" + mStandardMaxEnemyNum + " max:" + mMaxEnemyNum + " kill:" + mKilledEnemyNum + " screenE:" + mCurEnemyInScreen);
+        judgeWin();
+    }
+
+    void judgeWin()
+    {
+        if (isState(BaseStatesName.FIGHT) && mKilledEnemyNum >= mMaxEnemyNum) changeState(BaseStatesName.WIN);
+    }
+
+    // ---- the end of the level ------------------------------------------------------------------
+
+    public override void startWIN()
+    {
+        base.startWIN();
+        mIsFight = false;
+        mWinSettled = false;
+        BattleRun.saveRecord();
+    }
+
+    public override bool updateWIN(float delTime)
+    {
+        if (!mWinSettled && mWinSec >= 0 && mTime >= mWinSec)
+        {
+            mWinSettled = true;
+            openSettlement(true);
+        }
+        return false;
+    }
+
+    public override void startLOSE()
+    {
+        base.startLOSE();
+        mIsFight = false;
+        mRefreshReliveEff = false;
+    }
+
+    public override bool updateLOSE(float delTime)
+    {
+        if (mLoseSec >= 0 && mTime >= mLoseSec) openSettlement(false);
+        return false;
+    }
+
+    void openSettlement(bool win)
+    {
+        var ui = hud();
+        if (ui != null) ui.OpenSettlement(win, false);
+        else GamePlayUI.noSettlement(win);
+    }
+
+    /// <summary>The revive after a loss: a new tank with the revive invincibility, and the fight goes on.</summary>
+    public void reInit()
+    {
+        for (int i = mEnemyList.Count - 1; i >= 0; i--)
+        {
+            var e = mEnemyList[i];
+            if (e == null || e.IsDestroyed || !e.isLive()) mEnemyList.RemoveAt(i);
+        }
+        initPlayer(BattleRun.focusTankID());
+        mPlayer?.setBeHitInvincible(BattleRun.reliveInvincibleSec(), false);
+        changeState(BaseStatesName.FIGHT);
+        mTankDrag?.clear();
+        mRefreshReliveEff = true;
+    }
+
+    public void judgeSpecialEff()
+    {
+        if (!mRefreshReliveEff) return;
+        mRefreshReliveEff = false;
+        if (mPlayer == null || mPlayer.IsDestroyed) return;
+        BattleFx.effect(BattleNames.EFF_RELIVE, mLightLayer, mPlayer.Node.Position, true);
+        var parent = mPlayer.mEffectNode ?? mPlayer.Node;
+        var eff = BattleFx.effect(BattleNames.EFF_RELIVE_SHIELD, parent, Vector3.Zero, false);
+        if (eff != null) eff.mDuration = BattleRun.reliveInvincibleSec();
+    }
+}

@@ -1,0 +1,62 @@
+using Game.Data;
+using Game.Frame.UI;
+
+namespace Game.Frame;
+
+/// <summary>
+/// The game's class-wide fields in one list: the singletons, the run lists of the actor manager,
+/// the pools and caches of the resource tools and the data layer's tables and files.
+/// <see cref="resetAll"/> puts every one back as a fresh program has it; it is the only reset
+/// there is (the engine's own run state ends with its host). A new class-wide field gets its line
+/// here.
+/// </summary>
+public static class ClassWideState
+{
+    public static void resetAll()
+    {
+        // frame
+        AppMgr.Ins = null;
+        BaseGlobalData.Ins = null;
+        BaseDebug.Ins = null;
+        SoundMgr.Ins = null;
+        BaseUIMgr.Ins = null;
+        BroadcastMgr.resetInstance();
+        BaseActorMgr.resetStatics();
+        BaseResTools.resetStatics();
+
+        // data
+        IOTools.clearAllFiles();
+        ExcelTools.clearExcel();
+        ExcelTools.clearErrorInfo();
+        GlobalExcel.resetInstance();
+        SaveDataMgr.resetInstance();
+        LanguageMgr.resetInstance();
+        LanguageMgr.mExchangeFlag = "&";
+        SystemTimeMgr.resetInstance();
+        SystemTimeMgr.mRefreshHour = 0;
+        ConfigManager._ConfigDic = null;
+
+        // model
+        Game.Model.DataManager.Instance = null;
+        Game.Model.DataManager.mCurrencyBar = null;
+        Game.Model.TaskManager.Instace = null;
+        Game.Model.RecordCommands.resetStatics();
+
+        // the box window and the menu windows' advert hook
+        Game.UI.SpoilsUIWin.Instance = null;
+        Game.UI.MenuReturn.resetAds();
+
+        // battle and its HUD
+        Game.Battle.BattleRun.resetStatics();
+        Game.Battle.BattleFx.resetStatics();
+        Game.Battle.BattleText.mAlwaysPin = false;
+        Game.UI.GamePlayUI.mIns = null;
+        Game.UI.GamePlayUI.mNoSettlement = null;
+        Game.UI.GamePlayUI.mBackToMainHook = null;
+
+        // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
+        // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),
+        // ExcelWorkbook's openers (by file kind, set once), BaseDirector.COVER_IN (never
+        // changed), CollideFun's query list (emptied by each use).
+    }
+}

@@ -1,0 +1,96 @@
+namespace Game.UI;
+
+// Pause, leaving the battle and the settlement.
+public partial class GamePlayUI
+{
+    /// <summary>What happens after the battle is left, once the menu is back (the menu sets it).</summary>
+    public static Action? mBackToMainHook;
+
+    public void OnClickPanse()
+    {
+        setSwitchSprite(btnMusic, MUSIC_SPRITE, SoundMgr.Ins?.isMusicOpen() ?? true);
+        setSwitchSprite(btnSound, SOUND_SPRITE, SoundMgr.Ins?.isSoundOpen() ?? true);
+        hideSpecialBlank();
+        pause?.SetActive(true);
+        continueGo?.SetActive(false);
+        AppMgr.Ins?.doPause();
+    }
+
+    public void OnClickGoOn()
+    {
+        pause?.SetActive(false);
+        AppMgr.Ins?.doResume();
+    }
+
+    public void OnClickMusic()
+    {
+        var sound = SoundMgr.Ins;
+        bool on = !(sound?.isMusicOpen() ?? true);
+        sound?.setMusic(on);
+        setSwitchSprite(btnMusic, MUSIC_SPRITE, on);
+    }
+
+    public void OnClickSound()
+    {
+        var sound = SoundMgr.Ins;
+        bool on = !(sound?.isSoundOpen() ?? true);
+        sound?.setSound(on);
+        setSwitchSprite(btnSound, SOUND_SPRITE, on);
+    }
+
+    static void setSwitchSprite(Engine.UI.Button? button, string prefix, bool on)
+    {
+        var image = button?.Node.GetComponent<Engine.UI.Image>();
+        if (image == null) return;
+        var sprite = BaseResTools.loadSpriteAuto(prefix + (on ? "1" : "0"));
+        if (sprite != null) image.Sprite = sprite;
+    }
+
+    /// <summary>Saves and goes back to the menu; the run stays open.</summary>
+    public void SaveGame()
+    {
+        BattleRun.saveRecord();
+        BackToMain();
+    }
+
+    public void GiveUpGame() => OpenSettlement(false, true);
+
+    /// <summary>Opens the settlement; without its window, one log line and the run driver's fallback, once per level.</summary>
+    public void OpenSettlement(bool win, bool hideContinue)
+    {
+        pause?.SetActive(false);
+        if (mSettlementMissing) return;
+        var window = UIMgr.Ins?.addWindowToMiddleLayer(UINames.SETTLEMENT_PAGE_UI, -1);
+        if (window != null)
+        {
+            // The settlement window answers JudgeWinLose(win, hideContinue); it is looked up by name
+            // so that the HUD does not depend on that window's own code.
+            window.GetType().GetMethod("JudgeWinLose")?.Invoke(window, new object[] { win, hideContinue });
+            return;
+        }
+        mSettlementMissing = true;
+        noSettlement(win);
+    }
+
+    /// <summary>No settlement window: say so once and let the run driver go on.</summary>
+    public static void noSettlement(bool win)
+    {
+        Log.Info("GamePlayUI.OpenSettlement 没有结算窗口: " + UINames.SETTLEMENT_PAGE_UI + (win ? " (win)" : " (lose)"));
+        mNoSettlement?.Invoke(win);
+    }
+
+    /// <summary>Back from the battle to the menu: spawns stop, the field is cleared, the battle root goes and this window closes.</summary>
+    public void BackToMain()
+    {
+        TimerFactory.removeMainTimer(TimerName.DELAY_CRATE_ENEMY);
+        var top = UIMgr.Ins?.getTopLayer();
+        if (top != null) MyTools.clearChildren(top.Node);
+        BaseActorMgr.clear(false);
+        AppMgr.Ins?.doResume();
+        SoundMgr.Ins?.PlayBGM("bgm_Main");
+        AppMgr.Ins?.ChangeGameRoot(null, true);
+        var hook = mBackToMainHook;
+        backWindow(true);
+        hook?.Invoke();
+    }
+}

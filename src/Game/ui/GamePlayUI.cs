@@ -1,0 +1,264 @@
+using Engine.Input;
+using Engine.Routines;
+using Engine.Tweens;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>
+/// The HUD over the arena: level, kill progress, hearts, the run's coins, held skills, the
+/// special gauge under the tank, the three-second count-down that starts each level, and the
+/// pause panel. It opens the settlement when the director asks.
+/// </summary>
+public partial class GamePlayUI : BaseWindow, IGameCoinsView
+{
+    public const string HP_ITEM = "Prefab/UI/Item/hpImg";
+    public const string BUFF_ITEM = "Prefab/UI/Item/BuffItem";
+    public const string MUSIC_SPRITE = "Atlas/MainUI/MainUI|music_";
+    public const string SOUND_SPRITE = "Atlas/MainUI/MainUI|sound_";
+
+    public Slider? derLcvel;
+    public Text? textLevel;
+    public Text? textNum;
+    public Text? textCoin;
+    /// <summary>Kills of the quota as text ("12/49"), beside the progress bar.</summary>
+    public Text? textKill;
+    public Image? imageNumBG;
+    public Image? imageShade;
+    public Node? tfHp;
+    public Button? btnPause, btnGoOn, butBack, btnSound, btnMusic, btnClosePause, btnSave, btnGiveUp;
+    public Node? buffListPos;
+    public Node? pos3DUI;
+    public Node? mSpecialBlank;
+    public Node? mAnim;
+    public Node? countDown;
+    public Node? pause;
+    public Node? continueGo;
+    public bool isStart;
+    /// <summary>The run's coin counter.</summary>
+    public int coins { get; set; }
+    public CallBackUData? callBackU;
+
+    /// <summary>What happens when the settlement is asked for and its window does not exist (the run driver sets it).</summary>
+    public static Action<bool>? mNoSettlement;
+
+    Slider? mSpecialSlider;
+    Routine? mCountRoutine;
+    bool mBound;
+    bool mSettlementMissing;
+    int mShownCoins;
+
+    /// <summary>The open battle HUD (looked up often by the battle, so kept here).</summary>
+    public static GamePlayUI? mIns;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        mIns = this;
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        mIns = this;
+        if (mBound) return;
+        mBound = true;
+        btnPause?.OnClick.AddListener(OnClickPanse);
+        btnGoOn?.OnClick.AddListener(OnClickGoOn);
+        butBack?.OnClick.AddListener(() => continueGo?.SetActive(true));
+        btnClosePause?.OnClick.AddListener(() => continueGo?.SetActive(false));
+        btnSound?.OnClick.AddListener(OnClickSound);
+        btnMusic?.OnClick.AddListener(OnClickMusic);
+        btnSave?.OnClick.AddListener(SaveGame);
+        btnGiveUp?.OnClick.AddListener(GiveUpGame);
+        callBackU = BroadcastMgr.Ins.add(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, _ => mSpecialBlank?.SetActive(false), null);
+        mSpecialSlider = mSpecialBlank?.GetComponentInChildren<Slider>(true);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (mIns == this) mIns = null;
+        if (callBackU != null) BroadcastMgr.Ins.remove(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, callBackU);
+        callBackU = null;
+        base.OnDestroyed();
+    }
+
+    /// <summary>Sets the window up for a level (the count-down starts once a first skill, if due, is chosen).</summary>
+    public void Init()
+    {
+        mSettlementMissing = false;
+        if (BattleRun.mapLevel() == 1 && (BattleRun.skills()?.Count ?? 0) == 0)
+        {
+            if (UIMgr.Ins?.addWindowToMiddleLayer(UINames.AWARD_BUFF_UI, -1) == null) isStart = true;
+        }
+        else isStart = true;
+        coins = BattleRun.gameCoins();
+        var director = MyTools.getTankDirector();
+        CreatHpImg(director?.mPlayer?.mHP ?? 0);
+        mShownCoins = coins;
+        UpdateCoins(coins);
+        if (textLevel != null) textLevel.Value = "LEVEL." + BattleText.number(BattleRun.mapLevel());
+        AddBuffUIToList();
+        pause?.SetActive(false);
+        continueGo?.SetActive(false);
+        if (mCountRoutine != null) StopRoutine(mCountRoutine);
+        mCountRoutine = StartRoutine(waitAndCount());
+    }
+
+    System.Collections.IEnumerator waitAndCount()
+    {
+        yield return Wait.Seconds(0.1f);
+        while (!isStart) yield return Wait.Seconds(0.1f);
+        yield return countDownRun();
+        mCountRoutine = null;
+    }
+
+    System.Collections.IEnumerator countDownRun()
+    {
+        int count = 3;
+        countDown?.SetActive(true);
+        mAnim?.SetActive(true);
+        pause?.SetActive(false);
+        if (textNum != null) textNum.Value = BattleText.number(count);
+        btnPause?.Node.SetActive(false);
+        imageShade?.Node.SetActive(true);
+        for (int i = 0; i < 3; i++)
+        {
+            if (imageNumBG != null)
+            {
+                imageNumBG.FillAmount = 1f;
+                Tweens.FillAmount(imageNumBG, 0f, 1f).SetEase(Ease.Linear);
+            }
+            yield return Wait.Seconds(1f);
+            count--;
+            if (textNum != null) textNum.Value = BattleText.number(count);
+        }
+        countDown?.SetActive(false);
+        MyTools.getTankDirector()?.changeState(BaseStatesName.FIGHT);
+        btnPause?.Node.SetActive(true);
+        imageShade?.Node.SetActive(false);
+    }
+
+    /// <summary>Whether the count-down of this level is still to come or running.</summary>
+    public bool isCounting() => mCountRoutine != null && !mCountRoutine.IsDone;
+
+    public void AddBuffUIToList()
+    {
+        if (buffListPos == null) return;
+        MyTools.clearChildren(buffListPos);
+        var list = BattleRun.skills();
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var node = BaseResTools.loadPrefab(BUFF_ITEM, buffListPos);
+            var item = node?.GetComponent<BuffItem>();
+            item?.Init(list[i]);
+        }
+    }
+
+    public void CreatHpImg(int maxHp)
+    {
+        if (tfHp == null) return;
+        MyTools.clearChildren(tfHp);
+        for (int i = 0; i < maxHp; i++) BaseResTools.loadPrefab(HP_ITEM, tfHp);
+        SetHpImg(maxHp);
+    }
+
+    public void SetHpImg(int hp)
+    {
+        if (tfHp == null || tfHp.ChildCount < hp) return;
+        for (int i = 0; i < tfHp.ChildCount; i++)
+        {
+            var item = tfHp.GetChild(i);
+            if (item.ChildCount > 0) item.GetChild(0).SetActive(i < hp);
+        }
+    }
+
+    public void RefceshTankHP(Player01 player)
+    {
+        if (tfHp != null && tfHp.ChildCount < player.mHP) CreatHpImg(player.mHP);
+        else SetHpImg(player.mHP);
+    }
+
+    public void RefcesgLevelItim(int current, int maxNum)
+    {
+        if (derLcvel != null)
+        {
+            derLcvel.MaxValue = Math.Max(1, maxNum);
+            derLcvel.Value = current;
+        }
+        if (textKill != null) textKill.Value = BattleRun.killText(current, maxNum);
+    }
+
+    public void RefreshSpecialBlank(float rate, Vector3 worldPos, bool forceActive)
+    {
+        var blank = mSpecialBlank;
+        if (blank == null) return;
+        if (!blank.ActiveSelf)
+        {
+            if (!forceActive) return;
+            blank.SetActive(true);
+        }
+        if (mSpecialSlider != null)
+        {
+            if (mSpecialSlider.MaxValue != 1f) mSpecialSlider.MaxValue = 1f;
+            float v = Math.Min(rate, 1f);
+            if (MathF.Abs(mSpecialSlider.Value - v) > 0.002f) mSpecialSlider.Value = v;
+        }
+        if (BattleText.drawn) CamFun.World2ToUI(worldPos - new Vector3(0f, 2.5f, 0f), blank);
+    }
+
+    public void hideSpecialBlank()
+    {
+        if (mSpecialBlank != null && mSpecialBlank.ActiveSelf) mSpecialBlank.SetActive(false);
+    }
+
+    /// <summary>The hint shown until the tank first moves.</summary>
+    public void hideAnim()
+    {
+        if (mAnim != null && mAnim.ActiveSelf) mAnim.SetActive(false);
+    }
+
+    public void UpdateCoins(int num)
+    {
+        if (textCoin != null) textCoin.Value = BattleText.number(num);
+    }
+
+    /// <summary>A flying coin reached the window: msg[0] is the amount.</summary>
+    public override void doMessage(object[] msg)
+    {
+        if (msg == null || msg.Length == 0) return;
+        addCoins(Convert.ToInt32(msg[0]));
+    }
+
+    /// <summary>Gold paid by a kill at a world point joins the run's coins; the number counts up.</summary>
+    public void addCoinsFrom(int gold, Vector3 worldPos) => addCoins(gold);
+
+    void addCoins(int amount)
+    {
+        if (DataManager.Instance != null)
+        {
+            DataManager.Instance.UpdataGameUIGold(amount);
+            return;
+        }
+        int from = mShownCoins;
+        coins += amount;
+        int to = coins;
+        Tweens.Kill(this);
+        Tweens.To(from, to, 1f, v =>
+        {
+            mShownCoins = v;
+            UpdateCoins(v);
+        }).SetTarget(this).SetEase(Ease.Linear);
+    }
+
+    protected override void FrameUpdate(float dt)
+    {
+        base.FrameUpdate(dt);
+        if (!App.HasHost) return;
+        var input = App.Input;
+        if (!input.IsKeyPressed(Key.Escape) && !input.IsKeyPressed(Key.P)) return;
+        if (pause != null && pause.ActiveSelf) OnClickGoOn();
+        else if (btnPause == null || btnPause.Node.ActiveInHierarchy) OnClickPanse();
+    }
+}

@@ -42,6 +42,10 @@ public static class ClassWideState
         Game.Model.TaskManager.Instace = null;
         Game.Model.RecordCommands.resetStatics();
 
+        // the box window and the menu windows' advert hook
+        Game.UI.SpoilsUIWin.Instance = null;
+        Game.UI.MenuReturn.resetAds();
+
         // battle and its HUD
         Game.Battle.BattleRun.resetStatics();
         Game.Battle.BattleFx.resetStatics();

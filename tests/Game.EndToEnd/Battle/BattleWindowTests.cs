@@ -2,7 +2,8 @@ using Raylib_cs;
 
 namespace Game.EndToEnd.Battle;
 
-/// <summary>The battle in a real window: the arena, the tank and the HUD are on the picture, in both languages and at a landscape size.</summary>
+/// <summary>The battle in a real window: the arena, the tank and the HUD are on the picture, in both languages and at a landscape size.
+/// Adverts are off so that no advert panel covers the level at the moment of the picture.</summary>
 [Collection(WindowCollection.Name)]
 public class BattleWindowTests
 {
@@ -17,7 +18,7 @@ public class BattleWindowTests
         var shot = Path.Combine(dir, $"battle-{lang}-{width}.png");
         var r = GameProcess.Run(new[]
         {
-            "--battle", "0:1", "--autoplay", "--frames", "420", "--lang", lang, "--size", $"{width}x{height}",
+            "--battle", "0:1", "--autoplay", "--no-ads", "--frames", "420", "--lang", lang, "--size", $"{width}x{height}",
             "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--seed", "4",
         }, needWindow: true, timeoutSeconds: 180);
         Assert.True(r.ExitCode == 0, r.StdErr);

@@ -26,7 +26,9 @@ internal sealed class OpenWindowAtStart : Component
             Log.Error($"--open-window {mWindowName}: there is no window manager in the start scene.");
             yield break;
         }
-        Game.UI.MenuCommands.skipIntro();
+        // the menu starts in the next frame (and may open the day's sign-in): the window comes after, on top
+        if (Game.UI.MenuCommands.skipIntro()) yield return null;
+        if (UIMgr.Ins == null) yield break;
         if (UIMgr.Ins.addWindowToMiddleLayer(mWindowName, -1) == null)
             Log.Error($"--open-window {mWindowName}: the window could not be opened.");
     }

@@ -71,6 +71,15 @@ public partial class MainUI : BaseWindow
         SetDiffcu();
         ClockBtn();
         GamePlayUI.mBackToMainHook = backFromBattle;
+    }
+
+    /// <summary>
+    /// Start, before the first frame: on a new day the sign-in opens by itself. It waits for the
+    /// start so that the menu already stands in its layer and the sign-in comes over it.
+    /// </summary>
+    protected override void OnStarted()
+    {
+        base.OnStarted();
         var p = player;
         if (p != null && SystemTimeMgr.Ins.judgeNewDay(p.mLastSignTime)) openFeature(UINames.SIGNIN_UI, false);
     }

@@ -64,9 +64,11 @@ public sealed class MenuLaunchTests
         try
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
-            // the green button near the bottom: "tap to start" on the loading screen, "battle" on the menu
+            // the green button near the bottom: "tap to start" on the loading screen; on a first start
+            // the menu has the day's sign-in over it, whose own green button is lower
             var button = Raylib.GetImageColor(image, 395, skip ? 905 : 717);
-            Assert.True(button.G > 150 && button.G > button.R + 40 && button.G > button.B + 40, $"no green button: {button.R},{button.G},{button.B}");
+            if (!skip) Assert.True(button.G > 150 && button.G > button.R + 40 && button.G > button.B + 40, $"no green button: {button.R},{button.G},{button.B}");
+            else Assert.True(button.G > button.R && button.G > button.B, $"no battle button under the sign-in: {button.R},{button.G},{button.B}");
             // the menu has the dark currency pills at the top, the loading screen its blue sky there
             var top = Raylib.GetImageColor(image, 300, 43);
             if (skip) Assert.True(top.R < 90 && top.G < 90, $"no currency bar: {top.R},{top.G},{top.B}");

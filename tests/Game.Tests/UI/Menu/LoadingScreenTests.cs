@@ -67,4 +67,16 @@ public sealed class LoadingScreenTests : MenuTestBase
         step(1);
         Assert.NotNull(MainUI.Instance);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void On_a_new_day_the_sign_in_opens_by_itself_over_the_menu(bool signedToday, bool opens)
+    {
+        toMenu(signedToday);
+        var signIn = ui.getDicWindow(UINames.SIGNIN_UI);
+        Assert.Equal(opens, signIn != null);
+        Assert.NotNull(MainUI.Instance);
+        if (opens) Assert.True(signIn!.Node.SiblingIndex > MainUI.Instance!.Node.SiblingIndex, "the sign-in is under the menu");
+    }
 }

@@ -17,9 +17,13 @@ public abstract class MenuTestBase : UITestBase
 
     protected PublicDataUI bar => PublicDataUI.Instance ?? throw new InvalidOperationException("the currency bar is not loaded");
 
-    /// <summary>Leaves the loading screen at once and runs a frame so the menu has started.</summary>
-    protected void toMenu()
+    /// <summary>
+    /// Leaves the loading screen at once and runs a frame so the menu has started. The record has
+    /// signed in today (unless asked otherwise), so the day's sign-in does not open over the menu.
+    /// </summary>
+    protected void toMenu(bool signedToday = true)
     {
+        if (signedToday) record.mLastSignTime = App.Clock.Now.Ticks;
         Assert.True(MenuCommands.skipIntro());
         step(2);
         log.Clear();

@@ -22,12 +22,8 @@ internal static class GameStart
         }
         if (options.OpenWindow != null)
             new Node(host.Scene, "OpenWindowAtStart").AddComponent<OpenWindowAtStart>().mWindowName = options.OpenWindow;
-        // The pilot's loop starts from the menu: the loading screen is left first, as skipintro does.
-        var commands = options.Autoplay && options.Battle == null
-            ? "skipintro" + (options.ConsoleCommands != null ? "; " + options.ConsoleCommands : "")
-            : options.ConsoleCommands;
-        if (commands != null)
-            new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = commands;
+        if (options.ConsoleCommands != null)
+            new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = options.ConsoleCommands;
         if (options.NoAds && Game.Frame.AppMgr.Ins?.mConfig is { } config) config.isAD = false;
         if (options.Battle != null)
         {

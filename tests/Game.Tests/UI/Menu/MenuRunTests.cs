@@ -114,4 +114,19 @@ public sealed class MenuRunTests : MenuTestBase
         Assert.Null(window<NewDifficultWin>(UINames.NEW_DIFF_UI));
         Assert.Equal(GameDifficulty.Difficulty, record.currentDiffic);
     }
+
+    [Fact]
+    public void A_notice_for_a_difficulty_the_game_does_not_know_names_the_missing_badge_once_and_still_closes()
+    {
+        record.mProgressData!.maxDifficult = (GameDifficulty)7; // a damaged save
+        var notice = ui.addWindowToMiddleLayer(UINames.NEW_DIFF_UI, -1) as NewDifficultWin;
+        Assert.NotNull(notice);
+        Assert.Single(log.All, l => l.Contains("diffcu_7"));
+        Assert.Equal("diffcu_1", notice!.imgDif!.Sprite!.Name); // the template's badge stays
+        Assert.Equal("7", notice.txtDif!.Value);
+        click(notice.Node);
+        Assert.True(notice.IsDestroyed);
+        click(menu.btnRight!.Node); // the menu under it still answers
+        Assert.Equal(GameDifficulty.Difficulty, record.currentDiffic);
+    }
 }

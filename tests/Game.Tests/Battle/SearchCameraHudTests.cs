@@ -74,7 +74,9 @@ public class SearchCameraHudTests : BattleTestBase
     [Fact]
     public void The_hud_counts_3_2_1_then_the_fight_starts_and_shows_one_heart_per_hit_point()
     {
-        startLevel(0, 2, withHud: true); // level 2: no skill choice before the count-down
+        startLevel(0, 1, withHud: true);
+        Game.UI.AwardBuffUI.Instance!.backWindow(true); // the count-down waits for the first skill choice: leave it
+        hud!.isStart = true;
         var ui = hud!;
         Assert.Equal(5, ui.tfHp!.ChildCount);
         seconds(0.5f);

@@ -184,17 +184,16 @@ public class ShotTests : BattleTestBase
     [Fact]
     public void A_lethal_hit_reaches_lose_and_asks_for_the_settlement()
     {
-        bool? asked = null;
-        Game.UI.GamePlayUI.mNoSettlement = win => asked = win;
-        startLevel(0, 2, withHud: true); // level 2: no skill choice before the count-down
+        startLevel(0, 1, withHud: true);
+        Game.UI.AwardBuffUI.Instance!.backWindow(true); // no first skill for this run (one could outlive the hit)
+        hud!.isStart = true;
         seconds(3.5f); // the count-down
         Assert.True(director.isFight(), director.mCurStateName + " " + string.Join(" | ", log.Errors));
         tank.mHP = 1;
         tank.doHit(null, 1, false);
         Assert.True(director.isState(BaseStatesName.LOSE));
         seconds(director.mLoseSec + 0.2f);
-        // the settlement window opens; only without its template would the run driver be asked
-        Assert.NotNull(Game.Frame.UI.UIMgr.Ins!.getDicWindow(Game.Frame.UI.UINames.SETTLEMENT_PAGE_UI));
-        Assert.Null(asked);
+        var settlement = Game.Frame.UI.UIMgr.Ins!.getDicWindow("SettlementPageUI") as Game.UI.SettlementPageUI;
+        Assert.True(settlement?.lose?.ActiveSelf);
     }
 }

@@ -158,21 +158,6 @@ public sealed class LaunchOptions
         return o;
     }
 
-    static bool tryLevel(string[] parts, out int level)
-    {
-        level = 1;
-        if (parts.Length < 2) return true;
-        return int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1 && level <= 999;
-    }
-
-    /// <summary>Why options that each parse cannot be used together, or null when they can.</summary>
-    public string? Conflict()
-    {
-        if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
-        if (Battle == null && !Autoplay && Levels != null) return "--levels goes with --autoplay or --battle D[:L]";
-        return null;
-    }
-
     // ---- paths, checked before anything runs ----
 
     /// <summary>
@@ -240,6 +225,20 @@ public sealed class LaunchOptions
             why = e.Message;
             return false;
         }
+    }
+
+    /// <summary>Why options that each parse cannot be used together, or null when they can.</summary>
+    public string? Conflict()
+    {
+        if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
+        return null;
+    }
+
+    static bool tryLevel(string[] parts, out int level)
+    {
+        level = 1;
+        if (parts.Length < 2) return true;
+        return int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1 && level <= 999;
     }
 
     /// <summary>The data folder: --data-dir, else the user's data folder plus the game's name.</summary>

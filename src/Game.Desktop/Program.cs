@@ -77,8 +77,8 @@ public static class Program
     {
         using var host = new HeadlessHost(services);
         if (!GameStart.Boot(host, options)) return 2;
-        // the whole loop played by the pilot, or a battle that plays itself, runs as fast as it can
         var timings = options.Perf ? FrameTimings.ForRun(options.Frames) : null;
+        // A game that plays itself (a battle, or the whole loop) runs as fast as it can.
         RunHeadlessFrames(host, options.Frames, options.Autoplay || (options.Battle != null && options.Levels != null), timings);
         if (timings != null) Console.Out.WriteLine(timings.Summary());
         return BattleSession.ExitCode;

@@ -42,6 +42,10 @@ public static class ClassWideState
         Game.Model.TaskManager.Instace = null;
         Game.Model.RecordCommands.resetStatics();
 
+        // the box window and the menu windows' advert hook
+        Game.UI.SpoilsUIWin.Instance = null;
+        Game.UI.MenuReturn.resetAds();
+
         // battle and its HUD
         Game.Battle.BattleRun.resetStatics();
         Game.Battle.BattleFx.resetStatics();
@@ -54,6 +58,11 @@ public static class ClassWideState
         Game.UI.MenuStatics.reset();
         Game.Ads.SDKManager.Instace = null;
         Game.UI.AwardBuffUI.Instance = null;
+
+        // task list, warehouse and shop
+        Game.UI.FeatureWindowLinks.Reset();
+        Game.UI.WarehouseUI.Instance = null;
+        Game.UI.ShopUI.Instance = null;
 
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),

@@ -23,6 +23,7 @@ public static class RecordCommands
         DebugConsole.Register("tickets", "tickets N: add N raffle tickets (negative takes; refused below zero)", args => currency(args, (d, n) => d.UpdateRaffle(n)));
         DebugConsole.Register("tank", "tank ID: own the tank ID", tank);
         DebugConsole.Register("level", "level D L: select difficulty D (0-3) and run level L", level);
+        DebugConsole.Register("boxes", "boxes KIND N: add N boxes of kind 0-3 to the stock (negative takes)", boxes);
         DebugConsole.Register("boxdone", "boxdone SLOT: finish the opening box in slot 0-3", boxdone);
         DebugConsole.Register("record", "record: print the player record, one field a line", (string[] _) => record());
         DebugConsole.Register("reset", "reset: wipe all progress (asks again first)", (string[] _) => reset());
@@ -72,6 +73,13 @@ public static class RecordCommands
         p.mCurMapLevel = lv;
         GlobalData.save();
         Log.Info($"currentDiffic = {p.currentDiffic}, mCurMapLevel = {p.mCurMapLevel}");
+    }
+
+    static void boxes(string[] args)
+    {
+        if (!ready(out var p, out var d) || !intArg(args, 0, "boxes KIND N", out var kind) || !intArg(args, 1, "boxes KIND N", out var n)) return;
+        if (!d.UpdataBoxNum(kind, n)) Log.Info("refused; the record is unchanged");
+        else Log.Info("mSpoilsBoxNum = " + string.Join(", ", p.mSpoilsBoxNum));
     }
 
     static void boxdone(string[] args)

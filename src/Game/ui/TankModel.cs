@@ -99,8 +99,9 @@ public class TankModel : Component
     /// <summary>The showcase's camera and light when <paramref name="b"/>, the battle's otherwise.</summary>
     public void SetModelLight(bool b)
     {
-        light3D?.SetActive(b);
-        lightGame?.SetActive(!b);
+        // a window may have taken a light away with its own nodes: the other one still switches
+        if (light3D is { IsDestroyed: false }) light3D.SetActive(b);
+        if (lightGame is { IsDestroyed: false }) lightGame.SetActive(!b);
     }
 
     /// <summary>Hides or shows the showcase as the windows do.</summary>

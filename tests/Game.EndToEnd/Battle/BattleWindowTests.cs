@@ -2,7 +2,8 @@ using Raylib_cs;
 
 namespace Game.EndToEnd.Battle;
 
-/// <summary>The battle in a real window: the arena, the tank and the HUD are on the picture, in both languages and at a landscape size.</summary>
+/// <summary>The battle in a real window: the arena, the tank and the HUD are on the picture, in both languages and at a landscape size.
+/// Adverts are off so that no advert panel covers the level at the moment of the picture.</summary>
 [Collection(WindowCollection.Name)]
 public class BattleWindowTests
 {
@@ -17,7 +18,7 @@ public class BattleWindowTests
         var shot = Path.Combine(dir, $"battle-{lang}-{width}.png");
         var r = GameProcess.Run(new[]
         {
-            "--battle", "0:1", "--autoplay", "--frames", "420", "--lang", lang, "--size", $"{width}x{height}",
+            "--battle", "0:1", "--autoplay", "--no-ads", "--frames", "420", "--lang", lang, "--size", $"{width}x{height}",
             "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--seed", "4",
         }, needWindow: true, timeoutSeconds: 180);
         Assert.True(r.ExitCode == 0, r.StdErr);
@@ -32,7 +33,7 @@ public class BattleWindowTests
             {
                 var c = Raylib.GetImageColor(image, x, y);
                 if (c.R > 180 && c.G < 90 && c.B < 90) red++;            // hearts
-                if (c.G > 150 && c.R < 170 && c.B < 140) grass++;        // the meadow arena
+                if (c.G > 130 && c.R < 170 && c.B < 140) grass++;        // the meadow arena (its darker rim is near 80, 145, 80)
                 if (c.R < 70 && c.G < 80 && c.B < 110 && c.B > c.R) dark++; // the HUD's navy panels
             }
             Assert.True(red > 5, $"no hearts ({red})");

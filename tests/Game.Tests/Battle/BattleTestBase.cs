@@ -40,6 +40,13 @@ public abstract class BattleTestBase : GameTestBase
         if (withHud) UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
         var d = BattleRun.loadLevel();
         Assert.NotNull(d);
+        // A run's first level opens the skill choice; these tests close it without a skill, so the
+        // count-down runs and no skill changes what they measure.
+        if (withHud && Game.UI.AwardBuffUI.Instance is { IsDestroyed: false } pick)
+        {
+            pick.backWindow(true);
+            if (TankDirector.hud() is { } hud) hud.isStart = true;
+        }
         return d!;
     }
 

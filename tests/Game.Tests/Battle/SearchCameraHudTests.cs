@@ -74,9 +74,7 @@ public class SearchCameraHudTests : BattleTestBase
     [Fact]
     public void The_hud_counts_3_2_1_then_the_fight_starts_and_shows_one_heart_per_hit_point()
     {
-        startLevel(0, 1, withHud: true);
-        Game.UI.AwardBuffUI.Instance!.backWindow(true); // the count-down waits for the first skill choice: leave it
-        hud!.isStart = true;
+        startLevel(0, 2, withHud: true); // level 2: no skill choice before the count-down
         var ui = hud!;
         Assert.Equal(5, ui.tfHp!.ChildCount);
         seconds(0.5f);
@@ -88,7 +86,7 @@ public class SearchCameraHudTests : BattleTestBase
         seconds(2.0f);
         Assert.True(director.isFight());
         Assert.False(ui.countDown.ActiveSelf);
-        Assert.Equal("LEVEL.1", ui.textLevel!.Value);
+        Assert.Equal("LEVEL.2", ui.textLevel!.Value);
 
         tank.doHit(null, 2, false);
         Assert.Equal(new[] { true, true, true, false, false }, hearts(ui));
@@ -163,5 +161,17 @@ public class SearchCameraHudTests : BattleTestBase
         drag.steer(Vector2.Zero);
         Assert.True(tank.isState(BaseStatesName.FREE));
         Assert.Equal(TankDrag.FREE, drag.mCurState);
+    }
+
+    [Fact]
+    public void The_hud_shows_one_item_per_held_skill_with_its_level()
+    {
+        record.mTankBufList!.Add(new TankBuf((int)TankBuf.BType.NormalShootPower) { mLevel = 0 });
+        record.mTankBufList.Add(new TankBuf((int)TankBuf.BType.ChildTurret) { mLevel = 2 });
+        startLevel(0, 2, withHud: true);
+        var items = hud!.buffListPos!;
+        Assert.Equal(2, items.ChildCount);
+        Assert.Equal(new[] { "1", "max" }, Enumerable.Range(0, 2).Select(i => items.GetChild(i).GetChild(1).GetComponent<Engine.UI.Text>()!.Value).ToArray());
+        Assert.Equal("buff_1", items.GetChild(1).GetComponent<Engine.UI.Image>()!.Sprite!.Name);
     }
 }

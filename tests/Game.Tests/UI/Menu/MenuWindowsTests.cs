@@ -94,17 +94,11 @@ public sealed class MenuWindowsTests : MenuTestBase
         Assert.Null(window<BaseWindow>(UINames.GAME_PLAY_WIN));
     }
 
-    [Theory]
-    [InlineData("RightColumn/Box", "SpoilsUI/SpoilsUI")]
-    [InlineData("RightColumn/DrawCard", "DrawCardUI/DrawCardUI")]
-    [InlineData("RightColumn/Warehouse", "WarehouseUI/WarehouseUI")]
-    [InlineData("LeftColumn/Sign", "SignInUI/SignInUI")]
-    [InlineData("LeftColumn/Achieve", "AwardListUI/AwardListUI")]
-    [InlineData("LeftColumn/Shop", "ShopUI/ShopUI")]
-    public void A_feature_button_without_its_window_template_names_it_once_and_the_menu_stays_usable(string button, string window)
+    [Fact]
+    public void A_feature_window_without_its_template_is_named_once_with_a_tip_and_the_menu_stays_usable()
     {
-        click(menu.Node.Find(button)!);
-        Assert.Single(log.All, l => l.Contains("Prefab/UI/Window/" + window));
+        menu.OnClickMainUIBtn("NoSuchUI/NoSuchUI");
+        Assert.Single(log.All, l => l.Contains("Prefab/UI/Window/NoSuchUI/NoSuchUI"));
         Assert.Contains("Coming soon", tips());
         Assert.False(menu.IsDestroyed);
         Assert.True(TankModel.Instance!.Node.ActiveSelf);
@@ -115,23 +109,22 @@ public sealed class MenuWindowsTests : MenuTestBase
         Assert.Equal(lv + 1, record.getFocusTankData()!.mAttaclLv);
     }
 
-    [Fact]
-    public void A_feature_window_that_exists_replaces_the_menu_and_a_second_tap_while_it_closes_does_nothing()
+    [Theory]
+    [InlineData("RightColumn/Box", "SpoilsUI", false, false)]
+    [InlineData("RightColumn/DrawCard", "DrawCardUI", false, false)]
+    [InlineData("RightColumn/Warehouse", "WarehouseUI", false, true)]
+    [InlineData("LeftColumn/Sign", "SignInUI", true, true)]
+    [InlineData("LeftColumn/Achieve", "AwardListUI", false, true)]
+    [InlineData("LeftColumn/Shop", "ShopUI", true, false)]
+    public void A_feature_button_opens_its_window_over_or_instead_of_the_menu_and_a_second_tap_does_nothing(string button, string window, bool keepsMenu, bool keepsShowcase)
     {
-        // a stand-in feature window in a temporary template, read by the shipped resource store
-        var dir = Path.Combine(App.Resources.Root, "Prefab/UI/Window/SpoilsUI");
-        Directory.CreateDirectory(dir);
-        var file = Path.Combine(dir, "SpoilsUI.json");
-        File.WriteAllText(file, """{ "name": "SpoilsUI", "components": [ { "type": "Engine.UI.RectTransform" }, { "type": "Game.Frame.UI.BaseWindow" } ] }""");
-        try
-        {
-            var m = menu;
-            m.btnBox!.Press();
-            m.btnBox.Press();
-            Assert.True(m.IsDestroyed);
-            Assert.Single(layer(UINames.MIDDLE_LAYER).mWindowList!, w => w.Node.Name == "SpoilsUI");
-            Assert.False(TankModel.Instance!.Node.ActiveSelf);
-        }
-        finally { File.Delete(file); Directory.Delete(dir); }
+        var m = menu;
+        var b = m.Node.Find(button)!.GetComponent<Engine.UI.Button>()!;
+        b.Press();
+        b.Press(); // a second tap while the menu closes or the window opens
+        step();
+        Assert.Single(layer(UINames.MIDDLE_LAYER).mWindowList!, w => !w.IsDestroyed && w.Node.Name == window);
+        Assert.Equal(!keepsMenu, m.IsDestroyed);
+        Assert.Equal(keepsShowcase, TankModel.Instance!.Node.ActiveSelf);
     }
 }

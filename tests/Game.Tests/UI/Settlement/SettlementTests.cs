@@ -242,6 +242,8 @@ public class SettlementTests : BattleTestBase
     public void Leaving_the_battle_while_the_first_skill_choice_is_open_takes_the_choice_away()
     {
         startLevel(0, 1, withHud: true);
+        // the test base closes the run's first choice; it is opened again as the level start does
+        UIMgr.Ins!.addWindowToMiddleLayer(UINames.AWARD_BUFF_UI, -1);
         Assert.NotNull(skillChoice);
         hud!.BackToMain();
         step(2);

@@ -1,0 +1,163 @@
+using Engine.UI;
+
+namespace Game.UI;
+
+public partial class DrawCardUIWin
+{
+    /// <summary>The first card not yet revealed; it joins the summary.</summary>
+    public void ShowDraw()
+    {
+        if (rewards.Count == 0) return;
+        var reward = rewards[0];
+        rewards.RemoveAt(0);
+        if (reward.rewardType == RewardType.Tank)
+        {
+            MenuReturn.setActive(rtGO, true);
+            MenuReturn.setActive(imgOne, false);
+            ShowRT(reward.tankID);
+        }
+        else
+        {
+            MenuReturn.setActive(rtGO, false);
+            MenuReturn.setActive(imgOne, true);
+            if (imgOne != null)
+            {
+                var icon = imgOne.Node.Find("Image")?.GetComponent<Image>();
+                if (icon != null) icon.Sprite = BaseResTools.loadSpriteAuto(rewardSprite(reward));
+                MenuReturn.setText(imgOne.Node.GetComponentInChildren<Text>(true), MoneyUnit.MoneyToStr(reward.num));
+                if (App.HasHost) Engine.Tweens.Tweens.PunchScale(imgOne.Node, new Vector3(0.2f, 0.2f, 0), 0.35f);
+            }
+        }
+        if (tenContent != null && drawItem != null)
+            drawItem.Instantiate(tenContent, "DrawItem", Scene)?.GetComponent<DrawItem>()?.InitDrawItem(reward);
+    }
+
+    /// <summary>A press on the reveal: the next card, or after the last of ten the summary.</summary>
+    public void ShowNext()
+    {
+        if (rewards.Count > 0) { ShowDraw(); return; }
+        if (!isTen) return;
+        MenuReturn.setActive(imgOne, false);
+        MenuReturn.setActive(rtGO, false);
+        MenuReturn.setActive(tenContent, true);
+        MenuReturn.setActive(but_Comfirm, true);
+    }
+
+    public void OnClickComfirm()
+    {
+        MenuReturn.click();
+        isDraw = false;
+        rewards.Clear();
+        MenuReturn.setActive(DrawCardAward, false);
+        if (mEffect != null && !mEffect.IsDestroyed) mEffect.Destroy();
+        mEffect = null;
+    }
+
+    public void InitItem()
+    {
+        // the burst belongs to the drawing show; the reveal covers the stage
+        if (mEffect != null && !mEffect.IsDestroyed) mEffect.Destroy();
+        mEffect = null;
+        MenuReturn.setActive(imgOne, true);
+        MenuReturn.setActive(tenContent, false);
+        if (tenContent != null) MyTools.clearChildren(tenContent);
+        rewards.Clear();
+    }
+
+    /// <summary>
+    /// The won tank: its picture and name on the card, and its model under the scene's preview
+    /// object when the scene has one (the previous model goes).
+    /// </summary>
+    public void ShowRT(int id)
+    {
+        MenuReturn.setActive(rtGO, true);
+        var row = ExcelTools.getUDataByID(ExcelPageName.Tank, id);
+        if (row == null)
+        {
+            Log.Error("DrawCardUIWin.ShowRT: there is no tank " + id);
+            return;
+        }
+        if (rtGO != null)
+        {
+            var icon = rtGO.Find("Icon")?.GetComponent<Image>();
+            if (icon != null) icon.Sprite = BaseResTools.loadSpriteAuto(DrawItem.TANK_ICON + row.getString("material"));
+            MenuReturn.setText(rtGO.Find("Name")?.GetComponent<Text>(), MenuReturn.tankName(id));
+            if (App.HasHost) Engine.Tweens.Tweens.PunchScale(rtGO, new Vector3(0.25f, 0.25f, 0), 0.45f);
+        }
+        var preview = Scene?.Find(PREVIEW);
+        if (preview == null) return;
+        clearPreview(preview);
+        var path = ConstPath.TANK_PREFAB_PATH + row.getString("prefab");
+        if (!Engine.Resources.ResourceStore.Shared.Exists(path)) return;
+        var model = BaseResTools.loadPrefab(path, preview);
+        var material = BaseResTools.LoadAsset<Engine.Rendering.Material>(ConstPath.TANK_MATERIALS_PATH + row.getString("material"));
+        if (model != null && material != null)
+            foreach (var r in model.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true)) r.Material = material;
+    }
+
+    static void clearPreview(Node preview)
+    {
+        while (preview.ChildCount > 1) preview.GetChild(preview.ChildCount - 1).Destroy();
+    }
+
+    /// <summary>Back to the menu. A draw still waiting for its cards is called off: nothing was paid.</summary>
+    public void OnClickClose()
+    {
+        if (mClosing) return;
+        mClosing = true;
+        MenuReturn.click();
+        MenuReturn.backToMain(Scene);
+        backWindow(true);
+    }
+
+    public override void OnClose()
+    {
+        base.OnClose();
+        if (mDrawTimer != null)
+        {
+            AppMgr.Ins?.mTimerMgr.remove(mDrawTimer);
+            mDrawTimer = null;
+            isDraw = false;
+        }
+        if (skeletonGraphic != null && mOnAnimDone != null) skeletonGraphic.AnimationState.Complete -= mOnAnimDone;
+        var preview = Scene?.Find(PREVIEW);
+        if (preview != null) clearPreview(preview);
+    }
+
+    /// <summary>
+    /// The day's free card. It is spent at the press, whatever the advert does; the card is drawn
+    /// when the advert pays.
+    /// </summary>
+    public void BtnYesAD()
+    {
+        if (!haveAD || isDraw || mClosing) return;
+        MenuReturn.click();
+        spendFree();
+        // the card comes with the advert's reward; an advert that never pays leaves the window as it was
+        MenuReturn.PlayRewardAD(() =>
+        {
+            if (IsDestroyed || mClosing || isDraw) return;
+            isDraw = true;
+            startShow(1, true);
+        }, null);
+    }
+
+    /// <summary>The free card of the day is declined.</summary>
+    public void BtnNoAD()
+    {
+        if (!haveAD) return;
+        MenuReturn.click();
+        spendFree();
+    }
+
+    void spendFree()
+    {
+        haveAD = false;
+        MenuReturn.setActive(showADGO, false);
+        MenuReturn.setActive(imgAD, false);
+        MenuReturn.setActive(imgSingle, true);
+        MenuReturn.setText(txtOnePrice, GetDrawUseDiamond().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        player?.spendFreeDraw();
+        GlobalData.save();
+    }
+}

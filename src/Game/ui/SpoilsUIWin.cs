@@ -1,0 +1,161 @@
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>
+/// The treasure-box window: four opening slots and the chooser that puts a box from the stock
+/// into a free slot. Opened rewards show in the window's reward panel.
+/// </summary>
+public class SpoilsUIWin : BaseWindow, ISpoilsView
+{
+    public static SpoilsUIWin? Instance;
+
+    public int selectIndex = -1;
+    public int selectBoxIdx = -1;
+    public Button? btnSelect;
+    public Node? selectGo;
+    public Button? btnClose;
+    public Button? btnCloseSelect;
+    public Image[] imgSpoils = [];
+    public Text[] txtNums = [];
+    /// <summary>The waiting time of each kind, under its count.</summary>
+    public Text[] txtWaits = [];
+    public SpoilsItem[] spoilsItems = [];
+    public Image[] imgSelects = [];
+    /// <summary>The four kind buttons of the chooser (each calls <see cref="SelectBox"/> with its number).</summary>
+    public Button[] btnKinds = [];
+    public CallBackUData? mOpenSelectWinCallbackData;
+    /// <summary>The panel that shows an opened box's rewards; a press on it closes it.</summary>
+    public Node? rewardPanel;
+    public Node? rewardContent;
+    public Button? btnRewardOk;
+
+    bool mClosing;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        Instance = this;
+        btnSelect?.OnClick.AddListener(BtnDetermineBox);
+        btnCloseSelect?.OnClick.AddListener(() => MenuReturn.setActive(selectGo, false));
+        btnClose?.OnClick.AddListener(OnClickClose);
+        btnRewardOk?.OnClick.AddListener(closeRewards);
+        for (int i = 0; i < btnKinds.Length; i++)
+        {
+            int kind = i;
+            btnKinds[i]?.OnClick.AddListener(() => SelectBox(kind));
+        }
+        MenuReturn.setActive(selectGo, false);
+        MenuReturn.setActive(rewardPanel, false);
+        mOpenSelectWinCallbackData = BroadcastMgr.Ins.add(BROADCAST_ENUM.OPEN_SELECT_SPOILS, OpenSelectWin, null);
+    }
+
+    public override void init()
+    {
+        base.init();
+        mClosing = false;
+        Instance = this;
+        MenuReturn.setActive(selectGo, false);
+        for (int i = 0; i < spoilsItems.Length; i++) spoilsItems[i]?.doStart();
+    }
+
+    protected override void OnDestroyed()
+    {
+        BroadcastMgr.Ins.remove(BROADCAST_ENUM.OPEN_SELECT_SPOILS, mOpenSelectWinCallbackData);
+        mOpenSelectWinCallbackData = null;
+        if (Instance == this) Instance = null;
+        base.OnDestroyed();
+    }
+
+    /// <summary>Back to the main menu (once, however often it is pressed).</summary>
+    public void OnClickClose()
+    {
+        if (mClosing) return;
+        mClosing = true;
+        MenuReturn.click();
+        MenuReturn.backToMain(Scene);
+        backWindow(true);
+    }
+
+    public void OpenSelectWin(object? param)
+    {
+        selectBoxIdx = -1;
+        MenuReturn.setActive(selectGo, true);
+        InitSelectWin();
+    }
+
+    public void InitSelectWin()
+    {
+        var p = GlobalData.getPlayerData();
+        var format = MenuReturn.text("num");
+        for (int i = 0; i < txtNums.Length; i++)
+            MenuReturn.setText(txtNums[i], string.Format(format, p != null && i < p.mSpoilsBoxNum.Length ? p.mSpoilsBoxNum[i] : 0));
+        for (int i = 0; i < txtWaits.Length; i++)
+            MenuReturn.setText(txtWaits[i], CommonFunction.Instance.TimerUnit2(MyTools.getGameCfg()?.getOpenTime(i) ?? 0));
+        foreach (var img in imgSelects) MenuReturn.setActive(img, false);
+    }
+
+    public void SelectBox(int index)
+    {
+        if (index < 0 || index >= PlayerData.BOX_KINDS)
+        {
+            Log.Error("SpoilsUIWin.SelectBox: there is no box kind " + index);
+            return;
+        }
+        MenuReturn.click();
+        selectBoxIdx = index;
+        for (int i = 0; i < imgSelects.Length; i++) MenuReturn.setActive(imgSelects[i], i == index);
+    }
+
+    /// <summary>
+    /// The chosen box goes into the slot being filled: one taken from the stock, the slot starts
+    /// opening. Refused with a tip without a choice or without a box of that kind; a slot that is
+    /// no longer free (a second press) takes nothing.
+    /// </summary>
+    public void BtnDetermineBox()
+    {
+        var p = GlobalData.getPlayerData();
+        if (p == null) return;
+        if (selectBoxIdx < 0 || selectBoxIdx >= PlayerData.BOX_KINDS) { MenuReturn.tip("selectbox"); return; }
+        if (p.mSpoilsBoxNum[selectBoxIdx] <= 0) { MenuReturn.tip("noBox"); return; }
+        var slot = slotOf(selectIndex);
+        if (slot == null || p.boxStateIndex[selectIndex] != (int)BoxState.Free)
+        {
+            MenuReturn.setActive(selectGo, false);
+            return;
+        }
+        if (DataManager.Instance == null || !DataManager.Instance.UpdataBoxNum(selectBoxIdx, -1)) return;
+        MenuReturn.click();
+        slot.boxType = selectBoxIdx + 1;
+        p.boxType[selectIndex] = selectBoxIdx + 1;
+        BroadcastMgr.Ins.judgeBroadcast(BROADCAST_ENUM.SET_BOX_IMG);
+        slot.StartOpenTimer();
+        MenuReturn.setActive(selectGo, false);
+    }
+
+    SpoilsItem? slotOf(int index)
+    {
+        foreach (var s in spoilsItems)
+            if (s != null && s.index == index) return s;
+        return null;
+    }
+
+    public void RefreshSpoilItemText(int index) => slotOf(index)?.RefreshText();
+
+    public void RefreshSpoilItemGetReward(int index) => slotOf(index)?.RefreshGetReward();
+
+    /// <summary>The rewards of an opened box, one item each, over the window until pressed.</summary>
+    public void showRewards(List<Reward> rewards)
+    {
+        if (rewardPanel == null || rewardContent == null) return;
+        MyTools.clearChildren(rewardContent);
+        foreach (var r in rewards) UIMgr.CreatRewardGo(r, rewardContent);
+        MenuReturn.setActive(rewardPanel, true);
+    }
+
+    void closeRewards()
+    {
+        MenuReturn.click();
+        MenuReturn.setActive(rewardPanel, false);
+    }
+}

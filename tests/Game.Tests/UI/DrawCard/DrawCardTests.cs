@@ -1,0 +1,180 @@
+using Game.Frame.UI;
+using Game.Model;
+using Game.UI;
+
+namespace Game.Tests.UI.DrawCard;
+
+/// <summary>
+/// The card draw: what a draw costs, that it is paid once and granted and saved before the reveal,
+/// the pity counter, tanks only from those not owned, and the daily free card on the clock.
+/// </summary>
+public class DrawCardTests : MenuWindowTestBase
+{
+    const int PRICE = 100; // the shipped diamond price of one card
+
+    DrawCardUIWin openDraw(string weights = "100|0")
+    {
+        var win = open<DrawCardUIWin>(UINames.DRAW_CARD_UI);
+        win.mDrawProbability = weights;
+        if (win.haveAD) win.BtnNoAD(); // the day's free card is declined unless a test wants it
+        return win;
+    }
+
+    public static TheoryData<int, int, int, bool, int, int> Prices => new()
+    {
+        // cards, tickets, diamonds → affordable, tickets taken, diamonds taken
+        { 1, 1, 0, true, 1, 0 },          // one ticket pays one card
+        { 1, 0, PRICE, true, 0, PRICE },  // exactly the price is enough
+        { 1, 0, PRICE - 1, false, 0, 0 },
+        { 10, 10, 0, true, 10, 0 },
+        { 10, 25, 0, true, 10, 0 },       // never more tickets than cards
+        { 10, 4, 6 * PRICE, true, 4, 6 * PRICE },
+        { 10, 4, 6 * PRICE - 1, false, 0, 0 },
+        { 10, 0, 10 * PRICE, true, 0, 10 * PRICE },
+        { 10, 0, 10 * PRICE - 1, false, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Prices))]
+    public void Tickets_pay_first_and_diamonds_the_rest(int num, int raffle, int diamond, bool ok, int tickets, int diamonds)
+    {
+        Assert.Equal(ok, DrawCardUIWin.drawPrice(num, raffle, diamond, PRICE, out int t, out int d));
+        Assert.Equal((tickets, diamonds), (t, d));
+    }
+
+    [Fact]
+    public void Ten_draws_pressed_twice_are_paid_once_granted_and_saved_before_the_reveal()
+    {
+        player.mRaffle = 4;
+        player.mDiamond = 600;
+        int gold = player.mGold;
+        var win = openDraw();
+        win.OnClickDraw(10);
+        win.OnClickDraw(10);
+        seconds(0.5f);
+        Assert.Equal((4, 600), (player.mRaffle, player.mDiamond)); // nothing is taken before the cards are drawn
+        seconds(2);
+        Assert.Equal((0, 0), (player.mRaffle, player.mDiamond));
+        Assert.True(win.DrawCardAward!.ActiveSelf, "the reveal is shown");
+        Assert.Equal(9, win.rewards.Count); // the first card is on show
+        int paidGold = player.mGold - gold;
+        Assert.InRange(paidGold, 10 * 10000, 10 * 30000);
+        var saved = loadAgain(); // quitting now, in the middle of the reveal
+        Assert.Equal((0, 0, player.mGold), (saved.mRaffle, saved.mDiamond, saved.mGold));
+
+        for (int i = 0; i < 9; i++) win.ShowNext();
+        win.ShowNext();
+        Assert.Equal(10, win.tenContent!.ChildCount);
+        Assert.True(win.tenContent.ActiveSelf && win.but_Comfirm!.Node.ActiveSelf, "the summary with its confirm button");
+        win.OnClickComfirm();
+        Assert.False(win.isDraw);
+        Assert.Equal(paidGold, player.mGold - gold); // the reveal pays nothing more
+    }
+
+    [Theory]
+    [InlineData(10, 4, 6 * PRICE - 1)]
+    [InlineData(10, 0, 10 * PRICE - 1)]
+    [InlineData(1, 0, PRICE - 1)]
+    public void A_draw_without_enough_is_refused_and_changes_nothing(int num, int raffle, int diamond)
+    {
+        player.mRaffle = raffle;
+        player.mDiamond = diamond;
+        player.mCurrentDrawNum = 7;
+        var win = openDraw();
+        var before = saveBytes();
+        win.OnClickDraw(num);
+        seconds(3);
+        Assert.Equal((raffle, diamond, 7), (player.mRaffle, player.mDiamond, player.mCurrentDrawNum));
+        Assert.False(win.isDraw);
+        Assert.False(win.DrawCardAward!.ActiveSelf);
+        Assert.Contains(text("noDiamond"), tips());
+        Assert.Equal(before, saveBytes());
+    }
+
+    [Fact]
+    public void The_pity_counter_gives_a_tank_at_its_limit_and_starts_again_within_a_ten_draw()
+    {
+        ownOnly(1);
+        player.mRaffle = 10;
+        player.mCurrentDrawNum = 18; // the 2nd card of the ten reaches 20
+        var win = openDraw("100|0"); // every other card is gold
+        win.OnClickDraw(10);
+        seconds(2.5f);
+        Assert.Equal(2, player.mSaveTanks!.Count);
+        Assert.Equal(8, player.mCurrentDrawNum); // reset at the tank, then eight more cards
+        Assert.Equal(8, loadAgain().mCurrentDrawNum);
+        Assert.Contains(text("drawNum").Replace("{0}", "12"), win.txtNum!.Value);
+    }
+
+    [Fact]
+    public void Only_tanks_not_owned_are_drawn_and_with_all_owned_a_card_is_currency()
+    {
+        ownOnly(1, 2, 4, 5, 6, 8, 9); // 3 and 7 are missing
+        player.mRaffle = 10;
+        int gold = player.mGold;
+        var win = openDraw("0|0"); // every card would be a tank
+        win.OnClickDraw(10);
+        seconds(2.5f);
+        var owned = player.mSaveTanks!.Select(t => t.mID).OrderBy(i => i).ToArray();
+        Assert.Equal(Enumerable.Range(1, 9), owned);
+        Assert.Contains(DrawCardUIWin.ALL_TANKS, log.Infos);
+        Assert.InRange(player.mGold - gold, 8 * 10000, 8 * 30000); // the other eight cards
+        Assert.DoesNotContain(log.Errors, e => e.Contains("坦克"));
+    }
+
+    [Fact]
+    public void Leaving_while_the_cards_are_drawn_calls_the_draw_off_unpaid()
+    {
+        player.mDiamond = 500;
+        var win = openDraw();
+        win.OnClickDraw(1);
+        seconds(1);
+        win.OnClickClose();
+        seconds(3);
+        Assert.Equal(500, player.mDiamond);
+        Assert.Equal(0, player.mCurrentDrawNum);
+    }
+
+    [Fact]
+    public void The_free_card_comes_once_a_day_on_the_clock_and_costs_nothing()
+    {
+        player.mDiamond = 0;
+        var win = open<DrawCardUIWin>(UINames.DRAW_CARD_UI);
+        Assert.True(win.haveAD && win.imgAD!.Node.ActiveSelf, "a new player has the free card");
+        win.OnClickDraw(1);
+        Assert.True(win.showADGO!.ActiveSelf, "the single draw offers the advert first");
+        win.BtnYesAD();
+        win.BtnYesAD(); // a second press during the advert
+        Assert.False(win.haveAD); // spent at the press, whatever the advert does
+        watchAdvert();
+        seconds(2.5f);
+        Assert.Equal(1, player.mCurrentDrawNum);
+        Assert.False(win.haveAD);
+        win.OnClickComfirm();
+        win.OnClickClose();
+        step();
+
+        foreach (var (hours, expected) in new[] { (5, false), (-30, false), (30 + 24, true) })
+        {
+            clock.Advance(TimeSpan.FromHours(hours));
+            var again = open<DrawCardUIWin>(UINames.DRAW_CARD_UI);
+            Assert.True(expected == again.haveAD, $"after {hours} h the free card is {(expected ? "" : "not ")}there");
+            again.OnClickClose();
+            step();
+        }
+    }
+
+    [Fact]
+    public void A_free_card_advert_that_never_pays_spends_the_day_and_leaves_the_draw_usable()
+    {
+        player.mDiamond = PRICE;
+        var win = open<DrawCardUIWin>(UINames.DRAW_CARD_UI);
+        win.OnClickDraw(1);
+        win.BtnYesAD(); // the advert is skipped: its reward never comes
+        Assert.False(win.haveAD || win.isDraw);
+        Assert.True(player.mLastFreeDrawTime > 0);
+        win.OnClickDraw(1); // now a paid card
+        seconds(2.5f);
+        Assert.Equal((0, 1), (player.mDiamond, player.mCurrentDrawNum));
+    }
+}

@@ -1,0 +1,90 @@
+using Game.Data;
+using Game.Frame.UI;
+using Game.Model;
+using Game.Tests.UI.DrawCard;
+using Game.UI;
+
+namespace Game.Tests.UI.SignIn;
+
+/// <summary>
+/// The sign-in calendar on the clock: one day a day, collected once, across a month end into the
+/// second week's rewards, and a day without its row that pays nothing.
+/// </summary>
+public class SignInTests : MenuWindowTestBase
+{
+    SignInUI openSign() => open<SignInUI>(UINames.SIGNIN_UI);
+
+    void closeSign(SignInUI win)
+    {
+        win.OnClickClose();
+        step();
+    }
+
+    (int gold, int diamond, int raffle, int boxes, int tanks) stock() =>
+        (player.mGold, player.mDiamond, player.mRaffle, player.mSpoilsBoxNum.Sum(), player.mSaveTanks!.Count);
+
+    [Fact]
+    public void A_week_across_the_month_end_pays_each_day_once_then_the_second_set_begins()
+    {
+        clock.Now = new DateTime(2026, 12, 28, 9, 0, 0);
+        var paid = new List<(int, int, int, int, int)>();
+        for (int day = 0; day < 7; day++)
+        {
+            var before = stock();
+            var win = openSign();
+            Assert.Equal((day + 1, day), (player.mCanSigninDay, player.mSignedDay));
+            win.GetReward();
+            win.GetReward(); // the second press finds nothing to collect
+            var after = stock();
+            paid.Add((after.gold - before.gold, after.diamond - before.diamond, after.raffle - before.raffle,
+                after.boxes - before.boxes, after.tanks - before.tanks));
+            Assert.True(win.signItems[day].imgGet!.Node.ActiveSelf, $"day {day + 1} shows collected");
+            closeSign(win);
+            var same = openSign(); // the same day again unlocks nothing
+            Assert.Equal(day + 1, player.mCanSigninDay);
+            closeSign(same);
+            clock.Advance(TimeSpan.FromDays(1));
+        }
+        Assert.Equal(new[] { (500, 0, 0, 0, 0), (0, 20, 0, 0, 0), (0, 0, 1, 0, 0), (0, 0, 0, 1, 0),
+            (1500, 0, 0, 0, 0), (0, 0, 0, 1, 0), (0, 0, 0, 0, 1) }, paid);
+        Assert.Equal(new DateTime(2027, 1, 4, 9, 0, 0), clock.Now);
+        Assert.True(player.hasTank(4));
+
+        int gold = player.mGold;
+        var week2 = openSign();
+        Assert.False(player.mIsFirstWeek);
+        Assert.Equal((1, 0), (player.mCanSigninDay, player.mSignedDay));
+        week2.GetReward();
+        Assert.Equal(800, player.mGold - gold);
+        var saved = loadAgain();
+        Assert.Equal((false, 1, 1), (saved.mIsFirstWeek, saved.mCanSigninDay, saved.mSignedDay));
+    }
+
+    [Fact]
+    public void Turning_the_clock_back_unlocks_no_day()
+    {
+        var win = openSign();
+        win.GetReward();
+        closeSign(win);
+        clock.Advance(TimeSpan.FromDays(-3));
+        var back = openSign();
+        Assert.Equal((1, 1), (player.mCanSigninDay, player.mSignedDay));
+        Assert.False(player.canSign());
+        closeSign(back);
+    }
+
+    [Fact]
+    public void A_day_without_a_row_pays_nothing_and_the_window_still_closes()
+    {
+        var rows = ExcelTools.mExcelUniversDic[ExcelPageName.SignReward];
+        int at = Array.FindIndex(rows, r => r?.getID() == 1);
+        rows[at] = null;
+        var before = stock();
+        var win = openSign();
+        win.GetReward();
+        Assert.Equal(before, stock());
+        Assert.Contains(log.Errors, e => e.Contains("SignReward row 1"));
+        closeSign(win);
+        Assert.Null(BaseUIMgr.Ins!.getDicWindow(UINames.SIGNIN_UI));
+    }
+}

@@ -1,0 +1,319 @@
+#!/usr/bin/env python3
+"""Writes the templates of the card-draw, treasure-box and sign-in windows (and their items).
+
+Run from the repository root: python3 tools/UIWindows/meta_windows.py
+The output is committed; edit here and run again rather than editing the JSON by hand.
+"""
+import json, os
+
+ROOT = "content/Resources"
+MAIN, COMMON, ROLE, LANG = "Atlas/MainUI/MainUI|", "Atlas/Common/Common|", "Atlas/Role/Role|", "Atlas/Language/Language|"
+INK, SOFT, WHITE, GOLD = "#2D3557", "#5A6488", "#FFFFFF", "#FFD34D"
+
+
+def rt(size=(0, 0), pos=(0, 0), anchor=(0.5, 0.5), pivot=(0.5, 0.5), amax=None):
+    return {"type": "Engine.UI.RectTransform", "AnchorMin": list(anchor), "AnchorMax": list(amax or anchor),
+            "Pivot": list(pivot), "SizeDelta": list(size), "AnchoredPosition": list(pos)}
+
+
+def full(inset=0):
+    return {"type": "Engine.UI.RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [-inset, -inset]}
+
+
+def img(sprite, sliced=False, color=None, ray=False, keep=False, **kw):
+    c = {"type": "Engine.UI.Image", "Sprite": sprite, "RaycastTarget": ray}
+    if sliced: c["Type"] = "Sliced"
+    if color: c["Color"] = color
+    if keep: c["PreserveAspect"] = True
+    c.update(kw)
+    return c
+
+
+def txt(size, color=INK, value=None, align="MiddleCenter", bold=True):
+    c = {"type": "Engine.UI.Text", "FontSize": size, "Color": color, "Alignment": align, "RaycastTarget": False}
+    if bold: c["FontStyle"] = "Bold"
+    if value is not None: c["Value"] = value
+    return c
+
+
+def lang(id_):
+    return {"type": "Game.Frame.UI.LanguageTrans", "mLanPage": "LanguageMain", "mID": id_}
+
+
+def btn():
+    return {"type": "Engine.UI.Button"}
+
+
+def node(name, *comps, children=None, active=True, scale=None):
+    n = {"name": name, "components": list(comps)}
+    if not active: n["active"] = False
+    if scale: n["scale"] = scale
+    if children: n["children"] = children
+    return n
+
+
+def label(name, id_, size, rect, color=INK, align="MiddleCenter", bold=True):
+    return node(name, rect, txt(size, color, align=align, bold=bold), lang(id_))
+
+
+def button(name, sprite, size, pos, text_id=None, text_size=44, anchor=(0.5, 0.5), children=None, pivot=(0.5, 0.5)):
+    kids = []
+    if text_id: kids.append(label("Label", text_id, text_size, full(16), WHITE))
+    kids += children or []
+    return node(name, rt(size, pos, anchor, pivot), img(COMMON + sprite, sliced=True, ray=True), btn(), children=kids)
+
+
+def close_button(pos, anchor=(1, 1)):
+    return node("btnClose", rt((110, 110), pos, anchor), img(COMMON + "btn_close", ray=True, keep=True), btn())
+
+
+def backdrop(color="#3B84D6"):
+    return [node("Bg", full(), img(COMMON + "white", color=color, ray=True)),
+            node("Glow", rt((1200, 1200), (0, -330), (0.5, 1)), img(MAIN + "light", color="#FFFFFF60"))]
+
+
+def title(id_, banner="title_banner_blue", y=-150):
+    return node("Title", rt((780, 190), (0, y), (0.5, 1), (0.5, 1)), img(LANG + banner, keep=True),
+                children=[node("Label", rt((560, 110), (0, 8)), txt(62, WHITE), lang(id_),
+                               {"type": "Game.UI.TextSpacing", "spacing": 6})])
+
+
+def shade(name, children, active=False, color="#0B1A3AD0"):
+    return node(name, full(), img(COMMON + "white", color=color, ray=True), children=children, active=active)
+
+
+def pill(name, icon, pos, value, width=260):
+    return node(name, rt((width, 76), pos), img(COMMON + "progress_bg", sliced=True), children=[
+        node("Icon", rt((96, 96), (-width / 2 + 40, 2)), img(MAIN + icon, keep=True)),
+        node("Count", rt((width - 100, 64), (36, 0)), txt(40, WHITE, value))])
+
+
+def write(path, comment, tree):
+    full_path = os.path.join(ROOT, path + ".json")
+    os.makedirs(os.path.dirname(full_path), exist_ok=True)
+    with open(full_path, "w", encoding="utf-8") as f:
+        f.write("// " + comment + "\n")
+        f.write(json.dumps(tree, ensure_ascii=False, indent=1))
+        f.write("\n")
+
+
+# ---------------------------------------------------------------- card draw
+def draw_item():
+    return node("DrawItem", rt((176, 216)), img(COMMON + "panel_light", sliced=True),
+                {"type": "Game.UI.DrawItem", "txtNum": {"ref": "Num", "component": "Text"},
+                 "imgIcon": {"ref": "Icon", "component": "Image"}},
+                children=[node("Frame", full(), img(COMMON + "frame", sliced=True)),
+                          node("Icon", rt((100, 100), (0, 24)), img(MAIN + "cion", keep=True)),
+                          node("Num", rt((170, 50), (0, -70)), txt(30, INK, "0"))])
+
+
+DRAW_ANIMATION = {
+    "name": "idle3", "length": 1.4, "loop": False,
+    "tracks": [
+        {"path": "Cards", "property": "Scale", "keys": [[0, 1, 1, 1], [0.25, 1.08, 1.08, 1], [0.5, 0.96, 0.96, 1], [1.0, 1.15, 1.15, 1], [1.4, 1, 1, 1]]},
+        {"path": "Cards/Left", "property": "Rotation", "keys": [[0, 0, 0, 12], [0.3, 0, 0, 20], [0.6, 0, 0, 4], [1.0, 0, 0, 26], [1.4, 0, 0, 12]]},
+        {"path": "Cards/Right", "property": "Rotation", "keys": [[0, 0, 0, -12], [0.3, 0, 0, -20], [0.6, 0, 0, -4], [1.0, 0, 0, -26], [1.4, 0, 0, -12]]},
+        {"path": "Cards/Middle", "property": "Position", "keys": [[0, 0, 20, 0], [0.3, 0, 60, 0], [0.6, 0, 0, 0], [1.0, 0, 90, 0], [1.4, 0, 20, 0]]},
+        {"path": "Rays", "property": "Rotation", "keys": [[0, 0, 0, 0], [1.4, 0, 0, -90]]},
+    ],
+}
+
+
+def draw_window():
+    stage = node("Stage", rt((900, 760), (0, 180)), children=[
+        node("Rays", rt((980, 980)), img(MAIN + "light", color="#FFF3B0A0")),
+        node("Cards", rt((700, 600), (0, 0)), {"type": "Game.UI.DrawCardItem"}, children=[
+            node("Left", rt((300, 420), (-170, -10)), img(MAIN + "card_back", keep=True)),
+            node("Right", rt((300, 420), (170, -10)), img(MAIN + "card_back", keep=True)),
+            node("Middle", rt((340, 470), (0, 20)), img(MAIN + "card_back", keep=True))]),
+        node("effPos", rt((10, 10), (0, 0)))])
+    stage["components"].append({"type": "Engine.Animation.SkeletonAnimation", "UnscaledTime": True, "Animations": [DRAW_ANIMATION]})
+    pity = node("Pity", rt((860, 96), (0, -300)), img(COMMON + "panel_dark", sliced=True), children=[
+        node("Icon", rt((84, 84), (-380, 2)), img(MAIN + "tanke", keep=True)),
+        node("txtNum", rt((740, 80), (40, 0)), txt(38, GOLD, "A tank is guaranteed within 20 draws"))])
+    hint = label("Hint", "draw_hint", 32, rt((900, 60), (0, -390)), "#E6EEFF", bold=False)
+    one = button("btnOne", "btn_blue", (440, 220), (-240, 260), anchor=(0.5, 0), children=[
+        label("Label", "ui_draw_one", 48, rt((400, 80), (0, 40)), WHITE),
+        node("Price", rt((300, 70), (0, -50)), children=[
+            node("imgSingle", rt((70, 70), (-60, 0)), img(MAIN + "diamond", keep=True)),
+            node("imgAD", rt((76, 76), (-60, 0)), img(MAIN + "icon_ad", keep=True), active=False),
+            node("txtOnePrice", rt((160, 64), (30, 0)), txt(42, WHITE, "100"))])])
+    ten = button("btnTen", "btn_orange", (440, 220), (240, 260), anchor=(0.5, 0), children=[
+        label("Label", "ui_draw_ten", 48, rt((400, 80), (0, 40)), WHITE),
+        node("Price", rt((300, 70), (0, -50)), children=[
+            node("Icon", rt((70, 70), (-60, 0)), img(MAIN + "diamond", keep=True)),
+            node("txtTenPrice", rt((160, 64), (30, 0)), txt(42, WHITE, "1000"))])])
+    stock = node("Stock", rt((1000, 96), (0, -40), (0.5, 1), (0.5, 1)), children=[
+        pill("Raffle", "choujiangquan", (-170, 0), "0"), pill("Diamond", "diamond", (170, 0), "0")])
+    ad_offer = shade("showADGO", [node("Box", rt((860, 640)), img(COMMON + "panel_light", sliced=True, ray=True), btn(), children=[
+        label("Title", "draw_free_title", 54, rt((760, 90), (0, 230))),
+        node("Icon", rt((220, 220), (0, 70)), img(MAIN + "icon_ad", keep=True)),
+        label("Text", "ui_free_draw", 40, rt((760, 80), (0, -90)), SOFT),
+        button("btnNoAD", "btn_grey", (330, 120), (-190, -220), "ui_no"),
+        button("btnYesAD", "btn_green", (330, 120), (190, -220), "ui_watch_ad")])])
+    award = node("DrawCardAward", full(), img(COMMON + "white", color="#0B1A3AE8", ray=True), btn(), active=False, children=[
+        node("Glow", rt((1300, 1300), (0, 120)), img(MAIN + "light", color="#FFE9806A")),
+        node("imgOne", rt((480, 600), (0, 150)), img(COMMON + "panel_light", sliced=True), children=[
+            node("Frame", full(-8), img(COMMON + "frame_gold", sliced=True)),
+            node("Image", rt((300, 300), (0, 60)), img(MAIN + "cion", keep=True)),
+            node("Num", rt((440, 100), (0, -190)), txt(64, INK, "10,000"))]),
+        node("rtGO", rt((620, 720), (0, 150)), img(COMMON + "panel_light", sliced=True), active=False, children=[
+            node("Frame", full(-8), img(COMMON + "frame_gold", sliced=True)),
+            node("Shine", rt((560, 560), (0, 30)), img(MAIN + "light", color="#FFC94D90")),
+            label("New", "ui_new_tank", 52, rt((560, 90), (0, 290)), "#E0533A"),
+            node("Icon", rt((430, 430), (0, 30)), img(ROLE + "icon_tank_a", keep=True)),
+            node("Name", rt((560, 90), (0, -260)), txt(56, INK, "Tank"))]),
+        node("tenContent", rt((960, 460), (0, 180)), {"type": "Engine.UI.GridLayoutGroup", "CellSize": [176, 216],
+             "Spacing": [16, 24], "Constraint": "FixedColumnCount", "ConstraintCount": 5, "ChildAlignment": "MiddleCenter"}, active=False),
+        label("TapHint", "ui_tap_next", 38, rt((800, 70), (0, -330)), "#C8D4F0", bold=False),
+        button("but_Comfirm", "btn_green", (380, 130), (0, -480), "ui_confirm", 50)])
+    refs = {
+        "btnOne": "btnOne", "btnTen": "btnTen", "btnClose": "btnClose", "but_Comfirm": "DrawCardAward/but_Comfirm",
+        "txtNum": "Pity/txtNum", "imgOne": "DrawCardAward/imgOne", "imgSingle": "btnOne/Price/imgSingle",
+        "imgAD": "btnOne/Price/imgAD", "btnYesAD": "showADGO/Box/btnYesAD", "btnNoAD": "showADGO/Box/btnNoAD",
+        "skeletonGraphic": "Stage", "txtOnePrice": "btnOne/Price/txtOnePrice", "txtTenPrice": "btnTen/Price/txtTenPrice",
+        "txtRaffle": "Stock/Raffle/Count", "txtDiamond": "Stock/Diamond/Count",
+    }
+    comp = {"type": "Game.UI.DrawCardUIWin", "mDrawProbability": "65|30", "mMiniNum": 20, "drawItem": "Prefab/UI/Item/DrawItem",
+            "tenContent": {"ref": "DrawCardAward/tenContent"}, "effPos": {"ref": "Stage/effPos"}, "rtGO": {"ref": "DrawCardAward/rtGO"},
+            "DrawCardAward": {"ref": "DrawCardAward"}, "showADGO": {"ref": "showADGO"}}
+    kinds = {"btnOne": "Button", "btnTen": "Button", "btnClose": "Button", "but_Comfirm": "Button", "btnYesAD": "Button",
+             "btnNoAD": "Button", "skeletonGraphic": "SkeletonAnimation", "imgOne": "Image", "imgSingle": "Image", "imgAD": "Image"}
+    for field, path in refs.items():
+        comp[field] = {"ref": path, "component": kinds.get(field, "Text")}
+    return node("DrawCardUI", full(), comp, children=backdrop("#5B5BD6") + [
+        title("ui_draw", "title_banner"), stock, close_button((-40, -200)), stage, pity, hint, one, ten, ad_offer, award])
+
+
+# ---------------------------------------------------------------- treasure boxes
+def slot(i):
+    x, y = (-250 if i % 2 == 0 else 250), (250 if i < 2 else -330)
+    at = "Slots/Slot%d/" % i
+    return node("Slot%d" % i, rt((470, 560), (x, y)), img(COMMON + "panel_light", sliced=True),
+                {"type": "Game.UI.SpoilsItem", "index": i,
+                 "btnAdd": {"ref": at + "btnAdd", "component": "Button"}, "txtState": {"ref": at + "txtState", "component": "Text"},
+                 "txtTimer": {"ref": at + "txtTimer", "component": "Text"}, "imgBox": {"ref": at + "imgBox", "component": "Image"},
+                 "seeAD": {"ref": at + "seeAD"}, "timerSlider": {"ref": at + "timerSlider", "component": "Slider"},
+                 "btnOpen": {"ref": at + "btnOpen", "component": "Button"}, "btnSeeAD": {"ref": at + "seeAD/btnSeeAD", "component": "Button"}},
+                children=[
+                    node("Inner", rt((420, 330), (0, 85)), img(COMMON + "panel_inner", sliced=True)),
+                    node("btnAdd", rt((200, 200), (0, 95)), img(COMMON + "btn_round_green", ray=True, keep=True), btn(), children=[
+                        node("Plus", rt((110, 110)), img(MAIN + "icon_plus", keep=True))]),
+                    node("imgBox", rt((290, 290), (0, 95)), img(MAIN + "baoxiang_00", keep=True)),
+                    node("txtState", rt((430, 70), (0, -140)), txt(34, SOFT, bold=False)),
+                    node("txtTimer", rt((430, 64), (0, -105)), txt(44, INK, "00:05:00")),
+                    node("timerSlider", rt((380, 30), (0, -150)), img(COMMON + "progress_bg", sliced=True),
+                         {"type": "Engine.UI.Slider", "Value": 1, "Interactable": False,
+                          "FillRect": {"ref": at + "timerSlider/Fill Area/Fill", "component": "RectTransform"}},
+                         children=[node("Fill Area", full(8), children=[
+                             node("Fill", {"type": "Engine.UI.RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0]},
+                                  img(COMMON + "progress_fill_orange", sliced=True))])]),
+                    node("seeAD", rt((400, 96), (0, -218)), children=[
+                        button("btnSeeAD", "btn_orange", (400, 96), (0, 0), children=[
+                            node("Icon", rt((70, 70), (-140, 0)), img(MAIN + "icon_ad", keep=True)),
+                            label("Label", "ui_open_now", 38, rt((300, 80), (30, 0)), WHITE)])]),
+                    button("btnOpen", "btn_green", (400, 110), (0, -200), "ui_open", 46),
+                ])
+
+
+def kind_card(i):
+    x = -345 + i * 230
+    return node("Kind%d" % i, rt((214, 330), (x, 40)), img(COMMON + "frame", sliced=True, ray=True), btn(), children=[
+        node("Select", full(-14), img(COMMON + "frame_gold", sliced=True), active=False),
+        node("Pic", rt((170, 170), (0, 60)), img(MAIN + "baoxiang_%d0" % i, keep=True)),
+        label("Name", "box%d" % i, 28, rt((210, 44), (0, -50))),
+        node("Count", rt((210, 46), (0, -90)), txt(28, SOFT, "Owned: 0", bold=False)),
+        node("Wait", rt((200, 44), (0, -136)), img(COMMON + "panel_inner_dark", sliced=True), children=[
+            node("Text", full(), txt(26, WHITE, "00:05:00"))])])
+
+
+def spoils_window():
+    chooser = shade("selectGo", [node("Box", rt((1000, 760), (0, 0)), img(COMMON + "panel_light", sliced=True, ray=True), btn(), children=[
+        label("Title", "ui_add_box", 50, rt((900, 90), (0, 300))),
+        node("btnCloseSelect", rt((100, 100), (-20, -20), (1, 1)), img(COMMON + "btn_close", ray=True, keep=True), btn()),
+        *[kind_card(i) for i in range(4)],
+        button("btnSelect", "btn_green", (380, 130), (0, -280), "ui_confirm", 50)])])
+    rewards = shade("rewardPanel", [node("Glow", rt((1200, 1200), (0, 80)), img(MAIN + "light", color="#FFE9806A")),
+                                   node("Title", rt((780, 190), (0, 420)), img(LANG + "title_ribbon", keep=True), children=[
+                                       label("Label", "ui_get_reward", 56, rt((560, 100), (0, 14)), WHITE)]),
+                                   node("rewardContent", rt((980, 260), (0, 80)), {"type": "Engine.UI.HorizontalLayoutGroup", "Spacing": 24,
+                                        "ChildAlignment": "MiddleCenter", "ChildForceExpandWidth": False, "ChildForceExpandHeight": False}),
+                                   button("btnRewardOk", "btn_green", (380, 130), (0, -260), "ui_confirm", 50)])
+    comp = {"type": "Game.UI.SpoilsUIWin",
+            "btnSelect": {"ref": "selectGo/Box/btnSelect", "component": "Button"}, "selectGo": {"ref": "selectGo"},
+            "btnClose": {"ref": "btnClose", "component": "Button"},
+            "btnCloseSelect": {"ref": "selectGo/Box/btnCloseSelect", "component": "Button"},
+            "imgSpoils": [{"ref": "selectGo/Box/Kind%d/Pic" % i, "component": "Image"} for i in range(4)],
+            "txtNums": [{"ref": "selectGo/Box/Kind%d/Count" % i, "component": "Text"} for i in range(4)],
+            "txtWaits": [{"ref": "selectGo/Box/Kind%d/Wait/Text" % i, "component": "Text"} for i in range(4)],
+            "imgSelects": [{"ref": "selectGo/Box/Kind%d/Select" % i, "component": "Image"} for i in range(4)],
+            "btnKinds": [{"ref": "selectGo/Box/Kind%d" % i, "component": "Button"} for i in range(4)],
+            "spoilsItems": [{"ref": "Slots/Slot%d" % i, "component": "SpoilsItem"} for i in range(4)],
+            "rewardPanel": {"ref": "rewardPanel"}, "rewardContent": {"ref": "rewardPanel/rewardContent"},
+            "btnRewardOk": {"ref": "rewardPanel/btnRewardOk", "component": "Button"}}
+    return node("SpoilsUI", full(), comp, children=backdrop("#2F9E8F") + [
+        title("ui_boxes", "title_banner_green"), close_button((-40, -200)),
+        node("Slots", rt((1000, 1200), (0, -20)), children=[slot(i) for i in range(4)]),
+        node("Hint", rt((900, 90), (0, 150), (0.5, 0)), img(COMMON + "panel_dark", sliced=True), children=[
+            node("Icon", rt((70, 70), (-400, 0)), img(MAIN + "icon_box", keep=True)),
+            label("Text", "ui_box_hint", 34, rt((780, 70), (30, 0)), "#E6EEFF", bold=False)]),
+        chooser, rewards])
+
+
+# ---------------------------------------------------------------- sign-in
+def day(i):
+    if i < 6:
+        x, y, w, h = -290 + (i % 3) * 290, 330 - (i // 3) * 330, 270, 310
+    else:
+        x, y, w, h = 0, -300, 850, 260
+    wide = i == 6
+    at = "Panel/content/Day%d/" % (i + 1)
+    return node("Day%d" % (i + 1), rt((w, h), (x, y)), img(MAIN + "sign_lan", sliced=True),
+                {"type": "Game.UI.SignItem", "index": i, "imgGet": {"ref": at + "imgGet", "component": "Image"},
+                 "imgMask": {"ref": at + "imgMask", "component": "Image"}, "imgBg": {"ref": at[:-1], "component": "Image"}},
+                children=[
+                    node("Title", rt((w - 20, 56), (0, h / 2 - 36)), txt(34, WHITE, "Day %d" % (i + 1))),
+                    node("Image", rt((260, 200) if wide else (150, 150), (-200, -16) if wide else (0, 6)), img(MAIN + "sign_gold", keep=True)),
+                    node("num", rt((420, 70) if wide else (250, 56), (150, -20) if wide else (0, -h / 2 + 40)), txt(44 if wide else 34, WHITE, "X500")),
+                    node("imgMask", full(), img(MAIN + "sign_mask", sliced=True), active=False),
+                    node("imgGet", rt((140, 140), (0, 0)), img(MAIN + "sign_get", keep=True), active=False)])
+
+
+def sign_window():
+    tank = shade("rewardPanel", [node("Glow", rt((1200, 1200), (0, 80)), img(MAIN + "light", color="#FFE9806A")),
+                                node("Title", rt((780, 190), (0, 420)), img(LANG + "title_ribbon", keep=True), children=[
+                                    label("Label", "ui_get_reward", 56, rt((560, 100), (0, 14)), WHITE)]),
+                                node("rewardContent", rt((600, 300), (0, 80)), {"type": "Engine.UI.HorizontalLayoutGroup",
+                                     "ChildAlignment": "MiddleCenter", "ChildForceExpandWidth": False, "ChildForceExpandHeight": False}),
+                                button("btnRewardOk", "btn_green", (380, 130), (0, -260), "ui_confirm", 50)])
+    panel = node("Panel", rt((960, 1360), (0, -40)), img(COMMON + "panel_light", sliced=True, ray=True), btn(), children=[
+        node("Title", rt((780, 190), (0, 100), (0.5, 1), (0.5, 0.5)), img(LANG + "title_banner", keep=True), children=[
+            node("Label", rt((600, 110), (0, 8)), txt(60, WHITE), lang("ui_sign_title"), {"type": "Game.UI.TextSpacing", "spacing": 4})]),
+        node("btnClose", rt((110, 110), (-10, 10), (1, 1)), img(COMMON + "btn_close", ray=True, keep=True), btn()),
+        node("content", rt((900, 1000), (0, 40)), children=[day(i) for i in range(7)]),
+        label("Hint", "ui_sign_hint", 32, rt((880, 60), (0, -505)), SOFT, bold=False),
+        button("btnGet", "btn_green", (420, 130), (0, -610), "ui_sign", 52)])
+    comp = {"type": "Game.UI.SignInUI", "content": {"ref": "Panel/content"}, "btnGet": {"ref": "Panel/btnGet", "component": "Button"},
+            "btnClose": {"ref": "Panel/btnClose", "component": "Button"}, "rewardPanel": {"ref": "rewardPanel"},
+            "rewardContent": {"ref": "rewardPanel/rewardContent"}, "btnRewardOk": {"ref": "rewardPanel/btnRewardOk", "component": "Button"}}
+    return node("SignInUI", full(), img(COMMON + "white", color="#0B1A3AB8", ray=True), btn(), comp, children=[panel, tank])
+
+
+def open_effect():
+    return node("effect_kaixiang", rt((10, 10)), {"type": "Engine.Animation.SkeletonAnimation", "UnscaledTime": True,
+                "StartingAnimation": "burst", "Animations": [{"name": "burst", "length": 0.9, "loop": False, "tracks": [
+                    {"path": "Flash", "property": "Scale", "keys": [[0, 0.2, 0.2, 1], [0.3, 1.3, 1.3, 1], [0.9, 1.6, 1.6, 1]]},
+                    {"path": "Flash", "property": "Color", "keys": [[0, 1, 1, 1, 0.9], [0.5, 1, 1, 1, 0.6], [0.9, 1, 1, 1, 0]]},
+                    {"path": "Stars", "property": "Rotation", "keys": [[0, 0, 0, 0], [0.9, 0, 0, 120]]},
+                    *[{"path": "Stars/S%d" % k, "property": "Color", "keys": [[0, 1, 1, 1, 1], [0.6, 1, 1, 1, 1], [0.9, 1, 1, 1, 0]]} for k in range(8)]]}]},
+                children=[node("Flash", rt((900, 900)), img(MAIN + "light", color="#FFF6C8E6")),
+                          node("Stars", rt((700, 700)), children=[
+                              node("S%d" % k, rt((90, 90), (300 * [1, 0, -1, 0, 0.7, -0.7, 0.7, -0.7][k], 300 * [0, 1, 0, -1, 0.7, 0.7, -0.7, -0.7][k])),
+                                   img(MAIN + "star_1", keep=True)) for k in range(8)])])
+
+
+write("Prefab/UI/Item/DrawItem", "One card of the ten-draw summary: its icon and its amount or tank name.", draw_item())
+write("Prefab/UI/Window/DrawCardUI/DrawCardUI", "The card draw: the card stage with its drawing animation, the pity counter, one and ten draws, the free-card offer and the reveal.", draw_window())
+write("Prefab/UI/Window/SpoilsUI/SpoilsUI", "The treasure boxes: four opening slots, the box chooser and the opened box's rewards.", spoils_window())
+write("Prefab/UI/Window/SignInUI/SignInUI", "The seven-day sign-in calendar over the menu; a press beside the calendar closes it.", sign_window())
+write("effect/kaixiang/effect_kaixiang", "The burst of light and stars when the drawing animation ends.", open_effect())

@@ -42,6 +42,7 @@ internal static class GameStart
                 run.mFirstLevel = start.Level;
                 run.mLoseRun = 0; // a battle started by hand is played to win
                 run.mUseMenu = false;
+                run.mRerollByAdvert = false; // straight to the fight
             }
             run.mReport = Console.Out.WriteLine;
             run.mDone = why =>

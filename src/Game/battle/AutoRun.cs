@@ -16,6 +16,8 @@ public partial class AutoRun : Component
     public int? mMaxLevels;
     /// <summary>The difficulty of every run; below 0, the highest unlocked one.</summary>
     public int mDifficulty = -1;
+    /// <summary>Once a run, the skill offers are re-rolled by watching an advert.</summary>
+    public bool mRerollByAdvert = true;
     /// <summary>Runs are started from the game's menu when it is there (false: directly, as --battle does).</summary>
     public bool mUseMenu = true;
     /// <summary>The level the first run starts at (directly started runs only).</summary>
@@ -148,7 +150,7 @@ public partial class AutoRun : Component
 
     void chooseSkill(AwardBuffUI window)
     {
-        if (!mRerolledThisRun && window.btnAD != null && window.btnAD.IsInteractable())
+        if (mRerollByAdvert && !mRerolledThisRun && window.btnAD != null && window.btnAD.IsInteractable())
         {
             mRerolledThisRun = true;
             mRerolls++;

@@ -38,6 +38,7 @@ public class AwardBuffUI : BaseWindow
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        // opened over a battle: it goes with the battle, even when that is left before the next frame
         if (TankDirector.hud() != null) mOverBattle = true;
         if (mBound) return;
         mBound = true;

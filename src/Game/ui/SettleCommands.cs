@@ -5,7 +5,8 @@ public static class SettleCommands
 {
     public static void register()
     {
-        DebugConsole.Register("settle", "settle win|lose|giveup|done: the settlement of the current level (done ends the run with its boxes)", (string[] args) => settle(args.Length > 0 ? args[0] : "win"));
+        DebugConsole.Register("settle", "settle win|lose|giveup|done [COINS]: the settlement of the current level with the run's coins (done ends the run with its boxes)", (string[] args) =>
+            settle(args.Length > 0 ? args[0] : "win", args.Length > 1 && int.TryParse(args[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var c) ? c : (int?)null));
         DebugConsole.Register("buffs", "buffs: the skill choice", (string[] _) => UIMgr.Ins?.addWindowToMiddleLayer(UINames.AWARD_BUFF_UI, -1));
         DebugConsole.Register("advert", "advert: a rewarded advert once one is loaded (its reward is a log line)", (string[] _) =>
         {
@@ -21,9 +22,14 @@ public static class SettleCommands
         sdk.PlayRewardAD(() => Log.Info("advert: reward earned"), () => Log.Info("advert: closed"));
     }
 
-    static void settle(string what)
+    static void settle(string what, int? coins)
     {
         var p = GlobalData.getPlayerData();
+        if (p != null && coins is { } c)
+        {
+            p.mGameCoins = c; // without a battle screen the run's coins are the banked ones
+            p.mInGame = true;
+        }
         if (p != null && what == "done") p.mCurMapLevel = SettlementPageUI.levelCount();
         var window = UIMgr.Ins?.addWindowToMiddleLayer(UINames.SETTLEMENT_PAGE_UI, -1) as SettlementPageUI;
         if (window == null)

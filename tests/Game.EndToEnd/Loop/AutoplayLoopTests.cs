@@ -35,6 +35,22 @@ public sealed class AutoplayLoopTests
     }
 
     [Fact]
+    public void A_run_completed_and_left_unclaimed_is_paid_once_when_the_game_starts_again()
+    {
+        var data = GameProcess.NewTempDir();
+        var done = GameProcess.Run(new[] { "--headless", "--frames", "30", "--data-dir", data, "--console", "skipintro; settle done 120" }, needWindow: false);
+        Assert.True(done.ExitCode == 0, done.StdErr);
+        for (int restart = 0; restart < 2; restart++)
+        {
+            var r = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", data, "--console", "record" }, needWindow: false);
+            var lines = r.StdOut.Split('\n', StringSplitOptions.TrimEntries);
+            Assert.Contains("mGold = 120", lines);
+            Assert.Contains("mInGame = false", lines);
+            Assert.Contains("mGameCoins = 0", lines);
+        }
+    }
+
+    [Fact]
     public void With_no_ads_the_revive_and_the_re_roll_are_granted_without_an_advert()
     {
         var r = GameProcess.Run(new[] { "--headless", "--autoplay", "--levels", "6", "--no-ads", "--data-dir", GameProcess.NewTempDir(), "--seed", "3" }, needWindow: false);

@@ -27,6 +27,9 @@ public partial class GamePlayUI
         var sound = SoundMgr.Ins;
         bool on = !(sound?.isMusicOpen() ?? true);
         sound?.setMusic(on);
+        var model = GlobalData.Ins?.mPlayerData?.mGlobalModel;
+        if (model != null) model.openMusic = on;
+        SoundMgr.keepSwitch(SoundMgr.PREF_MUSIC, on);
         setSwitchSprite(btnMusic, MUSIC_SPRITE, on);
     }
 
@@ -35,6 +38,9 @@ public partial class GamePlayUI
         var sound = SoundMgr.Ins;
         bool on = !(sound?.isSoundOpen() ?? true);
         sound?.setSound(on);
+        var model = GlobalData.Ins?.mPlayerData?.mGlobalModel;
+        if (model != null) model.openSound = on;
+        SoundMgr.keepSwitch(SoundMgr.PREF_SOUND, on);
         setSwitchSprite(btnSound, SOUND_SPRITE, on);
     }
 

@@ -37,11 +37,11 @@ public sealed partial class ResourceStore
     // ---- templates ------------------------------------------------------------------------
 
     /// <summary>The template at <paramref name="path"/> (".json"), or null with an error line.</summary>
-    public Template? LoadTemplate(string path) => Cached(path, "template", ".json", p =>
+    public Template? LoadTemplate(string path) => Cached(path, "template", ".json", static (s, p) =>
     {
-        if (!templatesInProgress.Add(p)) throw new TemplateException(p + ".json", "", "the template includes itself");
-        try { return TemplateCompiler.Compile(this, p, p + ".json", ReadFile(p + ".json")!); }
-        finally { templatesInProgress.Remove(p); }
+        if (!s.templatesInProgress.Add(p)) throw new TemplateException(p + ".json", "", "the template includes itself");
+        try { return TemplateCompiler.Compile(s, p, p + ".json", s.ReadFile(p + ".json")!); }
+        finally { s.templatesInProgress.Remove(p); }
     });
 
     /// <summary>Builds a copy of the template under <paramref name="parent"/>; null (and an error line) if it is missing or wrong.</summary>
@@ -61,7 +61,7 @@ public sealed partial class ResourceStore
     // ---- sprites ----------------------------------------------------------------------------
 
     /// <summary>The sprite atlas at <paramref name="path"/> (".json" naming its PNG), or null.</summary>
-    public SpriteAtlas? LoadAtlas(string path) => Cached(path, "sprite atlas", ".json", p => AtlasReader.Read(this, p, ReadFile(p + ".json")!));
+    public SpriteAtlas? LoadAtlas(string path) => Cached(path, "sprite atlas", ".json", static (s, p) => AtlasReader.Read(s, p, s.ReadFile(p + ".json")!));
 
     /// <summary>Sprite <paramref name="spriteName"/> of the atlas at <paramref name="atlasPath"/>, or null with an error line.</summary>
     public Sprite? LoadSprite(string atlasPath, string spriteName)
@@ -90,9 +90,9 @@ public sealed partial class ResourceStore
     {
         var p = ResourcePath.Normalize(path);
         if (p != null && p.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) p = p[..^4];
-        return Cached(p ?? path, "texture", ".png", x =>
+        return Cached(p ?? path, "texture", ".png", static (s, x) =>
         {
-            var bytes = ReadFile(x + ".png")!;
+            var bytes = s.ReadFile(x + ".png")!;
             if (!PngHeader.TryReadSize(bytes, out int w, out int h))
                 throw new TemplateException(x + ".png", "", "not a PNG image");
             return new Texture(x + ".png", w, h, bytes);
@@ -101,24 +101,24 @@ public sealed partial class ResourceStore
 
     // ---- other resources --------------------------------------------------------------------
 
-    public Material? LoadMaterial(string path) => Cached(path, "material", ".mat.json", p =>
+    public Material? LoadMaterial(string path) => Cached(path, "material", ".mat.json", static (s, p) =>
     {
-        var m = TemplateValues.ReadObject<Material>(p + ".mat.json", ReadFile(p + ".mat.json")!, this);
+        var m = TemplateValues.ReadObject<Material>(p + ".mat.json", s.ReadFile(p + ".mat.json")!, s);
         if (m.Name.Length == 0) m.Name = ResourcePath.LastSegment(p);
         return m;
     });
 
     /// <summary>A mesh file: {"parts": [{"shape": {...}, "position": [...], "rotation": [...], "scale": [...]}]}.</summary>
-    public Mesh? LoadMesh(string path) => Cached(path, "mesh", ".mesh.json", p =>
+    public Mesh? LoadMesh(string path) => Cached(path, "mesh", ".mesh.json", static (s, p) =>
     {
         var file = p + ".mesh.json";
-        using var doc = TemplateValues.Parse(file, ReadFile(file)!);
-        return BuiltInConverters.MeshOf(doc.RootElement, new ValueContext(file, "", this), ResourcePath.LastSegment(p));
+        using var doc = TemplateValues.Parse(file, s.ReadFile(file)!);
+        return BuiltInConverters.MeshOf(doc.RootElement, new ValueContext(file, "", s), ResourcePath.LastSegment(p));
     });
 
-    public AnimationClip? LoadAnimationClip(string path) => Cached(path, "animation clip", ".anim.json", p =>
+    public AnimationClip? LoadAnimationClip(string path) => Cached(path, "animation clip", ".anim.json", static (s, p) =>
     {
-        var clip = TemplateValues.ReadObject<AnimationClip>(p + ".anim.json", ReadFile(p + ".anim.json")!, this);
+        var clip = TemplateValues.ReadObject<AnimationClip>(p + ".anim.json", s.ReadFile(p + ".anim.json")!, s);
         if (clip.Name.Length == 0) clip.Name = ResourcePath.LastSegment(p);
         try { clip.Prepare(); }
         catch (InvalidOperationException e) { throw new TemplateException(p + ".anim.json", "", e.Message); }
@@ -126,11 +126,11 @@ public sealed partial class ResourceStore
     });
 
     /// <summary>A WAV sound clip, named after the last segment of its path.</summary>
-    public AudioClip? LoadAudioClip(string path) => Cached(path, "sound clip", ".wav", p =>
+    public AudioClip? LoadAudioClip(string path) => Cached(path, "sound clip", ".wav", static (s, p) =>
     {
         try
         {
-            var clip = WavReader.Read(ReadFile(p + ".wav"), ResourcePath.LastSegment(p));
+            var clip = WavReader.Read(s.ReadFile(p + ".wav"), ResourcePath.LastSegment(p));
             return new AudioClip(clip.Name, clip.SampleRate, clip.Channels, clip.Samples) { Path = p + ".wav" };
         }
         catch (WavFormatException e) { throw new TemplateException(p + ".wav", "", e.Message); }
@@ -141,7 +141,7 @@ public sealed partial class ResourceStore
     {
         var p = ResourcePath.Normalize(path);
         if (p != null && p.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) p = p[..^5];
-        return Cached(p ?? path, typeof(T).Name, ".json", x => TemplateValues.ReadObject<T>(x + ".json", ReadFile(x + ".json")!, this));
+        return Cached(p ?? path, typeof(T).Name, ".json", static (s, x) => TemplateValues.ReadObject<T>(x + ".json", s.ReadFile(x + ".json")!, s));
     }
 
     /// <summary>
@@ -249,7 +249,7 @@ public sealed partial class ResourceStore
     // ---- plumbing ---------------------------------------------------------------------------
 
     // One load per (kind, path); a miss is remembered too, and reported on every request.
-    T? Cached<T>(string path, string kind, string extension, Func<string, T> load) where T : class
+    T? Cached<T>(string path, string kind, string extension, Func<ResourceStore, string, T> load) where T : class
     {
         var p = ResourcePath.Normalize(path);
         if (p == null || p.EndsWith('/')) return Missing<T>(path, kind);
@@ -261,7 +261,7 @@ public sealed partial class ResourceStore
             cache[key] = null;
             return Missing<T>(p, kind);
         }
-        try { value = load(p); }
+        try { value = load(this, p); }
         catch (TemplateException e) { Log.Error(e.Message); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -7,7 +7,7 @@ public partial class ActorMgr
     public static Game.Battle.Player01? createPlayer(string str, Vector3 pos)
     {
         var parent = MyTools.getTankDirector()?.mActorLayer;
-        var node = BaseResTools.loadPrefab(ConstPath.TANK_PREFAB_PATH + str, parent);
+        var node = BaseResTools.loadPrefab(BaseResTools.joinPath(ConstPath.TANK_PREFAB_PATH, str), parent);
         if (node == null) return null;
         var player = node.GetComponent<Game.Battle.Player01>();
         if (player == null)
@@ -24,7 +24,7 @@ public partial class ActorMgr
     /// <summary>A shield cup "Prefab/Role/Other/" + <paramref name="str"/> under <paramref name="parent"/>, placed, in play and bound to the tank.</summary>
     public static Game.Battle.PlayerCup? createPlayerCup(Game.Battle.Player01 player, float addDamageRate, string str, Node? parent, Vector3 bornPos, bool isWorld)
     {
-        var node = BaseResTools.loadPrefab(ConstPath.OTHER_PREFAB_PATH + str, parent);
+        var node = BaseResTools.loadPrefab(BaseResTools.joinPath(ConstPath.OTHER_PREFAB_PATH, str), parent);
         if (node == null) return null;
         var cup = node.GetComponent<Game.Battle.PlayerCup>();
         if (cup == null)

@@ -11,7 +11,7 @@ public partial class BaseShootLg
         string name = list[Math.Min(k, list.Length - 1)];
         var owner = mPlayer;
         var parent = mParentNode ?? MyTools.getTankDirector()?.mActorLayer;
-        var bullet = ActorMgr.createActorAbsPath(ConstPath.BULLET_PREFAB_PATH + name, parent, owner.Node.Position, true) as BaseBullet;
+        var bullet = ActorMgr.createActorAbsPath(BaseResTools.joinPath(ConstPath.BULLET_PREFAB_PATH, name), parent, owner.Node.Position, true) as BaseBullet;
         if (bullet == null)
         {
             Log.Error("BaseShootLg 子弹模板不是子弹: " + ConstPath.BULLET_PREFAB_PATH + name);

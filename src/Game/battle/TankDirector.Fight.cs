@@ -116,7 +116,7 @@ public partial class TankDirector
     /// <summary>A new enemy "Prefab/Role/Enemy/" + name in the actor layer at a world position, registered on the field.</summary>
     public BaseRole? createEnemy(string templateName, Vector3 pos)
     {
-        var actor = ActorMgr.createActorAbsPath(ConstPath.ENEMY_PREFAB_PATH + templateName, mActorLayer, pos, true) as BaseRole;
+        var actor = ActorMgr.createActorAbsPath(BaseResTools.joinPath(ConstPath.ENEMY_PREFAB_PATH, templateName), mActorLayer, pos, true) as BaseRole;
         if (actor == null)
         {
             Log.Error("TankDirector 没有敌人模板: " + ConstPath.ENEMY_PREFAB_PATH + templateName);

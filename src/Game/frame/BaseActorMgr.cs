@@ -181,7 +181,7 @@ public class BaseActorMgr
 
     /// <summary>Loads "Prefab/Role/" + <paramref name="str"/> and brings its actor into play.</summary>
     public static BaseActor? createActor(string str, Node? parent, Vector3 bornPos, bool isWorld)
-        => createActorAbsPath(ConstPath.ROLE_PREFAB_PATH + str, parent, bornPos, isWorld);
+        => createActorAbsPath(BaseResTools.joinPath(ConstPath.ROLE_PREFAB_PATH, str), parent, bornPos, isWorld);
 
     /// <summary>Loads a template by path, uses its actor (first state entered at the loaded place), then positions it.</summary>
     public static BaseActor? createActorAbsPath(string str, Node? parent, Vector3 bornPos, bool isWorld)
@@ -207,7 +207,7 @@ public class BaseActorMgr
 
     /// <summary>Loads "Prefab/Effects/" + <paramref name="str"/> and brings its effect into play.</summary>
     public static SimpleFlash? createEffect(string str, Node? parent, Vector3 bornPos, bool isWorld)
-        => createEffectAbsPath(ConstPath.EFFECT_PREFAB_PATH + str, parent, bornPos, isWorld);
+        => createEffectAbsPath(BaseResTools.joinPath(ConstPath.EFFECT_PREFAB_PATH, str), parent, bornPos, isWorld);
 
     /// <summary>Loads an effect template by path, uses it, then places it at the position plus its own offset.</summary>
     public static SimpleFlash? createEffectAbsPath(string str, Node? parent, Vector3 bornPos, bool isWorld)

@@ -43,10 +43,34 @@ public static class BaseResTools
         mSpriteBuf = new Dictionary<string, Sprite?>();
         mSpriteAtlasBuf = new Dictionary<string, SpriteAtlas>();
         mPrefabNames.Clear();
+        mJoinedPaths.Clear();
     }
 
     /// <summary>The last path segment of each template path loaded so far (a pure cache).</summary>
     static readonly Dictionary<string, string> mPrefabNames = new(StringComparer.Ordinal);
+
+    /// <summary>Joined paths by folder, then by name (a pure cache).</summary>
+    static readonly Dictionary<string, Dictionary<string, string>> mJoinedPaths = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// <paramref name="dir"/> + <paramref name="name"/>, made once per pair: bullets, effects and
+    /// sounds are asked for by name many times a second, and each ask would otherwise build its path anew.
+    /// </summary>
+    public static string joinPath(string dir, string name)
+    {
+        if (name == null) return dir;
+        if (!mJoinedPaths.TryGetValue(dir, out var byName))
+        {
+            byName = new Dictionary<string, string>(StringComparer.Ordinal);
+            mJoinedPaths[dir] = byName;
+        }
+        if (!byName.TryGetValue(name, out var path))
+        {
+            path = dir + name;
+            byName[name] = path;
+        }
+        return path;
+    }
 
     /// <summary>The separator between atlas and sprite in a sprite reference: the configured split character, "|" by default.</summary>
     public static string getSplitFlag() => BaseTools.getConfigSplitFlag();

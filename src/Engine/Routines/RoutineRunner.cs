@@ -10,6 +10,9 @@ public sealed class RoutineRunner
 
     public int Count => routines.Count;
 
+    /// <summary>The clock the routines' waits are measured on.</summary>
+    public GameTime Time => time ?? GameTime.Idle;
+
     internal void Bind(GameTime gameTime) => time = gameTime;
 
     /// <summary>Starts a routine and runs it up to its first wait.</summary>

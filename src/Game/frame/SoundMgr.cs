@@ -118,7 +118,7 @@ public class SoundMgr : Component
             player = Node.AddComponent<AudioSource>();
             mAudioEffSources.Add(player);
         }
-        PlayClip(ConstPath.SOUND_PATH + name, loop, player);
+        PlayClip(BaseResTools.joinPath(ConstPath.SOUND_PATH, name), loop, player);
     }
 
     /// <summary>Plays a clip on a player; a one-shot frees its player once the clip's length has passed.</summary>
@@ -129,14 +129,51 @@ public class SoundMgr : Component
         player.Clip = clip;
         player.Loop = loop;
         player.Play();
-        if (!loop) StartRoutine(freeAfter(player, clip.Length));
+        if (!loop) freeAfter(player, clip.Length);
     }
 
-    // The player is emptied when the wait ends, whatever it plays by then.
-    IEnumerator freeAfter(AudioSource player, float seconds)
+    /// <summary>A player to empty once the real time reaches <see cref="end"/>.</summary>
+    struct PendingFree
     {
-        yield return Wait.RealSeconds(seconds);
-        if (!player.IsDestroyed) player.Clip = null;
+        public AudioSource player;
+        public double end;
+    }
+
+    readonly List<PendingFree> mPendingFrees = new();
+    Routine? mFreeRoutine;
+
+    // The player is emptied when its wait ends, whatever it plays by then. One routine, started
+    // with the first sound and kept, watches every wait, so a sound played makes no new routine.
+    void freeAfter(AudioSource player, float seconds)
+    {
+        double now = Scene.Routines.Time.UnscaledTime, end = now + seconds;
+        if (now >= end - 1e-6)
+        {
+            if (!player.IsDestroyed) player.Clip = null;
+            return;
+        }
+        mPendingFrees.Add(new PendingFree { player = player, end = end });
+        if (mFreeRoutine == null || mFreeRoutine.IsDone) mFreeRoutine = StartRoutine(freeDue());
+    }
+
+    IEnumerator freeDue()
+    {
+        while (true)
+        {
+            yield return null;
+            double now = Scene.Routines.Time.UnscaledTime;
+            int kept = 0;
+            for (int i = 0; i < mPendingFrees.Count; i++)
+            {
+                var f = mPendingFrees[i];
+                if (now >= f.end - 1e-6)
+                {
+                    if (!f.player.IsDestroyed) f.player.Clip = null;
+                }
+                else mPendingFrees[kept++] = f;
+            }
+            mPendingFrees.RemoveRange(kept, mPendingFrees.Count - kept);
+        }
     }
 
     /// <summary>Stops the first effect player with that clip name; without a name, every effect player that has a clip.</summary>

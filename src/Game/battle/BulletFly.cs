@@ -114,17 +114,21 @@ public class BulletFly : BaseBullet
     /// <summary>Hits everything in range; true when anything was hit.</summary>
     protected bool hitAround(float radius)
     {
-        var list = CollideFun.judgeCircle(this, mSearchLayerList, null, radius, false);
-        if (list == null) return false;
+        var list = CollideFun.rentList();
         bool any = false;
-        for (int i = 0; i < list.Count; i++)
+        try
         {
-            if (list[i] is BaseBattleActors a && a.canBeHit())
+            CollideFun.judgeCircle(this, mSearchLayerList, radius, list);
+            for (int i = 0; i < list.Count; i++)
             {
-                a.doHit(this, false);
-                any = true;
+                if (list[i] is BaseBattleActors a && a.canBeHit())
+                {
+                    a.doHit(this, false);
+                    any = true;
+                }
             }
         }
+        finally { CollideFun.releaseList(list); }
         return any;
     }
 

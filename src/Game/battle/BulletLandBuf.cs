@@ -29,10 +29,14 @@ public class BulletLandBuf : BulletLandMine
             changeState(BaseStatesName.DYING_01);
             return false;
         }
-        var list = CollideFun.judgeCircle(this, mSearchLayerList, null, mBufRadius, false);
-        if (list == null) return false;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i] is BaseRole r && r.canBeHit()) TimerFactory.createSlowBuf(r, -mDecreaseRate, mDecreateSec);
+        var list = CollideFun.rentList();
+        try
+        {
+            CollideFun.judgeCircle(this, mSearchLayerList, mBufRadius, list);
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is BaseRole r && r.canBeHit()) TimerFactory.createSlowBuf(r, -mDecreaseRate, mDecreateSec);
+        }
+        finally { CollideFun.releaseList(list); }
         return false;
     }
 }

@@ -95,6 +95,18 @@ public class BaseActorMgr
         return result;
     }
 
+    /// <summary>Adds the live actors of the layers to <paramref name="into"/>, in the order <see cref="getActorsByLayerList(int[])"/> gives them.</summary>
+    public static void getActorsByLayerList(int[]? layers, List<BaseActor> into)
+    {
+        if (layers == null) return;
+        for (int l = 0; l < layers.Length; l++)
+        {
+            if (!mLayerActorDic.TryGetValue(layers[l], out var list)) continue;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].mLiveType == LIVE_TYPE.NORMAL) into.Add(list[i]);
+        }
+    }
+
     /// <summary>Empties the run lists; with <paramref name="needSleep"/> every live object and actor sleeps first.</summary>
     public static void clear(bool needSleep)
     {

@@ -35,6 +35,44 @@ public static class CollideFun
         return finish(pos, list, filter);
     }
 
+    /// <summary>Spare lists for searches whose result is used and let go at once (a search may run inside another's use).</summary>
+    static readonly Stack<List<BaseActor>> mSpareLists = new();
+
+    /// <summary>An empty list to search into; give it back with <see cref="releaseList"/> once done with it.</summary>
+    public static List<BaseActor> rentList() => mSpareLists.Count > 0 ? mSpareLists.Pop() : new List<BaseActor>();
+
+    public static void releaseList(List<BaseActor> list)
+    {
+        list.Clear();
+        mSpareLists.Push(list);
+    }
+
+    /// <summary>
+    /// <see cref="judgeCircle(BaseActor, int[], BaseFilter, float, bool)"/> without a filter, into
+    /// <paramref name="into"/> (emptied first) instead of a new list; the count found.
+    /// </summary>
+    public static int judgeCircle(BaseActor actor, int[]? searchLayerList, float radius, List<BaseActor> into)
+    {
+        into.Clear();
+        var pos = actor.Node.Position;
+        BaseDebug.drawCircle(pos, radius, Color.Green, 72);
+        BaseActorMgr.getActorsByLayerList(searchLayerList, into);
+        int kept = 0;
+        for (int i = 0; i < into.Count; i++)
+        {
+            var a = into[i];
+            if (a == null || a.IsDestroyed)
+            {
+                BaseDebug.printError("judgeCircle obj == null! " + into.Count + " " + i);
+                continue;
+            }
+            if (a == actor || Vector3.Distance(a.Node.Position, pos) >= radius) continue;
+            into[kept++] = a;
+        }
+        into.RemoveRange(kept, into.Count - kept);
+        return kept;
+    }
+
     /// <summary>
     /// Live actors of the layers nearer than <paramref name="maxDisX"/> along x (any distance when
     /// negative), plus every provoking actor wherever it is; narrowed by the filter; null when none.

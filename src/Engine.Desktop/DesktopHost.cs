@@ -92,7 +92,6 @@ public sealed class DesktopHost : EngineHost
             long t0 = Stopwatch.GetTimestamp();
             RunFrame(Math.Min(dt, 0.25f));
             audio?.Update();
-            DebugDraw.Expire();
             frames++;
 
             bool last = options.MaxFrames.HasValue && frames >= options.MaxFrames.Value;

@@ -31,8 +31,13 @@ public class EngineHost : IDisposable
 
     public bool IsQuitting { get; private set; }
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
-    public void RunFrame(float realDelta) => Loop.RunFrame(realDelta);
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds, then drops the debug lines whose time is over.</summary>
+    public void RunFrame(float realDelta)
+    {
+        Loop.RunFrame(realDelta);
+        // Every host expires them, or a windowless run with debug drawing on keeps every line it ever drew.
+        Runtime.DebugLines.Expire();
+    }
 
     /// <summary>Tells the scene the application pauses (goes to the background) or comes back.</summary>
     public void SendApplicationPause(bool paused) => Scene.Lifecycle.SendApplicationPause(paused);

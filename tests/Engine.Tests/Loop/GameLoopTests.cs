@@ -150,4 +150,16 @@ public sealed class GameLoopTests : IDisposable
         host.StepFrame();
         Assert.True(done);
     }
+
+    [Fact]
+    public void A_windowless_host_drops_debug_lines_once_their_time_is_over()
+    {
+        DebugDraw.Enabled = true;
+        DebugDraw.AddLine(Vector3.Zero, Vector3.One, Color.Red, 0.1f);
+        DebugDraw.AddLine(Vector3.Zero, Vector3.One, Color.Green, 10f);
+        host.StepFrame();
+        Assert.Equal(2, DebugDraw.Lines.Count);
+        host.StepFrames(10); // 0.2 s: the short line is over, the long one is not
+        Assert.Equal(Color.Green, Assert.Single(DebugDraw.Lines).Color);
+    }
 }

@@ -29,6 +29,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     static bool deviceOpen;
 
     readonly NullAudioBackend silent = new();
+
+    // Only the silent voices are kept for reuse; device voices end with their sound.
+    public void Release(IAudioVoice voice) => silent.Release(voice);
     readonly List<IDeviceVoice> voices = new();
     readonly List<ClipUpload> uploads = new();
     readonly Dictionary<AudioClip, ClipUpload> lateStarts = new(ReferenceEqualityComparer.Instance);

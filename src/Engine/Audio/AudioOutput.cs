@@ -27,6 +27,8 @@ public sealed class AudioOutput
         return backend.Play(clip, startTime, loop, volume * MasterVolume, pitch);
     }
 
+    internal void Release(IAudioVoice voice) => backend.Release(voice);
+
     internal void Reset()
     {
         backend = new NullAudioBackend();

@@ -82,9 +82,13 @@ public sealed class AudioSource : Component
 
     public void Stop() => StopVoice();
 
+    // The stopped voice is given back: sounds played over and over reuse their voices.
     void StopVoice()
     {
-        voice?.Stop();
+        if (voice == null) return;
+        var v = voice;
         voice = null;
+        v.Stop();
+        AudioSystem.Release(v);
     }
 }

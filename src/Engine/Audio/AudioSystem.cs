@@ -19,4 +19,9 @@ public static class AudioSystem
 
     internal static IAudioVoice Play(AudioClip clip, float startTime, bool loop, float volume, float pitch) =>
         App.Runtime.Audio.Play(clip, startTime, loop, volume, pitch);
+
+    internal static void Release(IAudioVoice voice)
+    {
+        if (App.HasHost) App.Runtime.Audio.Release(voice);
+    }
 }

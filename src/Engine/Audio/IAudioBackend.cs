@@ -11,11 +11,17 @@ public interface IAudioBackend
 
     /// <summary>Starts <paramref name="clip"/> from <paramref name="startTime"/> seconds and returns its voice.</summary>
     IAudioVoice Play(AudioClip clip, float startTime, bool loop, float volume, float pitch);
+
+    /// <summary>
+    /// The holder of a voice it stopped lets go of it for good; the backend may hand the same
+    /// object out again from a later <see cref="Play"/>. By default nothing is kept.
+    /// </summary>
+    void Release(IAudioVoice voice) { }
 }
 
 /// <summary>
 /// One playing clip. A voice ends by itself when a non-looping clip reaches its end; a stopped or
-/// ended voice is never reused.
+/// ended voice never plays again for its holder (a backend may hand it out anew once released).
 /// </summary>
 public interface IAudioVoice
 {

@@ -9,21 +9,37 @@ public sealed class NullAudioBackend : IAudioBackend
 {
     public bool HasDevice => false;
 
-    public IAudioVoice Play(AudioClip clip, float startTime, bool loop, float volume, float pitch) =>
-        new Voice(clip, startTime, loop, volume, pitch);
+    // Voices let go of by their holders, ready to play again.
+    readonly Stack<Voice> spare = new();
+
+    public IAudioVoice Play(AudioClip clip, float startTime, bool loop, float volume, float pitch)
+    {
+        if (spare.Count == 0) return new Voice(clip, startTime, loop, volume, pitch);
+        var v = spare.Pop();
+        v.Start(clip, startTime, loop, volume, pitch);
+        return v;
+    }
+
+    public void Release(IAudioVoice voice)
+    {
+        if (voice is Voice v && !spare.Contains(v)) spare.Push(v);
+    }
 
     static double Now => App.HasHost ? App.Time.UnscaledTime : 0.0;
 
     sealed class Voice : IAudioVoice
     {
-        readonly AudioClip clip;
+        AudioClip clip = null!;
         double position;   // seconds into the clip at the last clock reading
         double readAt;     // clock value of that reading
         float pitch;
         bool paused, stopped;
 
-        public Voice(AudioClip clip, float startTime, bool loop, float volume, float pitch)
+        public Voice(AudioClip clip, float startTime, bool loop, float volume, float pitch) => Start(clip, startTime, loop, volume, pitch);
+
+        public void Start(AudioClip clip, float startTime, bool loop, float volume, float pitch)
         {
+            paused = stopped = false;
             this.clip = clip;
             position = Math.Clamp(startTime, 0f, clip.Length);
             readAt = Now;

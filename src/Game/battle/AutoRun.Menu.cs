@@ -40,6 +40,7 @@ public partial class AutoRun
             (shown(saved.btnGiveUp) ?? shown(saved.btnGoSave))?.Press();
             return true;
         }
+        if (errands(p)) return true;
         var menu = MainUI.Instance;
         if (menu == null || menu.IsDestroyed || !menu.Node.ActiveInHierarchy) return false;
         if (buyOneUpgrade(p, menu)) return true;
@@ -80,6 +81,7 @@ public partial class AutoRun
     {
         mRuns++;
         mRerolledThisRun = false;
+        errandsForNextVisit();
         mReport?.Invoke("run " + mRuns + ": difficulty " + (int)p.currentDiffic + " from level " + p.mCurMapLevel + ", gold " + p.mGold + " (" + how + ")");
     }
 

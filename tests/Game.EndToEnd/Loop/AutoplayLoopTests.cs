@@ -91,6 +91,7 @@ public sealed class AutoplayLoopRecordTests : IDisposable
         run.mMaxLevels = 10;
         run.mLoseRun = 2; // the second run is lost from its second level: a revive, then back to the menu
         run.mLoseLevel = 2;
+        run.mErrands = false; // every box won stays in the stock, where this test counts them
         bool done = false;
         string? why = null;
         run.mDone = w => { done = true; why = w; };

@@ -26,9 +26,9 @@ public static class AutoRunSummary
             foreach (var t in p.mTaskDatas)
                 if (t != null && t.isGet) tasksTaken++;
         return string.Format(CultureInfo.InvariantCulture,
-            "; errands: {0} sign-ins, {1} tasks, {2} boxes put, {3} opened ({4} by advert), {5} draws ({6} free), {7} tanks focused; record: signed day {8}, tasks collected {9}, boxes opened {10}, draw counter {11}, tanks {12}, focus {13}, diamonds {14}, tickets {15}",
+            "; errands: {0} sign-ins, {1} tasks, {2} boxes put, {3} opened ({4} by advert), {5} draws ({6} free), {7} tanks focused, errand coins {16}; record: signed day {8}, tasks collected {9}, boxes opened {10}, draw counter {11}, tanks {12}, focus {13}, diamonds {14}, tickets {15}",
             run.mSignIns, run.mTasksCollected, run.mBoxesPut, run.mBoxesOpened, run.mBoxAdverts, run.mDraws, run.mFreeDraws, run.mTanksFocused,
             p?.mSignedDay ?? 0, tasksTaken, p?.mProgressData?.openBox ?? 0, p?.mCurrentDrawNum ?? 0, tanks, p?.getFocusTankID() ?? -1,
-            p?.mDiamond ?? 0, p?.mRaffle ?? 0);
+            p?.mDiamond ?? 0, p?.mRaffle ?? 0, run.mCoinsErrands);
     }
 }

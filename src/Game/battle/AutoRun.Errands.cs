@@ -12,6 +12,11 @@ public partial class AutoRun
     /// <summary>Errands are run on the menu between runs (false: straight to upgrades and the start).</summary>
     public bool mErrands = true;
 
+    /// <summary>Coins the errands brought (sign-in, tasks, boxes, cards), apart from the settlements' pay.</summary>
+    public long mCoinsErrands;
+    /// <summary>The gold when the last menu step ended; −1 while not on the menu.</summary>
+    int mMenuGold = -1;
+
     public int mSignIns, mTasksCollected, mBoxesPut, mBoxesOpened, mBoxAdverts, mDraws, mFreeDraws, mTanksFocused;
 
     [Flags]

@@ -10,9 +10,17 @@ public partial class AutoRun
     void fromMenu()
     {
         var p = GlobalData.getPlayerData()!;
-        if (mUseMenu && throughMenu(p)) return;
-        upgrade(p);
-        startRun(p);
+        int gold = p.mGold, runs = mRuns;
+        long spent = mCoinsSpent;
+        // what the errands paid meanwhile (a card's coins come after its drawing show)
+        if (mMenuGold >= 0) mCoinsErrands += gold - mMenuGold;
+        if (!mUseMenu || !throughMenu(p))
+        {
+            upgrade(p);
+            startRun(p);
+        }
+        mCoinsErrands += p.mGold - gold + (mCoinsSpent - spent);
+        mMenuGold = mRuns == runs ? p.mGold : -1;
     }
 
     static Button? shown(Button? b) => b != null && !b.IsDestroyed && b.Node.ActiveInHierarchy && b.IsInteractable() ? b : null;

@@ -11,6 +11,7 @@ namespace Game.EndToEnd.Loop;
 /// Between runs the pilot signs in, collects tasks, fills and opens box slots, draws a card and
 /// focuses a won tank, all through the windows' buttons; the record shows each of them afterwards.
 /// </summary>
+[Collection(InProcessLoop.Name)]
 public sealed class AutoplayErrandsTests : IDisposable
 {
     readonly MemoryLogSink log = new();
@@ -18,6 +19,7 @@ public sealed class AutoplayErrandsTests : IDisposable
 
     public AutoplayErrandsTests()
     {
+        ClassWideState.resetAll(); // another loop may have played in this process before
         Log.Sink = log;
         host = HeadlessHost.CreateForTests();
     }
@@ -25,6 +27,7 @@ public sealed class AutoplayErrandsTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
+        ClassWideState.resetAll();
         Log.Sink = new ConsoleLogSink();
     }
 
@@ -65,4 +68,11 @@ public sealed class AutoplayErrandsTests : IDisposable
         Assert.False(record.canFreeDraw()); // the day's free card was taken
         Assert.Empty(log.Errors);
     }
+}
+
+/// <summary>Loops played in this process share the game's class-wide state, so they take turns.</summary>
+[CollectionDefinition(Name)]
+public sealed class InProcessLoop
+{
+    public const string Name = "InProcessLoop";
 }

@@ -74,6 +74,17 @@ public class SoundMgr : Component
         if (!isOpen) stopEff(null);
     }
 
+    /// <summary>
+    /// Writes a switch to the settings file at once, so the menu's and the pause panel's choices
+    /// are kept for the next start even when the game is not closed normally.
+    /// </summary>
+    public static void keepSwitch(string key, bool on)
+    {
+        if (!App.HasHost) return;
+        App.Preferences.SetInt(key, on ? 1 : 0);
+        App.Preferences.Save();
+    }
+
     /// <summary>Switches music by volume; the track keeps playing either way.</summary>
     public void setMusic(bool isOpen)
     {

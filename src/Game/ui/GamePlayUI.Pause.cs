@@ -27,6 +27,9 @@ public partial class GamePlayUI
         var sound = SoundMgr.Ins;
         bool on = !(sound?.isMusicOpen() ?? true);
         sound?.setMusic(on);
+        var model = GlobalData.Ins?.mPlayerData?.mGlobalModel;
+        if (model != null) model.openMusic = on;
+        SoundMgr.keepSwitch(SoundMgr.PREF_MUSIC, on);
         setSwitchSprite(btnMusic, MUSIC_SPRITE, on);
     }
 
@@ -35,6 +38,9 @@ public partial class GamePlayUI
         var sound = SoundMgr.Ins;
         bool on = !(sound?.isSoundOpen() ?? true);
         sound?.setSound(on);
+        var model = GlobalData.Ins?.mPlayerData?.mGlobalModel;
+        if (model != null) model.openSound = on;
+        SoundMgr.keepSwitch(SoundMgr.PREF_SOUND, on);
         setSwitchSprite(btnSound, SOUND_SPRITE, on);
     }
 
@@ -61,13 +67,13 @@ public partial class GamePlayUI
         pause?.SetActive(false);
         if (mSettlementMissing) return;
         var window = UIMgr.Ins?.addWindowToMiddleLayer(UINames.SETTLEMENT_PAGE_UI, -1);
-        if (window != null)
+        if (window is SettlementPageUI settlement)
         {
-            // The settlement window answers JudgeWinLose(win, hideContinue); it is looked up by name
-            // so that the HUD does not depend on that window's own code.
-            window.GetType().GetMethod("JudgeWinLose")?.Invoke(window, new object[] { win, hideContinue });
+            settlement.JudgeWinLose(win, hideContinue);
             return;
         }
+        // a template under that name that is not the settlement window is as good as none
+        window?.backWindow(true);
         mSettlementMissing = true;
         noSettlement(win);
     }

@@ -48,7 +48,7 @@ public partial class MainUI
         bool on = !(model?.openSound ?? SoundMgr.Ins?.isSoundOpen() ?? true);
         if (model != null) model.openSound = on;
         SoundMgr.Ins?.setSound(on);
-        keepSwitch(SoundMgr.PREF_SOUND, on);
+        SoundMgr.keepSwitch(SoundMgr.PREF_SOUND, on);
         refreshSwitches();
     }
 
@@ -59,17 +59,8 @@ public partial class MainUI
         bool on = !(model?.openMusic ?? SoundMgr.Ins?.isMusicOpen() ?? true);
         if (model != null) model.openMusic = on;
         SoundMgr.Ins?.setMusic(on);
-        keepSwitch(SoundMgr.PREF_MUSIC, on);
+        SoundMgr.keepSwitch(SoundMgr.PREF_MUSIC, on);
         refreshSwitches();
-    }
-
-    // The sound manager reads these keys at start; writing them at once keeps the switch even
-    // when the game is not closed normally.
-    static void keepSwitch(string key, bool on)
-    {
-        if (!App.HasHost) return;
-        App.Preferences.SetInt(key, on ? 1 : 0);
-        App.Preferences.Save();
     }
 
     /// <summary>Shows the language chooser on the current language.</summary>

@@ -44,6 +44,23 @@ public sealed class MenuSettingsTests : MenuTestBase
         Assert.Equal(1, App.Preferences.GetInt(SoundMgr.PREF_SOUND, 0));
     }
 
+    [Fact]
+    public void The_pause_panels_switches_are_kept_for_the_next_start_like_the_menus()
+    {
+        click(menu.btnStart!.Node);
+        ui.getDicWindow(Game.Frame.UI.UINames.AWARD_BUFF_UI)?.backWindow(true);
+        var hud = window<Game.UI.GamePlayUI>(Game.Frame.UI.UINames.GAME_PLAY_WIN)!;
+        hud.OnClickPanse();
+        hud.OnClickSound();
+        hud.OnClickMusic();
+        Assert.Equal((0, 0), (App.Preferences.GetInt(SoundMgr.PREF_SOUND, 1), App.Preferences.GetInt(SoundMgr.PREF_MUSIC, 1)));
+        var next = scene.CreateNode("NextSound").AddComponent<SoundMgr>();
+        Assert.False(next.isSoundOpen());
+        Assert.False(next.isMusicOpen());
+        hud.OnClickSound();
+        Assert.Equal(1, App.Preferences.GetInt(SoundMgr.PREF_SOUND, 0));
+    }
+
     [Theory]
     [InlineData(0, "chs", "简单")]
     [InlineData(1, "en", "Easy")]

@@ -10,9 +10,17 @@ public partial class AutoRun
     void fromMenu()
     {
         var p = GlobalData.getPlayerData()!;
-        if (mUseMenu && throughMenu(p)) return;
-        upgrade(p);
-        startRun(p);
+        int gold = p.mGold, runs = mRuns;
+        long spent = mCoinsSpent;
+        // what the errands paid meanwhile (a card's coins come after its drawing show)
+        if (mMenuGold >= 0) mCoinsErrands += gold - mMenuGold;
+        if (!mUseMenu || !throughMenu(p))
+        {
+            upgrade(p);
+            startRun(p);
+        }
+        mCoinsErrands += p.mGold - gold + (mCoinsSpent - spent);
+        mMenuGold = mRuns == runs ? p.mGold : -1;
     }
 
     static Button? shown(Button? b) => b != null && !b.IsDestroyed && b.Node.ActiveInHierarchy && b.IsInteractable() ? b : null;
@@ -40,6 +48,7 @@ public partial class AutoRun
             (shown(saved.btnGiveUp) ?? shown(saved.btnGoSave))?.Press();
             return true;
         }
+        if (errands(p)) return true;
         var menu = MainUI.Instance;
         if (menu == null || menu.IsDestroyed || !menu.Node.ActiveInHierarchy) return false;
         if (buyOneUpgrade(p, menu)) return true;
@@ -80,6 +89,7 @@ public partial class AutoRun
     {
         mRuns++;
         mRerolledThisRun = false;
+        errandsForNextVisit();
         mReport?.Invoke("run " + mRuns + ": difficulty " + (int)p.currentDiffic + " from level " + p.mCurMapLevel + ", gold " + p.mGold + " (" + how + ")");
     }
 

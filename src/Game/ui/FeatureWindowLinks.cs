@@ -87,7 +87,6 @@ public static partial class FeatureWindowLinks
     public static void Reset()
     {
         mShowcase = null;
-        mSceneShowcase = null;
         playRewardAD = null;
         dropGolds = null;
         mToldNoAd = false;

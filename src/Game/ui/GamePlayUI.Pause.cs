@@ -67,13 +67,13 @@ public partial class GamePlayUI
         pause?.SetActive(false);
         if (mSettlementMissing) return;
         var window = UIMgr.Ins?.addWindowToMiddleLayer(UINames.SETTLEMENT_PAGE_UI, -1);
-        if (window != null)
+        if (window is SettlementPageUI settlement)
         {
-            // The settlement window answers JudgeWinLose(win, hideContinue); it is looked up by name
-            // so that the HUD does not depend on that window's own code.
-            window.GetType().GetMethod("JudgeWinLose")?.Invoke(window, new object[] { win, hideContinue });
+            settlement.JudgeWinLose(win, hideContinue);
             return;
         }
+        // a template under that name that is not the settlement window is as good as none
+        window?.backWindow(true);
         mSettlementMissing = true;
         noSettlement(win);
     }

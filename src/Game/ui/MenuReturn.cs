@@ -53,8 +53,7 @@ public static class MenuReturn
         var node = scene?.Find(SHOWCASE);
         if (node == null) return;
         node.SetActive(true);
-        foreach (var c in node.Components)
-            c.GetType().GetMethod("SetModelLight", new[] { typeof(bool) })?.Invoke(c, new object[] { true });
+        node.GetComponent<TankModel>()?.SetModelLight(true);
     }
 
     /// <summary>Back to the main menu: showcase, menu window in the middle layer, save.</summary>

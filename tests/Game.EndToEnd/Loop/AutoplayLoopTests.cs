@@ -27,8 +27,10 @@ public sealed class AutoplayLoopTests
         Assert.True(loop.Success, r.StdOut);
         long paid = long.Parse(loop.Groups[1].Value), shown = long.Parse(loop.Groups[2].Value), spent = long.Parse(loop.Groups[3].Value);
         long gold = long.Parse(loop.Groups[4].Value);
+        var errands = Regex.Match(r.StdOut, @"errand coins (-?\d+)");
+        Assert.True(errands.Success, r.StdOut);
         Assert.Equal(paid, shown);
-        Assert.Equal(paid - spent, gold);
+        Assert.Equal(paid + long.Parse(errands.Groups[1].Value) - spent, gold);
 
         var record = GameProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", data, "--console", "record" }, needWindow: false);
         Assert.Contains("mGold = " + gold, record.StdOut.Split('\n', StringSplitOptions.TrimEntries));
@@ -61,6 +63,7 @@ public sealed class AutoplayLoopTests
 }
 
 /// <summary>The same loop in this process over short difficulties, so runs complete with boxes; the record is read afterwards.</summary>
+[Collection(InProcessLoop.Name)]
 public sealed class AutoplayLoopRecordTests : IDisposable
 {
     readonly MemoryLogSink log = new();
@@ -91,6 +94,7 @@ public sealed class AutoplayLoopRecordTests : IDisposable
         run.mMaxLevels = 10;
         run.mLoseRun = 2; // the second run is lost from its second level: a revive, then back to the menu
         run.mLoseLevel = 2;
+        run.mErrands = false; // every box won stays in the stock, where this test counts them
         bool done = false;
         string? why = null;
         run.mDone = w => { done = true; why = w; };

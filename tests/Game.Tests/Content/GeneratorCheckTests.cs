@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Reflection;
 using Game.Tests.Data;
 
 namespace Game.Tests.Content;
@@ -12,29 +10,13 @@ namespace Game.Tests.Content;
 /// </summary>
 public sealed class GeneratorCheckTests
 {
-    /// <summary>The configuration this assembly was built in (the build stamps it on the assembly).</summary>
-    static string Config => typeof(GeneratorCheckTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-
     static string Resources => Path.Combine(TableFixtures.RepoRoot, "content", "Resources");
 
     static (int ExitCode, string Output) Run(string tool, params string[] args)
     {
-        var dll = Path.Combine(TableFixtures.RepoRoot, "tools", tool, "bin", Config, "net10.0", tool + ".dll");
-        Assert.True(File.Exists(dll), $"{tool} is not built in {Config}: {dll}");
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        var dll = TableFixtures.ToolDll(tool);
+        Assert.True(File.Exists(dll), $"{tool} is not built in {TableFixtures.Config}: {dll}");
+        return TableFixtures.RunTool(dll, args);
     }
 
     [Fact]

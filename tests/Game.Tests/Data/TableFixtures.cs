@@ -26,17 +26,20 @@ static class TableFixtures
     /// built with (the build writes it into the assembly), so a Release run never picks up a stale
     /// Debug converter or looks for one that was never built.
     /// </summary>
-    public static string ConverterDll
-    {
-        get
-        {
-            var config = typeof(TableFixtures).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration
-                ?? throw new InvalidOperationException("the test assembly does not say which configuration it was built with");
-            return Path.Combine(RepoRoot, "tools", "TableConverter", "bin", config, "net10.0", "TableConverter.dll");
-        }
-    }
+    public static string ConverterDll => ToolDll("TableConverter");
 
-    public static (int exitCode, string output) RunConverter(params string[] args)
+    /// <summary>The configuration this test assembly was built in (the build stamps it on the assembly).</summary>
+    public static string Config =>
+        typeof(TableFixtures).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration
+        ?? throw new InvalidOperationException("the test assembly does not say which configuration it was built with");
+
+    /// <summary>A tool of tools/ as built in this test assembly's configuration.</summary>
+    public static string ToolDll(string tool) => Path.Combine(RepoRoot, "tools", tool, "bin", Config, "net10.0", tool + ".dll");
+
+    public static (int exitCode, string output) RunConverter(params string[] args) => RunTool(ConverterDll, args);
+
+    /// <summary>Runs a built tool to its end; its exit code and everything it printed.</summary>
+    public static (int exitCode, string output) RunTool(string dll, params string[] args)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -45,7 +48,7 @@ static class TableFixtures
             UseShellExecute = false,
         };
         psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(ConverterDll);
+        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -105,10 +105,13 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         mCountRoutine = StartRoutine(waitAndCount());
     }
 
+    // One wait, begun anew at each yield, for the polls until the level starts.
+    readonly Wait mStartPoll = Wait.Seconds(0.1f);
+
     System.Collections.IEnumerator waitAndCount()
     {
-        yield return Wait.Seconds(0.1f);
-        while (!isStart) yield return Wait.Seconds(0.1f);
+        yield return mStartPoll;
+        while (!isStart) yield return mStartPoll;
         yield return countDownRun();
         mCountRoutine = null;
     }

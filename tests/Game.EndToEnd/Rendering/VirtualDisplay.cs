@@ -20,27 +20,12 @@ public sealed class VirtualDisplay : IDisposable
         if (!string.IsNullOrEmpty(previous)) { Available = true; return; }
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) { Reason = "no display and no Xvfb here: install xvfb (see .ci/run)"; return; }
 
-        for (int n = 140; n < 200 && server == null; n++)
+        server = StartServer(140, 200, out var display);
+        if (server != null)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists(socket)) Thread.Sleep(50);
-            if (p.HasExited || !File.Exists(socket))
-            {
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-                continue;
-            }
-            server = p;
             // The window library reads the native environment, the host's display check the managed one.
-            setenv("DISPLAY", $":{n}", 1);
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
+            setenv("DISPLAY", display, 1);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
         }
         Available = server != null;
         if (!Available) Reason = "could not start a private Xvfb display";
@@ -54,15 +39,51 @@ public sealed class VirtualDisplay : IDisposable
         if (server == null) return;
         unsetenv("DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", null);
-        // A polite stop lets the server remove its lock and socket files; kill it only if it lingers.
+        Stop(server);
+        server = null;
+    }
+
+    /// <summary>Starts an Xvfb server on the first free display number in [from, to); null when none starts.</summary>
+    internal static Process? StartServer(int from, int to, out string display)
+    {
+        display = "";
+        for (int n = from; n < to; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var socket = $"/tmp/.X11-unix/X{n}";
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists(socket)) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists(socket))
+            {
+                display = $":{n}";
+                return p;
+            }
+            Stop(p);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A polite stop lets the server remove its lock and socket files (a killed one leaves them, and
+    /// each one left makes a display number look taken for every later run); kill it only if it lingers.
+    /// </summary>
+    internal static void Stop(Process server)
+    {
         try
         {
-            kill(server.Id, SigTerm);
-            if (!server.WaitForExit(5000)) server.Kill();
+            if (!server.HasExited)
+            {
+                kill(server.Id, SigTerm);
+                if (!server.WaitForExit(5000)) server.Kill();
+            }
         }
         catch (InvalidOperationException) { }
         server.Dispose();
-        server = null;
     }
 
     [DllImport("libc", CharSet = CharSet.Ansi)]

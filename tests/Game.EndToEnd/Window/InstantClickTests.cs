@@ -102,35 +102,10 @@ public sealed class InstantClickTests
 
         public static PrivateXServer? Start()
         {
-            for (int n = 200; n < 260; n++)
-            {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                var psi = new ProcessStartInfo(Xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-                var p = Process.Start(psi)!;
-                p.BeginErrorReadLine();
-                p.BeginOutputReadLine();
-                var until = DateTime.UtcNow.AddSeconds(10);
-                while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-                if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateXServer(p, $":{n}");
-                if (!p.HasExited) p.Kill();
-                p.Dispose();
-            }
-            return null;
+            var p = Game.EndToEnd.Rendering.VirtualDisplay.StartServer(200, 260, out var display);
+            return p == null ? null : new PrivateXServer(p, display);
         }
 
-        public void Dispose()
-        {
-            try
-            {
-                if (!server.HasExited)
-                {
-                    server.Kill();
-                    server.WaitForExit(5000);
-                }
-            }
-            catch (InvalidOperationException) { }
-            server.Dispose();
-        }
+        public void Dispose() => Game.EndToEnd.Rendering.VirtualDisplay.Stop(server);
     }
 }

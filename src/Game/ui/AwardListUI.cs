@@ -68,9 +68,7 @@ public class AwardListUI : BaseWindow
     {
         if (mClosing) return;
         mClosing = true;
-        FeatureWindowLinks.showcase?.SetModelLight(true);
-        UIMgr.Ins?.addWindowToMiddleLayer(UINames.MAIN_UI, -1);
-        GlobalData.save();
+        FeatureWindowLinks.backToMenu();
         backWindow(true);
     }
 

@@ -83,6 +83,14 @@ public static partial class FeatureWindowLinks
         else sceneDropGolds(window, min, max, camera, position, type);
     }
 
+    /// <summary>Leaving a feature window for the menu: the showcase is lit again, the menu opens, the record is saved.</summary>
+    public static void backToMenu()
+    {
+        showcase?.SetModelLight(true);
+        UIMgr.Ins?.addWindowToMiddleLayer(UINames.MAIN_UI, -1);
+        GlobalData.save();
+    }
+
     /// <summary>Empties every slot (tests).</summary>
     public static void Reset()
     {

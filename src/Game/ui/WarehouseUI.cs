@@ -225,9 +225,7 @@ public partial class WarehouseUI : BaseWindow
     {
         if (mClosing) return;
         mClosing = true;
-        FeatureWindowLinks.showcase?.SetModelLight(true);
-        UIMgr.Ins?.addWindowToMiddleLayer(UINames.MAIN_UI, -1);
-        GlobalData.save();
+        FeatureWindowLinks.backToMenu();
         backWindow(true);
     }
 

@@ -25,11 +25,11 @@ public sealed class ScoreApiTests : IAsyncLifetime
 
         var lower = await server.PostScore("u2", "Bobby", 100, Now + 1);
         lower.ShouldBeOk();
-        Assert.Equal((500L, false), (lower.Json.GetProperty("best").GetInt64(), lower.Json.GetProperty("improved").GetBoolean()));
+        Assert.Equal((500L, false), (lower.Json.GetProperty("best").GetInt64(), lower.Json.GetProperty("is_best").GetBoolean()));
         Assert.Contains("best score stays higher", lower.Json.GetProperty("msg").GetString());
 
         var higher = await server.PostScore("u3", "Cy", 900, Now + 1);
-        Assert.True(higher.Json.GetProperty("improved").GetBoolean(), higher.Body);
+        Assert.True(higher.Json.GetProperty("is_best").GetBoolean(), higher.Body);
         // The list answered just before is not served again once it is out of date.
         Assert.Equal([("u3", "Cy", 900L), ("u2", "Bobby", 500L), ("u1", "Ann", 300L)], await server.View());
     }

@@ -140,6 +140,22 @@ public sealed class ScoreApiTests : IAsyncLifetime
         (await server.Get(server.UpdateUrl)).ShouldBeError(HttpStatusCode.MethodNotAllowed, ErrorCodes.NotFound);
     }
 
+    [Theory]
+    [InlineData("application/json", "{\"uid\":\"u1\",\"score\":5}")]
+    [InlineData("text/plain", "uid=u1&score=5")]
+    [InlineData(null, "")]
+    public async Task Bodies_that_are_not_forms_count_as_unsigned(string? type, string body)
+    {
+        foreach (string url in new[] { server.UpdateUrl, server.RankingUrl })
+        {
+            var content = new StringContent(body);
+            if (type == null) content.Headers.ContentType = null;
+            else content.Headers.ContentType = new(type);
+            using var response = await server.Http.PostAsync(url, content);
+            (await Answer.ReadAsync(response)).ShouldBeError(HttpStatusCode.Forbidden, ErrorCodes.BadSign);
+        }
+    }
+
     [Fact]
     public async Task A_body_sent_in_chunks_is_capped_too()
     {

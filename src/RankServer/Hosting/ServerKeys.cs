@@ -42,14 +42,20 @@ public sealed partial record ServerKeys(string Salt, string AppKey)
             return Read(path);
         }
         var keys = Generate();
+        // Written aside and moved into place, so a crash mid-write never leaves half a key file,
+        // and created owner-only from the start, so the keys are never readable by others.
+        string aside = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            // Created with owner-only rights from the start, so the keys are never readable by others.
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows())
                 options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(path, options))
+            using (var stream = new FileStream(aside, options))
+            {
                 JsonSerializer.Serialize(stream, new KeyFile { salt = keys.Salt, app_key = keys.AppKey });
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(aside, path, overwrite: false);
             created = true;
             return keys;
         }
@@ -58,6 +64,10 @@ public sealed partial record ServerKeys(string Salt, string AppKey)
             // Another instance on the same folder made it first: use theirs.
             created = false;
             return Read(path);
+        }
+        finally
+        {
+            File.Delete(aside);
         }
     }
 

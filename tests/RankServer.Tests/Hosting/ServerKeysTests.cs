@@ -34,6 +34,20 @@ public sealed class ServerKeysTests
         Assert.Contains("RICOCHET_RANK_API_URL", second.ToString());
     }
 
+    [Fact]
+    public async Task Instances_starting_together_on_one_folder_share_one_set_of_keys()
+    {
+        using var folder = new TempFolder();
+        var results = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(() =>
+        {
+            var keys = ServerKeys.LoadOrCreate(folder.Path, out bool created);
+            return (keys, created);
+        })));
+        Assert.Single(results.Select(r => r.keys).Distinct());
+        Assert.Equal(1, results.Count(r => r.created));
+        Assert.Equal([ServerKeys.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("{\"salt\":\"short\",\"app_key\":\"abcd_0123abcd\"}")]

@@ -39,6 +39,8 @@ public static class Program
         {
             Width = options.Width,
             Height = options.Height,
+            SizeGiven = options.SizeGiven,
+            IconPath = Path.Combine(AppContext.BaseDirectory, "ricochet-tanks.png"),
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameCap = options.FrameCap,

@@ -52,9 +52,13 @@ public sealed partial class DesktopHost
             windowedKnown = true;
             return;
         }
-        var saved = WindowPlacement.Load(Services.Preferences, opened.Width, opened.Height);
-        if (options.SizeGiven) saved = saved with { Width = options.Width, Height = options.Height };
-        var fitted = saved.FitInto(Monitors());
+        var prefs = Services.Preferences;
+        var saved = WindowPlacement.Load(prefs, opened.Width, opened.Height);
+        // Only a kept rectangle is fitted to today's monitors; a size asked for now is taken as it is.
+        bool sizeKept = !options.SizeGiven && (prefs.HasKey(WindowPlacement.KeyWidth) || prefs.HasKey(WindowPlacement.KeyHeight));
+        if (!sizeKept) saved = saved with { Width = opened.Width, Height = opened.Height };
+        var fitted = saved.X.HasValue || sizeKept ? saved.FitInto(Monitors()) : saved;
+        if (!sizeKept) fitted = fitted with { Width = opened.Width, Height = opened.Height };
         if (fitted.Width != opened.Width || fitted.Height != opened.Height)
         {
             Log.Info($"Window: the kept size {saved.Width}x{saved.Height} does not fit this display; it opens at {fitted.Width}x{fitted.Height}.");
@@ -74,7 +78,9 @@ public sealed partial class DesktopHost
     /// <summary>Once per frame before the game's update: the full-screen keys, the switch itself, the window's rectangle and the focus.</summary>
     void UpdateWindowState()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // An Alt let go within the frame (a quick chord at a low frame rate) still counts as held.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || DesktopInput.WasPressed(KeyboardKey.LeftAlt) || DesktopInput.WasPressed(KeyboardKey.RightAlt);
         if (DesktopInput.WasPressed(KeyboardKey.F11) || (alt && (DesktopInput.WasPressed(KeyboardKey.Enter) || DesktopInput.WasPressed(KeyboardKey.KpEnter))))
             Services.ToggleFullScreen();
         if (Services.IsFullScreen != appliedFullScreen) ApplyFullScreen(Services.IsFullScreen);

@@ -127,3 +127,84 @@ public sealed class FullScreenTests : IClassFixture<VirtualDisplay>
         Assert.Equal(0, new Preferences(settings).GetInt(WindowPlacement.KeyFullScreen, -1));
     }
 }
+
+/// <summary>
+/// The full-screen keys in the real game on a private Xvfb display (1280 × 1024): F11 fills the
+/// screen and the next start comes back full screen; there Alt+Enter gives the window back.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FullScreenKeyTests
+{
+    static string? Xdotool => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
+
+    [SkippableFact]
+    public void F11_fills_the_screen_for_this_run_and_the_next_and_Alt_Enter_gives_the_window_back()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/bin/Xvfb"), "no Xvfb here: install xvfb (see .ci/run)");
+        Skip.If(Xdotool == null, "no xdotool here: install xdotool to run the real-key test");
+        var server = VirtualDisplay.StartServer(260, 320, out var x);
+        Skip.If(server == null, "could not start a private Xvfb display");
+        try
+        {
+            var dir = GameProcess.NewTempDir();
+            var data = Path.Combine(dir, "data");
+
+            var first = RunPressing(x, "F11", Path.Combine(dir, "first.png"), data);
+            Assert.Equal((1280, 1024), first);
+            Assert.Equal(1, new Preferences(Path.Combine(data, "settings.json")).GetInt(WindowPlacement.KeyFullScreen));
+
+            var second = RunPressing(x, "alt+Return", Path.Combine(dir, "second.png"), data);
+            Assert.Equal((540, 960), second);
+            Assert.Equal(0, new Preferences(Path.Combine(data, "settings.json")).GetInt(WindowPlacement.KeyFullScreen, -1));
+        }
+        finally
+        {
+            VirtualDisplay.Stop(server!);
+        }
+    }
+
+    /// <summary>Starts the game, presses <paramref name="keys"/> once it shows, and gives the size of its last picture.</summary>
+    static (int, int) RunPressing(string display, string keys, string shot, string data)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // A held frame rate makes the run last long enough (about eight seconds) for the key to land.
+        foreach (var a in new[] { GameProcess.GameDll, "--console", "skipintro", "--fps", "30", "--frames", "240", "--screenshot", shot, "--data-dir", data })
+            psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var game = System.Diagnostics.Process.Start(psi)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            var window = Xdo(display, "search", "--sync", "--name", "Ricochet Tanks").Split('\n')[0].Trim();
+            Assert.True(window.Length > 0, "the game window never appeared");
+            Thread.Sleep(1500);
+            Xdo(display, "mousemove", "--window", window, "100", "100");
+            Xdo(display, "key", keys);
+            Assert.True(game.WaitForExit(120_000), "the game did not quit after its frames");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+        var image = Raylib.LoadImage(shot);
+        try { return (image.Width, image.Height); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    static string Xdo(string display, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(Xdotool!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        return output.Result;
+    }
+}

@@ -11,6 +11,8 @@ public sealed partial class DesktopHost
     const int SettleFrames = 30;
 
     bool appliedFullScreen;
+    // What the preferences held when the window opened.
+    WindowPlacement? kept;
     // The window's rectangle while it is a window; kept through full screen to come back to.
     PixelRect windowed;
     bool windowedKnown;
@@ -33,9 +35,10 @@ public sealed partial class DesktopHost
     /// <summary>The size the window opens at: the one kept from the last run, unless the command line gave one.</summary>
     (int Width, int Height) InitialWindowSize()
     {
-        if (options.SizeGiven || !options.RememberWindow) return (options.Width, options.Height);
-        var saved = WindowPlacement.Load(Services.Preferences, options.Width, options.Height);
-        return (saved.Width, saved.Height);
+        if (!options.RememberWindow) return (options.Width, options.Height);
+        // Read once: a damaged field is reported once, here.
+        kept = WindowPlacement.Load(Services.Preferences, options.Width, options.Height);
+        return options.SizeGiven ? (options.Width, options.Height) : (kept.Width, kept.Height);
     }
 
     /// <summary>
@@ -53,7 +56,7 @@ public sealed partial class DesktopHost
             return;
         }
         var prefs = Services.Preferences;
-        var saved = WindowPlacement.Load(prefs, opened.Width, opened.Height);
+        var saved = kept ?? WindowPlacement.Load(prefs, opened.Width, opened.Height);
         // Only a kept rectangle is fitted to today's monitors; a size asked for now is taken as it is.
         bool sizeKept = !options.SizeGiven && (prefs.HasKey(WindowPlacement.KeyWidth) || prefs.HasKey(WindowPlacement.KeyHeight));
         if (!sizeKept) saved = saved with { Width = opened.Width, Height = opened.Height };

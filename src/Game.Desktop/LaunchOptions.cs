@@ -69,11 +69,13 @@ public sealed class LaunchOptions
           --autoplay            a built-in pilot plays: the battle, or without --battle the whole loop
           --levels N            quit after N finished levels
           --no-ads              no adverts: every advert reward is granted at once
-          --size WxH            window size in pixels (default 540x960)
+          --size WxH            window size in pixels (default: as the last run left it, first 540x960)
           --fps N               hold the frame rate to N per second (0: uncapped)
           --msaa on|off         smooth edges (default: on unless the GL draws on the processor)
           --perf                print per-frame update, draw and swap times and allocation at exit
           --help                show this text
+
+        In the window, F11 or Alt+Enter switches full screen on and off.
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and sets <paramref name="error"/>.</summary>

@@ -39,6 +39,8 @@ public sealed class LaunchOptions
 
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    /// <summary>Whether --size was given (it then wins over the window size kept from the last run).</summary>
+    public bool SizeGiven { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -149,7 +151,7 @@ public sealed class LaunchOptions
                     var size = Value()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 100 || h < 100 || w > 8192 || h > 8192)
                     { error = "--size takes WIDTHxHEIGHT, e.g. 540x960"; return null; }
-                    o.Width = w; o.Height = h; break;
+                    o.Width = w; o.Height = h; o.SizeGiven = true; break;
                 default:
                     error = $"unknown option {a}";
                     return null;

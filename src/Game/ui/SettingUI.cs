@@ -127,6 +127,7 @@ public class SettingUI : BaseWindow
         if (model != null) model.openSound = on;
         SoundMgr.Ins?.setSound(on);
         SoundMgr.keepSwitch(SoundMgr.PREF_SOUND, on);
+        // the click after switching on, so it is heard; switching off would cut it at once
         if (on) click();
         refresh();
     }

@@ -64,6 +64,8 @@ public static class ClassWideState
         Game.UI.FeatureWindowLinks.Reset();
         Game.UI.WarehouseUI.Instance = null;
         Game.UI.ShopUI.Instance = null;
+        Game.UI.SettingUI.Instance = null;
+        Game.UI.SettingUI.mEscFrame = -1;
 
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),

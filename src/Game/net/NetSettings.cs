@@ -12,12 +12,12 @@ namespace Game.Net;
 /// </summary>
 public sealed class NetSettings
 {
-    // Environment variable names; the settings-file keys are the same names in lower case.
-    public const string ENV_API_URL = "RT_RANK_API_URL";
-    public const string ENV_SCORE_URL = "RT_RANK_SCORE_URL";
-    public const string ENV_SALT = "RT_RANK_SALT";
-    public const string ENV_APP_KEY = "RT_RANK_APP_KEY";
-    public const string ENV_TIMEOUT = "RT_RANK_TIMEOUT";
+    // Environment variable names; the settings file uses the same names as its keys.
+    public const string ENV_API_URL = "RICOCHET_RANK_API_URL";
+    public const string ENV_SCORE_URL = "RICOCHET_RANK_SCORE_URL";
+    public const string ENV_SALT = "RICOCHET_RANK_SALT";
+    public const string ENV_APP_KEY = "RICOCHET_RANK_APP_KEY";
+    public const string ENV_TIMEOUT = "RICOCHET_RANK_TIMEOUT";
 
     public const string PREF_UID = "rank_uid";
     public const string PREF_NAME = "rank_name";
@@ -59,7 +59,7 @@ public sealed class NetSettings
         string get(string name)
         {
             var v = env(name);
-            if (string.IsNullOrWhiteSpace(v)) v = prefs?.GetString(name.ToLowerInvariant(), "");
+            if (string.IsNullOrWhiteSpace(v)) v = prefs?.GetString(name, "");
             return v?.Trim() ?? "";
         }
         var s = new NetSettings

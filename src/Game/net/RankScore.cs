@@ -30,7 +30,7 @@ public static class RankScore
 
     public static int score(int difficulty, int level, int kills)
     {
-        difficulty = Math.Clamp(difficulty, 0, (int)GameDifficulty.Veteran);
+        difficulty = Math.Clamp(difficulty, 0, (int)GameDifficulty.Hell);
         level = Math.Clamp(level, 0, MAX_LEVEL);
         kills = Math.Clamp(kills, 0, MAX_KILLS);
         return difficulty * DIFFICULTY_STEP + level * LEVEL_STEP + kills;

@@ -9,6 +9,9 @@ public class TankRankMgr : BaseRankMgr
 {
     public const string HEAD_DEFAULT = "Atlas/Common/Common|head_default";
 
+    /// <summary>The rank of an own row that found no place: beyond every limit.</summary>
+    public const int NOT_PLACED = int.MaxValue;
+
     readonly int mMax;
 
     public TankRankMgr(RankJsonData self, int maxRows) : base(RANK_TYPE.PLANE)
@@ -50,7 +53,8 @@ public class TankRankMgr : BaseRankMgr
 
     public override void refreshSelfRanking()
     {
-        var self = row(mSelfJsonData!, mMax + 1);
+        // not ranked until the sort finds it a place
+        var self = row(mSelfJsonData!, NOT_PLACED);
         mSelfRanking = self;
     }
 

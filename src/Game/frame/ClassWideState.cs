@@ -57,6 +57,7 @@ public static class ClassWideState
         // menus, settlement and adverts
         Game.UI.MenuStatics.reset();
         Game.Ads.SDKManager.Instace = null;
+        Game.Ads.AndroidSDKManager.resetStatics();
         Game.UI.AwardBuffUI.Instance = null;
 
         // task list, warehouse and shop

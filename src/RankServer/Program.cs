@@ -30,11 +30,31 @@ if (urls != null) options.Urls = urls.Split(';', StringSplitOptions.RemoveEmptyE
 if (dataDir != null) options.DataDir = dataDir;
 options.PostgresConnectionString = postgres;
 options.PublicUrl = publicUrl;
-if (rate != null) { options.RatePerSecond = int.Parse(rate); options.RateBurst = 3 * options.RatePerSecond; }
+if (rate != null)
+{
+    if (!int.TryParse(rate, out int perSecond) || perSecond < 0)
+    {
+        Console.Error.WriteLine($"--rate wants a whole number of requests per second, 0 or more (\"{rate}\")");
+        return 2;
+    }
+    options.RatePerSecond = perSecond;
+    options.RateBurst = 3 * perSecond;
+}
 options.Salt = Env("RANKSERVER_SALT");
 options.AppKey = Env("RANKSERVER_APP_KEY");
 
-await using var server = RankServerApp.Build(options);
-await server.StartAsync();
-await server.App.WaitForShutdownAsync();
+RankServerApp server;
+try
+{
+    server = await RankServerApp.StartAsync(options);
+}
+catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException
+                              or System.Data.Common.DbException or InvalidOperationException)
+{
+    // A taken port, an unreadable data folder, a damaged key file, an unreachable database: one line, not a trace.
+    Console.Error.WriteLine($"Ranking server could not start: {e.Message}");
+    return 1;
+}
+await using (server)
+    await server.App.WaitForShutdownAsync();
 return 0;

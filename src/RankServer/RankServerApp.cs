@@ -54,7 +54,11 @@ public sealed class RankServerApp : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         CheckPathBase(options.ApiPathBase, nameof(options.ApiPathBase));
         CheckPathBase(options.ScorePathBase, nameof(options.ScorePathBase));
-        Directory.CreateDirectory(options.DataDir);
+        // The folder holds the key file: others need not even list it.
+        if (OperatingSystem.IsWindows() || Directory.Exists(options.DataDir))
+            Directory.CreateDirectory(options.DataDir);
+        else
+            Directory.CreateDirectory(options.DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
         ServerKeys keys;
         bool created = false;

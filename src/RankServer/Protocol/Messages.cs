@@ -38,13 +38,13 @@ public sealed record RankJsonData(
     [property: JsonPropertyName("iconId")] int IconId,
     [property: JsonPropertyName("show")] string Show);
 
-/// <summary>The answer to a score upload: whether it raised the player's best, and the best now.</summary>
+/// <summary>The answer to a score upload: the player's best now, and whether the uploaded score is it.</summary>
 public sealed record JsonScoreAccepted(
     [property: JsonPropertyName("code")] int Code,
     [property: JsonPropertyName("msg")] string Msg,
     [property: JsonPropertyName("uid")] string Uid,
     [property: JsonPropertyName("best")] long Best,
-    [property: JsonPropertyName("improved")] bool Improved);
+    [property: JsonPropertyName("is_best")] bool IsBest);
 
 [JsonSerializable(typeof(ErrorBody))]
 [JsonSerializable(typeof(JsonGetRankTotal))]

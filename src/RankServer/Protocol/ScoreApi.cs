@@ -42,9 +42,9 @@ internal sealed class ScoreApi(IRankStore store, RankServerOptions options, Time
         var result = await store.SubmitScoreAsync(new ScoreUpload(uid, name, score, stamp, now), ct)
             ?? throw new RequestError(409, ErrorCodes.Replayed, "this upload is not newer than the last one accepted");
         cache.Accepted(uid, name, result.Best);
-        bool improved = result.Best == score;
+        bool isBest = result.Best == score;
         return Results.Json(new JsonScoreAccepted(0,
-            improved ? "ok: new best score" : "ok: kept, the best score stays higher", uid, result.Best, improved),
+            isBest ? "ok: this is the best score" : "ok: kept, the best score stays higher", uid, result.Best, isBest),
             MessagesJson.Default.JsonScoreAccepted);
     }
 

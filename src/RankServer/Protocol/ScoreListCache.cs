@@ -4,59 +4,112 @@ using RankServer.Storage;
 namespace RankServer.Protocol;
 
 /// <summary>
-/// The score list as the last answer's bytes. Reads far outnumber uploads, and most uploads do not
-/// change the top of the list, so we drop the copy only when an accepted upload could show in it
-/// (and after a short lifetime, for uploads that reach the database through other instances).
+/// The score list, kept in memory as the rows and the answer's bytes. Reads far outnumber uploads,
+/// so a read never touches the database once the list is loaded: an accepted upload that changes
+/// the list is applied to the kept rows at once (the stored best tells us exactly where the player
+/// now stands), and the rows are read again after a short lifetime only to pick up uploads that
+/// reached the database through other instances. Readers meanwhile get the rows they had.
 /// </summary>
 internal sealed class ScoreListCache(IRankStore store, int size, TimeSpan lifetime, TimeProvider clock)
 {
-    private sealed record Entry(IReadOnlyList<ScoreRow> Rows, byte[] Body, long ExpiresTicks);
+    private sealed record Entry(ScoreRow[] Rows, byte[] Body, long ExpiresTicks);
 
     private volatile Entry? entry;
-    private long generation;
-    private readonly SemaphoreSlim refill = new(1, 1);
+    private long version;                       // bumped by every change applied in memory
+    private int refreshing;                     // 1 while a background reload runs
+    private readonly object gate = new();
+    private readonly SemaphoreSlim firstLoad = new(1, 1);
 
     public async ValueTask<byte[]> GetAsync(CancellationToken ct)
     {
         var current = entry;
-        if (current != null && clock.GetTimestamp() < current.ExpiresTicks)
-            return current.Body;
-        await refill.WaitAsync(ct);
-        try
-        {
-            current = entry;
-            if (current != null && clock.GetTimestamp() < current.ExpiresTicks)
-                return current.Body;
-            long seen = Interlocked.Read(ref generation);
-            var rows = await store.GetTopScoresAsync(size, ct);
-            var body = JsonSerializer.SerializeToUtf8Bytes(
-                rows.Select(r => new RankJsonData(r.Uid, r.Name, r.Score, -1, "100")).ToArray(),
-                MessagesJson.Default.RankJsonDataArray);
-            var fresh = new Entry(rows, body, clock.GetTimestamp() + (long)(lifetime.TotalSeconds * clock.TimestampFrequency));
-            // An upload that landed while we read may be missing from these rows: keep them for this
-            // answer only.
-            if (Interlocked.Read(ref generation) == seen)
-                entry = fresh;
-            return body;
-        }
-        finally { refill.Release(); }
+        if (current == null)
+            return (await LoadFirstAsync(ct)).Body;
+        if (clock.GetTimestamp() >= current.ExpiresTicks && Interlocked.CompareExchange(ref refreshing, 1, 0) == 0)
+            _ = Task.Run(RefreshAsync, CancellationToken.None);
+        return current.Body;
     }
 
     /// <summary>Called after every accepted upload with the player's stored name and best.</summary>
     public void Accepted(string uid, string name, long best)
     {
-        var current = entry;
-        if (current != null && StillTrue(current.Rows, uid, name, best))
-            return;
-        Interlocked.Increment(ref generation);
-        entry = null;
+        lock (gate)
+        {
+            var current = entry;
+            if (current == null)
+                return; // the first read loads it from the database
+            var rows = Apply(current.Rows, uid, name, best);
+            if (rows == null)
+                return;
+            version++;
+            entry = new Entry(rows, Serialize(rows), current.ExpiresTicks);
+        }
     }
 
-    private bool StillTrue(IReadOnlyList<ScoreRow> rows, string uid, string name, long best)
+    /// <summary>The list after the player's upload, or null when it does not change: equal bests
+    /// keep the order in which they were reached, so a new best goes below its equals.</summary>
+    private ScoreRow[]? Apply(ScoreRow[] rows, string uid, string name, long best)
     {
-        for (int i = 0; i < rows.Count; i++)
-            if (rows[i].Uid == uid)
-                return rows[i].Score == best && rows[i].Name == name;
-        return rows.Count == size && best < rows[^1].Score;
+        var list = new List<ScoreRow>(rows);
+        int at = list.FindIndex(r => r.Uid == uid);
+        if (at >= 0)
+        {
+            var old = list[at];
+            // Two uploads of one player may report in either order; a best never goes down.
+            long score = Math.Max(old.Score, best);
+            if (score == old.Score && name == old.Name)
+                return null;
+            if (score == old.Score)
+            {
+                list[at] = old with { Name = name };
+                return list.ToArray();
+            }
+            list.RemoveAt(at);
+            best = score;
+        }
+        else if (list.Count >= size && best <= list[^1].Score)
+            return null;
+        int place = list.FindIndex(r => r.Score < best);
+        list.Insert(place < 0 ? list.Count : place, new ScoreRow(uid, name, best));
+        if (list.Count > size)
+            list.RemoveAt(list.Count - 1);
+        return list.ToArray();
     }
+
+    private async Task<Entry> LoadFirstAsync(CancellationToken ct)
+    {
+        await firstLoad.WaitAsync(ct);
+        try
+        {
+            return entry ?? await LoadAsync(ct);
+        }
+        finally { firstLoad.Release(); }
+    }
+
+    private async Task RefreshAsync()
+    {
+        try { await LoadAsync(CancellationToken.None); }
+        catch (Exception) { /* the kept rows serve on; the next read after the lifetime tries again */ }
+        finally { Volatile.Write(ref refreshing, 0); }
+    }
+
+    private async Task<Entry> LoadAsync(CancellationToken ct)
+    {
+        long seen;
+        lock (gate) seen = version;
+        var rows = (await store.GetTopScoresAsync(size, ct)).ToArray();
+        var fresh = new Entry(rows, Serialize(rows), clock.GetTimestamp() + (long)(lifetime.TotalSeconds * clock.TimestampFrequency));
+        lock (gate)
+        {
+            // An upload applied while we read may be missing from these rows: keep the applied
+            // ones, and the next read after the lifetime reads again.
+            if (version == seen || entry == null)
+                entry = fresh;
+            return entry;
+        }
+    }
+
+    private static byte[] Serialize(ScoreRow[] rows) => JsonSerializer.SerializeToUtf8Bytes(
+        rows.Select(r => new RankJsonData(r.Uid, r.Name, r.Score, -1, "100")).ToArray(),
+        MessagesJson.Default.RankJsonDataArray);
 }

@@ -17,9 +17,14 @@ public abstract class SqlRankStore : IRankStore
     /// <summary>Runs a write; SQLite serialises them in process, PostgreSQL lets them run side by side.</summary>
     protected virtual Task<T> WriteAsync<T>(Func<Task<T>> write, CancellationToken ct) => write();
 
-    public async Task InitializeAsync(CancellationToken ct = default)
+    public virtual async Task InitializeAsync(CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);
+        await CreateSchemaAsync(connection, ct);
+    }
+
+    protected async Task CreateSchemaAsync(DbConnection connection, CancellationToken ct)
+    {
         foreach (string sql in SchemaStatements)
         {
             await using var command = connection.CreateCommand();

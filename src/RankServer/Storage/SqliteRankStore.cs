@@ -51,6 +51,13 @@ public sealed class SqliteRankStore : SqlRankStore
     {
         var connection = new SqliteConnection(connectionString);
         await connection.OpenAsync(ct);
+        // In WAL mode this still survives a crash of the server; only a power cut can lose the
+        // last moments' uploads, and it saves a disk flush per upload.
+        await using (var pragma = connection.CreateCommand())
+        {
+            pragma.CommandText = "PRAGMA synchronous = NORMAL";
+            await pragma.ExecuteNonQueryAsync(ct);
+        }
         return connection;
     }
 

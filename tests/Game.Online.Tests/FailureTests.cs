@@ -74,4 +74,27 @@ public sealed class FailureTests : OnlineTestBase
         Assert.True(net.doDownLoadUrlImg(pictures.Url + "other/face.png", new Game.Frame.CallBackUData(p => again = p, null), "Head/"));
         Assert.Same(got, again);
     }
+
+    [Fact]
+    public void The_plain_requests_send_their_method_and_body_and_log_the_answer_or_the_error()
+    {
+        var http = new Http();
+        using (var fake = new FakeHttpServer(FakeHttpServer.Mode.Body, "{\"hello\":1}"))
+        {
+            pointAt(null, apiUrl: fake.Url);
+            runRoutine(http.SendDataGet(fake.Url + "a"), "the GET");
+            runRoutine(http.GetData(fake.Url + "b"), "the empty POST");
+            runRoutine(http.SendDataPost(fake.Url + "c", [new("k", "v w"), new("z", "1")]), "the form POST");
+            string[] sent;
+            lock (fake.Requests) sent = fake.Requests.ToArray();
+            Assert.StartsWith("GET /a ", sent[0]);
+            Assert.StartsWith("POST /b ", sent[1]);
+            Assert.Contains("Content-Length: 0", sent[1]);
+            Assert.EndsWith("\r\n\r\nk=v+w&z=1", sent[2]);
+            Assert.Equal(3, log.Infos.Count(i => i == "{\"hello\":1}"));
+        }
+        using var broken = new FakeHttpServer(FakeHttpServer.Mode.Status500);
+        runRoutine(http.SendDataGet(broken.Url), "the failing GET");
+        Assert.Contains(log.Errors, e => e.Contains("HTTP 500") && e.Contains("oops"));
+    }
 }

@@ -63,7 +63,7 @@ public class RankNet
         if (!ready(failFun)) return null;
         long ts = SystemTimeMgr.DateTimeToUnixTimestamp(App.Clock.Now);
         var form = sendForm(playerJsonData, app_key, ts);
-        return Http.startRoutine(Http.wait(Http.send(HttpMethod.Post, netURL + sendURL + randomQuery, form), a => finish(a, failFun, scuessFun)));
+        return started(Http.startRoutine(Http.wait(Http.send(HttpMethod.Post, netURL + sendURL + randomQuery, form), a => finish(a, failFun, scuessFun))), failFun);
     }
 
     /// <summary>Lists every score; <paramref name="sucessfun"/> gets the entries (a <see cref="RankJsonData"/>[]) in the server's order.</summary>
@@ -71,7 +71,7 @@ public class RankNet
     {
         if (!ready(failFun)) return null;
         var url = netURL + getAllRankURL + randomQuery;
-        return Http.startRoutine(Http.wait(Http.send(HttpMethod.Post, url, Array.Empty<KeyValuePair<string, string>>()), a =>
+        return started(Http.startRoutine(Http.wait(Http.send(HttpMethod.Post, url, Array.Empty<KeyValuePair<string, string>>()), a =>
         {
             if (!a.ok)
             {
@@ -91,7 +91,14 @@ public class RankNet
                 return;
             }
             sucessfun?.Invoke(rows);
-        }));
+        })), failFun);
+    }
+
+    // A request that could not be started still ends in its failure call.
+    static Engine.Routines.Routine? started(Engine.Routines.Routine? routine, CallBack? failFun)
+    {
+        if (routine == null) failFun?.Invoke();
+        return routine;
     }
 
     /// <summary>Asks the server to clear the row's entry; logs the answer.</summary>

@@ -86,7 +86,7 @@ public static class RankScore
         var prefs = App.Preferences;
         var entry = selfEntry(prefs);
         mSending = true;
-        var routine = RankNet.Instance.SendData(entry,
+        RankNet.Instance.SendData(entry,
             () =>
             {
                 mSending = false;
@@ -105,10 +105,5 @@ public static class RankScore
                 }
                 done?.Invoke();
             });
-        if (routine == null && mSending)
-        {
-            mSending = false;
-            done?.Invoke();
-        }
     }
 }

@@ -19,7 +19,7 @@ public class RankItem : Component
         var rank = MyTools.findChild(Node, BaseRankData.RANK)?.GetComponent<Text>();
         bool ranked = rank != null && rank.Value != BaseRankData.NOT_RANKED;
         if (rank != null && !ranked) rank.Value = LanguageMgr.Ins.getTransContent(MainUI.LANGUAGE_MAIN, "rank_unranked") ?? BaseRankData.NOT_RANKED;
-        if (rank != null) rank.FontSize = ranked && row.mRanking >= 100 ? 28 : ranked ? 36 : 26;
+        if (rank != null) rank.FontSize = ranked && row.mRanking >= 100 ? 28 : ranked ? 36 : 22;
         // an unranked row has no badge: its word is wider than the badge
         if (imgBadge != null) imgBadge.Color = !ranked ? Color.Clear : row.mRanking >= 1 && row.mRanking <= MEDALS.Length ? MEDALS[row.mRanking - 1] : BADGE;
         if (imgBg != null) imgBg.Color = isSelf ? SELF_TINT : Color.White;

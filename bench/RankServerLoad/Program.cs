@@ -5,10 +5,11 @@ using RankServer.Protocol;
 
 // The ranking server under load on this machine: the server in process (SQLite in a temp folder,
 // or PostgreSQL with --postgres) on a loopback port, readers fetching the score list and writers
-// uploading scores over many kept-alive connections, for a fixed time.
+// uploading scores over many kept-alive connections: first as fast as the answers come, then
+// paced to a steady rate, each phase for a fixed time.
 //   dotnet run -c Release --project bench/RankServerLoad -- [--seconds 10] [--readers 64] [--writers 8]
-//                                                            [--players 2000] [--postgres CONNSTRING]
-int seconds = 10, readers = 64, writers = 8, players = 2000;
+//       [--players 2000] [--read-rate 5000] [--write-rate 500] [--postgres CONNSTRING]
+int seconds = 10, readers = 64, writers = 8, players = 2000, readRate = 5000, writeRate = 500;
 string? postgres = null;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -18,6 +19,8 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--readers": readers = int.Parse(args[i + 1]); break;
         case "--writers": writers = int.Parse(args[i + 1]); break;
         case "--players": players = int.Parse(args[i + 1]); break;
+        case "--read-rate": readRate = int.Parse(args[i + 1]); break;
+        case "--write-rate": writeRate = int.Parse(args[i + 1]); break;
         case "--postgres": postgres = args[i + 1]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
@@ -84,31 +87,48 @@ await Parallel.ForAsync(0, players, new ParallelOptions { MaxDegreeOfParallelism
     async (p, _) => { if (!await Upload(p, seedRandom.Next(1_000_000))) throw new InvalidOperationException("seeding failed"); });
 await Task.WhenAll(Enumerable.Range(0, readers + writers).Select(_ => Read()));
 
-// Two unmeasured seconds first, for the JIT's later tiers and the thread pool's growth.
-var measureFrom = Stopwatch.GetTimestamp() + 2 * Stopwatch.Frequency;
-var stopAt = measureFrom + seconds * Stopwatch.Frequency;
 int failures = 0;
-async Task<List<long>> Worker(bool writer, int seed)
+// One closed-loop client per connection: as fast as answers come, or paced to a schedule. A paced
+// request's latency counts from when it was due, so a slow answer also charges the ones it held up.
+async Task<List<long>> Worker(bool writer, int seed, double perSecond, long measureFrom, long stopAt)
 {
     var random = new Random(seed);
     var latencies = new List<long>(1 << 16);
+    long interval = perSecond > 0 ? (long)(Stopwatch.Frequency / perSecond) : 0;
+    long due = Stopwatch.GetTimestamp() + random.NextInt64(Math.Max(interval, 1));
     while (true)
     {
-        long start = Stopwatch.GetTimestamp();
+        long now = Stopwatch.GetTimestamp();
+        if (interval > 0 && due > now)
+        {
+            await Task.Delay(TimeSpan.FromSeconds((due - now) / (double)Stopwatch.Frequency));
+            now = Stopwatch.GetTimestamp();
+        }
+        long start = interval > 0 ? due : now;
         if (start >= stopAt) break;
         // Writers upload a random player's new result (most do not reach the list's top); each
         // writer has players of its own, as one game sends its uploads one after another.
         bool ok = writer ? await Upload(seed % writers + writers * random.Next(players / writers), random.Next(1_000_000)) : await Read();
         if (start >= measureFrom) latencies.Add(Stopwatch.GetTimestamp() - start);
         if (!ok) Interlocked.Increment(ref failures);
+        due += interval;
     }
     return latencies;
 }
 
-var readTasks = Enumerable.Range(0, readers).Select(i => Task.Run(() => Worker(false, i))).ToList();
-var writeTasks = Enumerable.Range(0, writers).Select(i => Task.Run(() => Worker(true, 1000 + i))).ToList();
-var reads = (await Task.WhenAll(readTasks)).SelectMany(l => l).ToArray();
-var writes = (await Task.WhenAll(writeTasks)).SelectMany(l => l).ToArray();
+async Task Phase(string title, double readRate, double writeRate)
+{
+    // Two unmeasured seconds first, for the JIT's later tiers and the thread pool's growth.
+    long measureFrom = Stopwatch.GetTimestamp() + 2 * Stopwatch.Frequency;
+    long stopAt = measureFrom + seconds * Stopwatch.Frequency;
+    var readTasks = Enumerable.Range(0, readers).Select(i => Task.Run(() => Worker(false, i, readRate / readers, measureFrom, stopAt))).ToList();
+    var writeTasks = Enumerable.Range(0, writers).Select(i => Task.Run(() => Worker(true, 1000 + i, writeRate / Math.Max(writers, 1), measureFrom, stopAt))).ToList();
+    var reads = (await Task.WhenAll(readTasks)).SelectMany(l => l).ToArray();
+    var writes = (await Task.WhenAll(writeTasks)).SelectMany(l => l).ToArray();
+    Console.WriteLine(title);
+    Console.WriteLine(Figures("  list reads  ", reads));
+    Console.WriteLine(Figures("  score posts ", writes));
+}
 
 string Figures(string what, long[] samples)
 {
@@ -118,9 +138,9 @@ string Figures(string what, long[] samples)
     return $"{what}: {samples.Length / (double)seconds,9:F0} req/s   p50 {Ms(0.50),6:F2} ms   p99 {Ms(0.99),6:F2} ms   max {samples[^1] * 1000.0 / Stopwatch.Frequency,7:F2} ms";
 }
 
-Console.WriteLine($"Ranking server load: {(postgres == null ? "SQLite" : "PostgreSQL")}, {players} players, {readers} readers + {writers} writers, {seconds} s, {Environment.ProcessorCount} cores (client and server share them)");
-Console.WriteLine(Figures("list reads  ", reads));
-Console.WriteLine(Figures("score posts ", writes));
+Console.WriteLine($"Ranking server load: {(postgres == null ? "SQLite" : "PostgreSQL")}, {players} players, {readers} readers + {writers} writers, {seconds} s a phase, {Environment.ProcessorCount} cores (client and server share them)");
+await Phase("as fast as answers come:", 0, 0);
+await Phase($"paced at {readRate} list reads and {writeRate} score posts a second:", readRate, writeRate);
 Console.WriteLine($"failed requests: {failures}{firstFailure}");
 // Other programs on the machine take cores from both sides: show how busy it was.
 if (File.Exists("/proc/loadavg"))

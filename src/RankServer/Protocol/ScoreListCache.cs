@@ -15,10 +15,12 @@ internal sealed class ScoreListCache(IRankStore store, int size, TimeSpan lifeti
     private sealed record Entry(ScoreRow[] Rows, byte[] Body, long ExpiresTicks);
 
     private volatile Entry? entry;
-    private long version;                       // bumped by every change applied in memory
-    private int refreshing;                     // 1 while a background reload runs
+    private int refreshing;                     // 1 while a background reload is asked for or runs
     private readonly object gate = new();
-    private readonly SemaphoreSlim firstLoad = new(1, 1);
+    private readonly SemaphoreSlim loading = new(1, 1);
+    // Uploads accepted while the rows are being read: they may be missing from what the read
+    // returns, so they are applied again on top of it.
+    private List<(string Uid, string Name, long Best)>? duringLoad;
 
     public async ValueTask<byte[]> GetAsync(CancellationToken ct)
     {
@@ -35,13 +37,13 @@ internal sealed class ScoreListCache(IRankStore store, int size, TimeSpan lifeti
     {
         lock (gate)
         {
+            duringLoad?.Add((uid, name, best));
             var current = entry;
             if (current == null)
                 return; // the first read loads it from the database
             var rows = Apply(current.Rows, uid, name, best);
             if (rows == null)
                 return;
-            version++;
             entry = new Entry(rows, Serialize(rows), current.ExpiresTicks);
         }
     }
@@ -78,34 +80,43 @@ internal sealed class ScoreListCache(IRankStore store, int size, TimeSpan lifeti
 
     private async Task<Entry> LoadFirstAsync(CancellationToken ct)
     {
-        await firstLoad.WaitAsync(ct);
-        try
-        {
-            return entry ?? await LoadAsync(ct);
-        }
-        finally { firstLoad.Release(); }
+        await loading.WaitAsync(ct);
+        try { return entry ?? await LoadAsync(ct); }
+        finally { loading.Release(); }
     }
 
     private async Task RefreshAsync()
     {
+        await loading.WaitAsync();
         try { await LoadAsync(CancellationToken.None); }
         catch (Exception) { /* the kept rows serve on; the next read after the lifetime tries again */ }
-        finally { Volatile.Write(ref refreshing, 0); }
+        finally
+        {
+            loading.Release();
+            Volatile.Write(ref refreshing, 0);
+        }
     }
 
+    /// <summary>Reads the rows; the caller holds <see cref="loading"/>.</summary>
     private async Task<Entry> LoadAsync(CancellationToken ct)
     {
-        long seen;
-        lock (gate) seen = version;
-        var rows = (await store.GetTopScoresAsync(size, ct)).ToArray();
-        var fresh = new Entry(rows, Serialize(rows), clock.GetTimestamp() + (long)(lifetime.TotalSeconds * clock.TimestampFrequency));
-        lock (gate)
+        lock (gate) duringLoad = [];
+        try
         {
-            // An upload applied while we read may be missing from these rows: keep the applied
-            // ones, and the next read after the lifetime reads again.
-            if (version == seen || entry == null)
+            var read = (await store.GetTopScoresAsync(size, ct)).ToArray();
+            lock (gate)
+            {
+                var rows = read;
+                foreach (var (uid, name, best) in duringLoad!)
+                    rows = Apply(rows, uid, name, best) ?? rows;
+                var fresh = new Entry(rows, Serialize(rows), clock.GetTimestamp() + (long)(lifetime.TotalSeconds * clock.TimestampFrequency));
                 entry = fresh;
-            return entry;
+                return fresh;
+            }
+        }
+        finally
+        {
+            lock (gate) duringLoad = null;
         }
     }
 

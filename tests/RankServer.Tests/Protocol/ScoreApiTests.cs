@@ -38,9 +38,9 @@ public sealed class ScoreApiTests : IAsyncLifetime
     public async Task Equal_scores_are_ordered_by_who_reached_them_first()
     {
         (await server.PostScore("second", "S", 50)).ShouldBeOk();
-        server.Clock.Now += TimeSpan.FromSeconds(10);
+        server.Clock.Advance(TimeSpan.FromSeconds(10));
         (await server.PostScore("first", "F", 100)).ShouldBeOk();
-        server.Clock.Now += TimeSpan.FromSeconds(10);
+        server.Clock.Advance(TimeSpan.FromSeconds(10));
         (await server.PostScore("second", "S", 100)).ShouldBeOk();
         Assert.Equal(["first", "second"], (await server.View()).Select(r => r.Uid));
     }

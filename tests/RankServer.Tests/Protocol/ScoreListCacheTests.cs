@@ -2,6 +2,7 @@ using System.Text.Json;
 using RankServer.Protocol;
 using RankServer.Storage;
 using RankServer.Tests.Storage;
+using RankServer.Tests.TestSupport;
 
 namespace RankServer.Tests.Protocol;
 
@@ -31,5 +32,24 @@ public sealed class ScoreListCacheTests
                 .Select(e => (e.GetProperty("uid").GetString()!, e.GetProperty("name").GetString()!, e.GetProperty("score").GetInt64()));
             Assert.True(expected.SequenceEqual(kept), $"step {step}: kept {string.Join(", ", kept)} but stored {string.Join(", ", expected)}");
         }
+    }
+
+    [Fact]
+    public async Task Uploads_stored_by_another_instance_show_once_the_kept_list_is_old()
+    {
+        await using var t = await StoreUnderTest.OpenAsync("sqlite");
+        var clock = new ManualClock(DateTimeOffset.UnixEpoch);
+        var cache = new ScoreListCache(t.Store, size: 5, lifetime: TimeSpan.FromSeconds(1), clock);
+        static string Text(byte[] body) => System.Text.Encoding.UTF8.GetString(body);
+        Assert.Equal("[]", Text(await cache.GetAsync(default)));
+
+        await t.Store.SubmitScoreAsync(new ScoreUpload("elsewhere", "E", 10, 1, 1));
+        Assert.Equal("[]", Text(await cache.GetAsync(default)));
+        clock.Advance(TimeSpan.FromSeconds(2));
+        // The first read after the lifetime still gets the kept rows and starts a reload.
+        Assert.Equal("[]", Text(await cache.GetAsync(default)));
+        for (int i = 0; i < 500 && Text(await cache.GetAsync(default)) == "[]"; i++)
+            await Task.Delay(10);
+        Assert.Contains("elsewhere", Text(await cache.GetAsync(default)));
     }
 }

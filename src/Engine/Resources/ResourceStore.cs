@@ -34,6 +34,9 @@ public sealed partial class ResourceStore
     /// <summary>Forgets every cached resource (files are read again on the next load).</summary>
     public void ClearCache() => cache.Clear();
 
+    /// <summary>Resources looked up so far (loaded or found missing): grows only on a first use.</summary>
+    public int CachedCount => cache.Count;
+
     // ---- templates ------------------------------------------------------------------------
 
     /// <summary>The template at <paramref name="path"/> (".json"), or null with an error line.</summary>

@@ -74,6 +74,16 @@ public class UIDropGold : BaseActor
         var type = mType;
         mWindow = null;
         doSleep(false);
-        if (win != null && !win.IsDestroyed) win.doMessage(new object[] { value, type });
+        if (win == null || win.IsDestroyed) return;
+        // The message is kept with the icon, and its boxes while the value and kind repeat, so a
+        // pooled icon arriving again allocates nothing.
+        if (mBoxedValue is not int v || v != value) mBoxedValue = value;
+        if (mBoxedType is not RewardType t || t != type) mBoxedType = type;
+        mMessage[0] = mBoxedValue;
+        mMessage[1] = mBoxedType;
+        win.doMessage(mMessage);
     }
+
+    readonly object[] mMessage = new object[2];
+    object? mBoxedValue, mBoxedType;
 }

@@ -23,6 +23,10 @@ public class UIDropGold : BaseActor
     /// <summary>The icon's picture.</summary>
     public Image? mImage;
 
+    /// <summary>The picture last put on the icon and its name (kept while the icon goes back to the pool).</summary>
+    internal string? mSpriteName;
+    internal Engine.Rendering.Sprite? mSprite;
+
     public override void createFSM()
     {
         addState(BaseStatesName.NORMAL, startNORMAL, updateNORMAL, null);

@@ -79,15 +79,18 @@ public class UIDropGold : BaseActor
         mWindow = null;
         doSleep(false);
         if (win == null || win.IsDestroyed) return;
-        // The message is kept with the icon, and its boxes while the value and kind repeat, so a
-        // pooled icon arriving again allocates nothing.
-        if (mBoxedValue is not int v || v != value) mBoxedValue = value;
-        if (mBoxedType is not RewardType t || t != type) mBoxedType = type;
-        mMessage[0] = mBoxedValue;
-        mMessage[1] = mBoxedType;
+        // The message is kept with the icon and carries shared boxes of the usual amounts and
+        // kinds, so a pooled icon arriving again allocates nothing.
+        mMessage[0] = boxed(value);
+        mMessage[1] = (uint)type < (uint)mTypeBoxes.Length ? mTypeBoxes[(int)type] ??= type : type;
         win.doMessage(mMessage);
     }
 
     readonly object[] mMessage = new object[2];
-    object? mBoxedValue, mBoxedType;
+
+    // Boxes are never changed, so one of each value serves every icon.
+    static readonly object?[] mAmountBoxes = new object?[1024];
+    static readonly object?[] mTypeBoxes = new object?[64];
+
+    static object boxed(int value) => (uint)value < (uint)mAmountBoxes.Length ? mAmountBoxes[value] ??= value : value;
 }

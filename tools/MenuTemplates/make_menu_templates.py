@@ -211,12 +211,15 @@ def upgrade_card(name, icon, title_id, x, lv_path):
 
 
 def settings_panel():
-    panel = n("Settings", [rt((0, 1), pivot=(0.5, 1), size=(190, 560), pos=(84, -290)),
+    panel = n("Settings", [rt((0, 1), pivot=(0.5, 1), size=(190, 730), pos=(84, -290)),
                            image(COMMON + "panel_dark", sliced=True, raycast=True)], [
         btn("Sound", MAIN + "sound_1", (140, 140), (0, -100), sliced=False, anchor=(0.5, 1)),
         btn("Music", MAIN + "music_1", (140, 140), (0, -270), sliced=False, anchor=(0.5, 1)),
         btn("Language", COMMON + "btn_round", (140, 140), (0, -440), [
             n("Icon", [rt(size=(100, 100)), image(LANG + "lang_en", aspect=True), lang("gallery_flag")])], sliced=False, anchor=(0.5, 1)),
+        # the settings window: volumes, screen and controls
+        btn("More", COMMON + "btn_round", (140, 140), (0, -610), [
+            n("Icon", [rt(size=(96, 96)), image(MAIN + "icon_setting", aspect=True)])], sliced=False, anchor=(0.5, 1)),
     ], active=False)
     return panel
 
@@ -292,6 +295,7 @@ def main_ui():
                                   "btnSet": ref(P + "Set", "Button"),
                                   "btnSound": ref(P + "Settings/Sound", "Button"), "btnMusic": ref(P + "Settings/Music", "Button"),
                                   "btnLanguage": ref(P + "Settings/Language", "Button"),
+                                  "btnMoreSet": ref(P + "Settings/More", "Button"),
                                   "languageDrop": ref(P + "LanguageSet/Panel/Drop", "Dropdown"), "languageSetGo": ref(P + "LanguageSet"),
                                   "btnOKLanguge": ref(P + "LanguageSet/Panel/OK", "Button"),
                                   "settingGo": ref(P + "Settings"), "setPos1": ref(P + "SetPos1"), "setPos2": ref(P + "SetPos2"),

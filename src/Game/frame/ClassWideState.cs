@@ -57,12 +57,15 @@ public static class ClassWideState
         // menus, settlement and adverts
         Game.UI.MenuStatics.reset();
         Game.Ads.SDKManager.Instace = null;
+        Game.Ads.AndroidSDKManager.resetStatics();
         Game.UI.AwardBuffUI.Instance = null;
 
         // task list, warehouse and shop
         Game.UI.FeatureWindowLinks.Reset();
         Game.UI.WarehouseUI.Instance = null;
         Game.UI.ShopUI.Instance = null;
+        Game.UI.SettingUI.Instance = null;
+        Game.UI.SettingUI.mEscFrame = -1;
 
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),

@@ -99,6 +99,7 @@ public partial class MainUI : BaseWindow
         bind(btnSound, SetSound);
         bind(btnMusic, SetMusic);
         bind(btnLanguage, SetLanguage);
+        bind(btnMoreSet, OpenSettingWindow);
         bind(btnOKLanguge, OKLanguage);
         bind(btnStart, StartGame);
         bind(btnLeft, () => SelectDiffc(true));

@@ -89,6 +89,8 @@ public sealed class FrameTimings
         lastFirstUses = firstUses;
         if (measuring && firstUse)
         {
+            // Its time comes out of the measured wall time too.
+            measuredTicks -= update + draw + swap;
             firstUseFrames++;
             warmFrames++;
             return;

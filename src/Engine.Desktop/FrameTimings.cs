@@ -16,7 +16,7 @@ public sealed class FrameTimings
 {
     long updateTicks, drawTicks, swapTicks, frames;
     long updateBytes, drawBytes, swapBytes, allocatingFrames, largestFrameBytes;
-    long warmFrames, firstUseFrames, lastFirstUses;
+    long warmFrames, firstUseFrames, lastFirstUses, growthFrames, growthBytes, lastGrowths;
     double warmSeconds;
     bool ready, measuring;
     long startTicks, measuredTicks;
@@ -37,6 +37,13 @@ public sealed class FrameTimings
     /// game first needs it. Null: no frame is left out for this.
     /// </summary>
     public Func<long>? FirstUseCount { get; init; }
+
+    /// <summary>
+    /// A count of new copies built from templates, which only grows. Frames in which it grew are
+    /// measured, but their bytes are also told apart: a pool growing to the most a level needs at
+    /// once is bounded, anything else is garbage made every frame.
+    /// </summary>
+    public Func<long>? GrowthCount { get; init; }
 
     /// <summary>Frames measured after the warm-up.</summary>
     public long Frames => frames;
@@ -63,6 +70,13 @@ public sealed class FrameTimings
     public double UpdateBytesPerFrame => PerFrame(updateBytes);
     public double DrawBytesPerFrame => PerFrame(drawBytes);
     public double SwapBytesPerFrame => PerFrame(swapBytes);
+
+    /// <summary>Measured frames that built new copies from templates, and the bytes those frames allocated.</summary>
+    public long GrowthFrames => growthFrames;
+    public long GrowthBytes => growthBytes;
+
+    /// <summary>Bytes per measured frame that built no new copy: what the game allocates once its pools are big enough.</summary>
+    public double SteadyBytesPerFrame => frames == growthFrames ? 0 : (updateBytes + drawBytes + swapBytes - growthBytes) / (double)(frames - growthFrames);
 
     /// <summary>Measured frames that allocated anything, and the most one of them allocated.</summary>
     public long AllocatingFrames => allocatingFrames;
@@ -95,6 +109,9 @@ public sealed class FrameTimings
             warmFrames++;
             return;
         }
+        long growths = GrowthCount?.Invoke() ?? 0;
+        bool grew = growths != lastGrowths;
+        lastGrowths = growths;
         if (!measuring)
         {
             // The frame that opens measuring is itself still warm-up.
@@ -116,6 +133,7 @@ public sealed class FrameTimings
         swapBytes += swapAlloc;
         long total = updateAlloc + drawAlloc + swapAlloc;
         if (total > 0) allocatingFrames++;
+        if (grew) { growthFrames++; growthBytes += total; }
         if (total > largestFrameBytes) largestFrameBytes = total;
         frames++;
         long now = Stopwatch.GetTimestamp();
@@ -135,6 +153,8 @@ public sealed class FrameTimings
         return string.Format(ci,
             "perf: {0} frames measured, {1} left out ({12} for first use): {2:0.0} fps; update {3:0.000} ms, draw {4:0.000} ms, swap {5:0.000} ms per frame; {6:0} B allocated per frame (update {7:0}, draw {8:0}, swap {9:0}; {10} frames allocated, largest {11} B)",
             frames, warmFrames, FrameMs > 0 ? 1000.0 / FrameMs : 0, UpdateMs, DrawMs, SwapMs, BytesPerFrame,
-            UpdateBytesPerFrame, DrawBytesPerFrame, SwapBytesPerFrame, allocatingFrames, largestFrameBytes, firstUseFrames);
+            UpdateBytesPerFrame, DrawBytesPerFrame, SwapBytesPerFrame, allocatingFrames, largestFrameBytes, firstUseFrames)
+            + (GrowthCount == null ? "" : string.Format(ci, "; {0} frames built new copies ({1} B), the other frames {2:0.#} B per frame",
+                growthFrames, growthBytes, SteadyBytesPerFrame));
     }
 }

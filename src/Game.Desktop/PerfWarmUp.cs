@@ -17,7 +17,7 @@ internal static class PerfWarmUp
     public static FrameTimings? For(LaunchOptions options)
     {
         if (!options.Perf) return null;
-        return new FrameTimings { Ready = ReadyFor(options), WarmUpSeconds = SECONDS, FirstUseCount = firstUses };
+        return new FrameTimings { Ready = ReadyFor(options), WarmUpSeconds = SECONDS, FirstUseCount = firstUses, GrowthCount = () => App.Resources.InstantiatedCount };
     }
 
     static Func<bool>? ReadyFor(LaunchOptions options)

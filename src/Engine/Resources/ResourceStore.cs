@@ -51,8 +51,12 @@ public sealed partial class ResourceStore
     public Node? Instantiate(string path, Node? parent, string? name = null)
     {
         var t = LoadTemplate(path);
+        if (t != null) InstantiatedCount++;
         return t?.Instantiate(parent, name);
     }
+
+    /// <summary>Copies built by <see cref="Instantiate"/> so far (a pool that has to grow makes one).</summary>
+    public long InstantiatedCount { get; private set; }
 
     internal Template LoadTemplateOrThrow(string path, ValueContext ctx)
     {

@@ -81,6 +81,24 @@ public sealed class FrameOptionsTests
     }
 
     [Fact]
+    public void Frames_that_grow_a_pool_are_measured_and_told_apart()
+    {
+        long copies = 0;
+        var t = new FrameTimings { WarmUpSeconds = 0, GrowthCount = () => copies };
+        t.Add(1, 1, 1, 0.1); // opens measuring
+        t.Add(1, 1, 1, 0.1, 0, 0, 0);
+        copies++;
+        t.Add(1, 1, 1, 0.1, 9000, 0, 0); // a new ball built from its template
+        t.Add(1, 1, 1, 0.1, 30, 0, 0);
+        Assert.Equal(3, t.Frames);
+        Assert.Equal(1, t.GrowthFrames);
+        Assert.Equal(9000, t.GrowthBytes);
+        Assert.Equal(3010.0, t.BytesPerFrame, 3);
+        Assert.Equal(15.0, t.SteadyBytesPerFrame, 3);
+        Assert.EndsWith("; 1 frames built new copies (9000 B), the other frames 15 B per frame", t.Summary());
+    }
+
+    [Fact]
     public void A_headless_run_with_perf_prints_one_line_of_timings_at_exit()
     {
         var dir = GameProcess.NewTempDir();
@@ -88,7 +106,7 @@ public sealed class FrameOptionsTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
         var line = r.StdOut.Split('\n').FirstOrDefault(l => l.StartsWith("perf: ", StringComparison.Ordinal));
         Assert.True(line != null, r.StdOut);
-        var m = System.Text.RegularExpressions.Regex.Match(line!.TrimEnd(), @"^perf: (\d+) frames measured, (\d+) left out \(\d+ for first use\): [\d.]+ fps; update [\d.]+ ms, draw 0\.000 ms, swap 0\.000 ms per frame; \d+ B allocated per frame \(update \d+, draw 0, swap 0; .*\)$");
+        var m = System.Text.RegularExpressions.Regex.Match(line!.TrimEnd(), @"^perf: (\d+) frames measured, (\d+) left out \(\d+ for first use\): [\d.]+ fps; update [\d.]+ ms, draw 0\.000 ms, swap 0\.000 ms per frame; \d+ B allocated per frame \(update \d+, draw 0, swap 0; [^)]*\); \d+ frames built new copies \(\d+ B\), the other frames [\d.]+ B per frame$");
         Assert.True(m.Success, line);
         // Two seconds of frames at the target frame rate are warm-up.
         Assert.Equal(400, int.Parse(m.Groups[1].Value) + int.Parse(m.Groups[2].Value));

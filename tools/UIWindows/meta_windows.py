@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the templates of the card-draw, treasure-box, sign-in and settings windows (and their items).
+"""Writes the templates of the card-draw, treasure-box, sign-in, settings and ranking windows (and their items).
 
 Run from the repository root: python3 tools/UIWindows/meta_windows.py
 The output is committed; edit here and run again rather than editing the JSON by hand.
@@ -410,6 +410,62 @@ def settings_window():
             "togMute": {"ref": P + "Mute/Switch", "component": "Toggle"},
             "btnCaps": [{"ref": P + "FrameCap/" + n, "component": "Button"} for n in ("Cap60", "Cap120", "CapFree")]}
     return node("SettingUI", full(), img(COMMON + "white", color="#0B1A3AB8", ray=True), comp, children=[panel])
+# ---------------------------------------------------------------- online ranking
+def rank_row(name, at="", self_row=False):
+    """One ranking row (at: its path in the template); the children's names are the ones the ranking rows write into."""
+    bg = "frame_gold" if self_row else "panel_inner"
+    return node(name, rt((920, 116)), img(COMMON + bg, sliced=True),
+                {"type": "Game.UI.RankItem", "imgBg": {"ref": at or ".", "component": "Image"},
+                 "imgBadge": {"ref": (at + "/" if at else "") + "Badge", "component": "Image"}},
+                children=[
+                    node("Badge", rt((92, 92), (-390, 0)), img(COMMON + "white_round", color="#C9D3EA")),
+                    node("Rank", rt((150, 80), (-390, 0)), txt(36, INK, "1")),
+                    node("Head", rt((88, 88), (-280, 0)), img(COMMON + "head_default", keep=True)),
+                    node("PetName", rt((290, 70), (-70, 0)), txt(36, INK, "Player", align="MiddleLeft")),
+                    node("MapLevel", rt((200, 64), (170, 0)), txt(30, SOFT, "1")),
+                    node("Score", rt((180, 64), (350, 0)), txt(36, "#E0781F", "0", align="MiddleRight"))])
+
+
+def rank_item():
+    return rank_row("RankItem")
+
+
+def ranking_window():
+    head = node("Header", rt((920, 70), (0, -40), (0.5, 1), (0.5, 1)), img(COMMON + "panel_dark", sliced=True), children=[
+        label("Rank", "rank_col_rank", 30, rt((150, 60), (-390, 0)), WHITE),
+        label("Player", "rank_col_player", 30, rt((330, 60), (-110, 0)), WHITE),
+        label("Level", "rank_col_level", 30, rt((200, 60), (170, 0)), WHITE),
+        label("Score", "rank_col_score", 30, rt((180, 60), (350, 0)), WHITE, align="MiddleRight")])
+    lst = node("List", {"type": "Engine.UI.RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "Pivot": [0.5, 1],
+                        "SizeDelta": [-40, -380], "AnchoredPosition": [0, -130]},
+               img(COMMON + "white", color="#FFFFFF00", ray=True),
+               {"type": "Engine.UI.ScrollRect", "Horizontal": False, "Vertical": True, "MovementType": "Elastic",
+                "Content": {"ref": "Panel/List/Content", "component": "RectTransform"}},
+               {"type": "Engine.UI.RectMask"},
+               children=[node("Content", {"type": "Engine.UI.RectTransform", "AnchorMin": [0, 1], "AnchorMax": [1, 1], "Pivot": [0.5, 1],
+                                          "SizeDelta": [0, 100], "AnchoredPosition": [0, 0]},
+                              {"type": "Engine.UI.VerticalLayoutGroup", "Spacing": 12, "ChildAlignment": "UpperCenter",
+                               "ChildForceExpandWidth": False, "ChildForceExpandHeight": False,
+                               "Padding": {"Left": 0, "Right": 0, "Top": 8, "Bottom": 16}},
+                              {"type": "Engine.UI.ContentSizeFitter", "VerticalFit": "PreferredSize"})])
+    status = node("Status", rt((860, 420), (0, 60)), children=[
+        node("Icon", rt((170, 170), (0, 120)), img(MAIN + "icon_rank", keep=True)),
+        node("Text", rt((820, 130), (0, -20)), txt(38, SOFT, "…", bold=False)),
+        button("btnRetry", "btn_orange", (340, 116), (0, -150), "ui_retry", 44)])
+    mine = node("Self", rt((960, 200), (0, 20), (0.5, 0), (0.5, 0)), children=[
+        label("Caption", "rank_me", 30, rt((600, 50), (0, 70)), SOFT, bold=False),
+        rank_row("SelfRow", "Panel/Self/SelfRow", True)])
+    mine["children"][1]["components"][0]["AnchoredPosition"] = [0, -20]
+    panel = node("Panel", rt((1000, 1480), (0, -110)), img(COMMON + "panel_light", sliced=True), children=[head, lst, status, mine])
+    comp = {"type": "Game.UI.RankingListUI", "btnClose": {"ref": "btnClose", "component": "Button"},
+            "btnRetry": {"ref": "Panel/Status/btnRetry", "component": "Button"},
+            "content": {"ref": "Panel/List/Content"}, "statusGo": {"ref": "Panel/Status"},
+            "txtStatus": {"ref": "Panel/Status/Text", "component": "Text"},
+            "imgStatus": {"ref": "Panel/Status/Icon", "component": "Image"},
+            "selfItem": {"ref": "Panel/Self/SelfRow", "component": "RankItem"},
+            "rankItem": "Prefab/UI/Item/RankItem"}
+    return node("RankingListUI", full(), comp, children=backdrop("#4F6FD8") + [
+        title("ui_rank", "title_banner"), close_button((-40, -200)), panel])
 
 
 write("Prefab/UI/Item/DrawItem", "One card of the ten-draw summary: its icon and its amount or tank name.", draw_item())
@@ -418,3 +474,5 @@ write("Prefab/UI/Window/SpoilsUI/SpoilsUI", "The treasure boxes: four opening sl
 write("Prefab/UI/Window/SignInUI/SignInUI", "The seven-day sign-in calendar over the menu; a press beside the calendar closes it.", sign_window())
 write("effect/kaixiang/effect_kaixiang", "The burst of light and stars when the drawing animation ends.", open_effect())
 write("Prefab/UI/Window/SettingUI/SettingUI", "The settings: sound and music switches with their volumes, language, full screen, frame cap, muting in the background, and the battle's controls.", settings_window())
+write("Prefab/UI/Item/RankItem", "One row of the online ranking: rank badge, head, name, level reached and score.", rank_item())
+write("Prefab/UI/Window/RankingListUI", "The online ranking: the top players with the own row sorted in, the own row pinned below, and the loading, offline and failure line with its retry button.", ranking_window())

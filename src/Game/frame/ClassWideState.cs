@@ -67,6 +67,11 @@ public static class ClassWideState
         Game.UI.SettingUI.Instance = null;
         Game.UI.SettingUI.mEscFrame = -1;
 
+        // online ranking: its settings are read again, its client and upload state start afresh
+        Game.Net.NetSettings.reset();
+        Game.Net.RankNet.resetInstance();
+        Game.Net.RankScore.resetStatics();
+
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),
         // ExcelWorkbook's openers (by file kind, set once), BaseDirector.COVER_IN (never

@@ -42,9 +42,8 @@ public static class ClassWideState
         Game.Model.TaskManager.Instace = null;
         Game.Model.RecordCommands.resetStatics();
 
-        // the box window and the menu windows' advert hook
+        // the box window
         Game.UI.SpoilsUIWin.Instance = null;
-        Game.UI.MenuReturn.resetAds();
 
         // battle and its HUD
         Game.Battle.BattleRun.resetStatics();
@@ -60,8 +59,8 @@ public static class ClassWideState
         Game.Ads.AndroidSDKManager.resetStatics();
         Game.UI.AwardBuffUI.Instance = null;
 
-        // task list, warehouse and shop
-        Game.UI.FeatureWindowLinks.Reset();
+        // the menu windows' showcase, advert and icon slots; task list, warehouse and shop
+        Game.UI.MenuWindows.Reset();
         Game.UI.WarehouseUI.Instance = null;
         Game.UI.ShopUI.Instance = null;
         Game.UI.SettingUI.Instance = null;

@@ -29,7 +29,7 @@ public partial class GamePlayUI
     public void OnClickSetting()
     {
         if (pause == null || !pause.ActiveInHierarchy) return;
-        SoundMgr.Ins?.PlayEff(MenuReturn.CLICK);
+        SoundMgr.Ins?.PlayEff(MenuWindows.CLICK);
         SettingUI.open(true);
     }
 

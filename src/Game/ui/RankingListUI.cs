@@ -63,7 +63,7 @@ public class RankingListUI : BaseWindow
         mClosing = true;
         mRequest++;
         SoundMgr.Ins?.PlayEff("eff_OnClick");
-        FeatureWindowLinks.backToMenu();
+        MenuWindows.backToMenu();
         backWindow(true);
     }
 
@@ -168,8 +168,8 @@ public class RankingListUI : BaseWindow
             State.Empty => "rank_empty",
             _ => null,
         };
-        MenuReturn.setActive(statusGo, id != null);
-        MenuReturn.setActive(btnRetry, state is State.Offline or State.Failed);
+        MenuWindows.setActive(statusGo, id != null);
+        MenuWindows.setActive(btnRetry, state is State.Offline or State.Failed);
         if (id != null && txtStatus != null) txtStatus.Value = LanguageMgr.Ins.getTransContent(MainUI.LANGUAGE_MAIN, id) ?? id;
     }
 }

@@ -274,5 +274,5 @@ public class SettingUI : BaseWindow
         if (text != null) text.Value = ((int)MathF.Round(Math.Clamp(v, 0f, 1f) * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
     }
 
-    static void click() => SoundMgr.Ins?.PlayEff(MenuReturn.CLICK);
+    static void click() => SoundMgr.Ins?.PlayEff(MenuWindows.CLICK);
 }

@@ -1,0 +1,303 @@
+using System.Globalization;
+using Game.Battle;
+using Game.Model;
+using Game.UI;
+
+namespace Balance;
+
+/// <summary>
+/// What one worker plays in one go: a run of one difficulty with one tank, upgraded to one level
+/// in all three lines, from level 1 to <see cref="Levels"/> (or the difficulty's last level).
+/// </summary>
+public sealed record Job(int Seed, int Difficulty, int Tank, int Upgrade, int Levels)
+{
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Seed} {Difficulty} {Tank} {Upgrade} {Levels}");
+
+    public static Job? Parse(string line)
+    {
+        var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (f.Length != 5) return null;
+        var v = new int[5];
+        for (int i = 0; i < 5; i++)
+            if (!int.TryParse(f[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out v[i])) return null;
+        return new Job(v[0], v[1], v[2], v[3], v[4]);
+    }
+
+    /// <summary>The game's random seed for this job: the same job always plays the same game.</summary>
+    public int GameSeed()
+    {
+        unchecked
+        {
+            uint h = 2166136261;
+            foreach (int v in new[] { Seed, Difficulty, Tank, Upgrade })
+            {
+                h ^= (uint)v;
+                h *= 16777619;
+            }
+            return (int)(h & 0x7fffffff);
+        }
+    }
+}
+
+/// <summary>What a job left: its rows, the error lines the game logged, and how much game time it took.</summary>
+public sealed class JobResult
+{
+    public List<LevelRow> Rows { get; } = new();
+    public List<string> Errors { get; } = new();
+    public double GameSeconds { get; set; }
+}
+
+/// <summary>Keeps the error lines and drops the rest (the game is talkative).</summary>
+public sealed class ErrorSink : ILogSink
+{
+    public readonly List<string> Errors = new();
+    public int Count;
+    public void Info(string message) { }
+    public void Error(string message)
+    {
+        Count++;
+        if (Errors.Count < 20) Errors.Add(message);
+    }
+}
+
+/// <summary>
+/// Plays jobs on a fresh headless host each, on the calling thread. The game keeps class-wide
+/// state, so one process plays one job at a time; the tool runs one worker process per core.
+/// </summary>
+public static class LevelPlayer
+{
+    public const float STEP = 0.02f;
+    /// <summary>Fight seconds after which a level counts as stalled.</summary>
+    public static float StallSeconds = 300f;
+    /// <summary>Revives granted per level, so a lost level does not end the run; after these the run ends and the next starts one level on.</summary>
+    public const int REVIVES_PER_LEVEL = 3;
+
+    static readonly DateTime START = new(2026, 12, 23, 10, 0, 0);
+
+    public static string ResourceRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>The level count of a difficulty as the shipped tables give it (0 when it has no row).</summary>
+    public static int LevelCount(int difficulty, string? resourceRoot = null)
+    {
+        using var session = GameSession.Start(0, resourceRoot);
+        return session.LevelCount(difficulty);
+    }
+
+    public static JobResult Play(Job job, string? resourceRoot = null)
+    {
+        var result = new JobResult();
+        using var session = GameSession.Start(job.GameSeed(), resourceRoot);
+        try
+        {
+            var p = GlobalData.getPlayerData() ?? throw new InvalidOperationException("no player record after start-up");
+            int levels = Math.Min(job.Levels, session.LevelCount(job.Difficulty));
+            if (levels <= 0) throw new InvalidOperationException($"difficulty {job.Difficulty} has no levels");
+            if (!p.hasTank(job.Tank) && !p.AddTankData(job.Tank)) throw new InvalidOperationException($"tank {job.Tank} cannot be owned");
+            var tank = p.GetTankDataByID(job.Tank)!;
+            tank.mAttaclLv = tank.mAspdLv = tank.mCoinLv = Math.Max(1, job.Upgrade);
+            p.setFocusTank(job.Tank);
+            p.mGold = 0;
+
+            var run = new Node(session.Host.Scene, "AutoRun").AddComponent<AutoRun>();
+            run.mUseMenu = false;
+            run.mDifficulty = job.Difficulty;
+            run.mFirstLevel = 1;
+            run.mLoseRun = 0;
+            run.mRerollByAdvert = false;
+            run.mErrands = false;
+            run.mThinkSec = 0.1f;
+            string? stopped = null;
+            run.mDone = why => stopped = why ?? "the loop stopped";
+
+            var probe = new Node(session.Host.Scene, "BalanceProbe").AddComponent<LevelProbe>();
+            probe.mJob = job;
+            probe.mRun = run;
+            probe.mLevels = levels;
+            probe.mRows = result.Rows;
+
+            long frames = 0;
+            while (!probe.mDone && stopped == null)
+            {
+                session.Host.StepFrame(STEP);
+                frames++;
+            }
+            result.GameSeconds = frames * STEP;
+            if (stopped != null) result.Errors.Add("the pilot's loop stopped: " + stopped);
+        }
+        catch (Exception e)
+        {
+            result.Errors.Add("exception: " + e.GetType().Name + ": " + e.Message);
+        }
+        result.Errors.InsertRange(0, session.Sink.Errors);
+        return result;
+    }
+}
+
+/// <summary>A fresh game on a headless host: class-wide state reset, a temporary data folder, a fixed clock and seed.</summary>
+public sealed class GameSession : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public ErrorSink Sink { get; } = new();
+    public ManualClock Clock { get; }
+    readonly string dataDir;
+
+    GameSession(int seed, string resourceRoot)
+    {
+        ClassWideState.resetAll();
+        dataDir = Path.Combine(Path.GetTempPath(), "ricochet-balance", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        Clock = new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0));
+        var services = new AppServices(dataDir, resourceRoot)
+        {
+            Clock = Clock,
+            Random = new RandomSource(seed),
+            SystemLanguage = SystemLanguage.English,
+        };
+        Log.Sink = Sink;
+        Host = new HeadlessHost(services);
+        Log.Sink = Sink;
+    }
+
+    public static GameSession Start(int seed, string? resourceRoot = null, bool adverts = false)
+    {
+        var s = new GameSession(seed, resourceRoot ?? LevelPlayer.ResourceRoot);
+        GameBoot.buildStartScene(s.Host.Scene);
+        s.Host.StepFrame(LevelPlayer.STEP);
+        // a first start has no save file to read
+        s.Sink.Errors.Clear();
+        s.Sink.Count = 0;
+        if (!adverts && AppMgr.Ins?.mConfig is { } config) config.isAD = false;
+        return s;
+    }
+
+    public int LevelCount(int difficulty) =>
+        Game.Data.ExcelTools.getUDataByID(BattleNames.MAP, difficulty)?.getInt("levelNum") ?? 0;
+
+    public void Dispose()
+    {
+        try { Host.Shutdown(); } catch (Exception e) { Sink.Error("shutdown: " + e.Message); }
+        Host.Dispose();
+        ClassWideState.resetAll();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>
+/// Watches the levels the pilot plays and writes a row at each level's first outcome. A lost level
+/// is revived (a few times) so the run goes on with its skills; when the revives are spent the
+/// run ends and the next one starts one level on, so every level gets its row.
+/// </summary>
+public sealed class LevelProbe : Component
+{
+    public Job mJob = new(0, 0, 1, 1, 1);
+    public AutoRun? mRun;
+    public int mLevels;
+    public List<LevelRow> mRows = new();
+    public bool mDone;
+
+    TankDirector? mDirector;
+    string? mLastState;
+    bool mReported;
+    int mLosses, mStartCoins;
+    float mLevelSec;
+    string mSkills = "-";
+    readonly HashSet<int> mLevelsDone = new();
+
+    protected override void FrameUpdate(float dt)
+    {
+        base.FrameUpdate(dt);
+        if (mDone) return;
+        var p = GlobalData.getPlayerData();
+        if (p == null) return;
+        var d = MyTools.getTankDirector() is { IsDestroyed: false } live ? live : null;
+        if (d == null)
+        {
+            // between runs: the coins the run banked stay unspent, so the upgrade levels hold
+            p.mGold = 0;
+            return;
+        }
+        if (d != mDirector || d.mLevel != mLevelOf)
+        {
+            mDirector = d;
+            mLevelOf = d.mLevel;
+            mLastState = null;
+            mReported = false;
+            mLosses = 0;
+            mLevelSec = 0;
+            mStartCoins = TankDirector.hud()?.coins ?? 0;
+            mSkills = skillsText(p);
+        }
+        mLevelSec += LevelPlayer.STEP;
+        var state = d.mCurStateName;
+        if (state == mLastState)
+        {
+            if (!mReported && mLevelSec > LevelPlayer.StallSeconds)
+            {
+                addRow(d, LevelRow.STALL);
+                mDone = true; // a stalled level cannot be left from here; the job ends with what it has
+            }
+            return;
+        }
+        mLastState = state;
+        // the skills chosen before the level are on the tank once the fight starts
+        if (state == BaseStatesName.FIGHT && !mReported && mLosses == 0) mSkills = skillsText(p);
+        if (state != BaseStatesName.WIN && state != BaseStatesName.LOSE) return;
+        bool win = state == BaseStatesName.WIN;
+        if (!mReported)
+        {
+            mReported = true;
+            addRow(d, win ? LevelRow.WIN : LevelRow.LOSE);
+        }
+        if (win)
+        {
+            if (mLevelsDone.Count >= mLevels) mDone = true;
+            return;
+        }
+        mLosses++;
+        if (mLosses <= LevelPlayer.REVIVES_PER_LEVEL)
+        {
+            p.mReInitAD = false; // the settlement offers the revive again
+            return;
+        }
+        // the run ends here; the next one starts at the following level
+        if (d.mLevel >= mLevels || mLevelsDone.Count >= mLevels)
+        {
+            mDone = true;
+            return;
+        }
+        if (mRun != null)
+        {
+            mRun.mRuns = 0;
+            mRun.mFirstLevel = d.mLevel + 1;
+        }
+    }
+
+    int mLevelOf = -1;
+
+    void addRow(TankDirector d, string result)
+    {
+        if (!mLevelsDone.Add(d.mLevel)) return;
+        var tank = d.mPlayer;
+        int hp = tank != null && !tank.IsDestroyed && tank.isLive() ? tank.mHP : 0;
+        int hpMax = tank != null && !tank.IsDestroyed ? tank.mHPMax : 0;
+        int up = Math.Max(1, mJob.Upgrade);
+        mRows.Add(new LevelRow
+        {
+            Seed = mJob.Seed, Difficulty = mJob.Difficulty, Level = d.mLevel, Tank = mJob.Tank,
+            Upgrades = up + "/" + up + "/" + up, Skills = mSkills, Result = result,
+            Seconds = d.mFightSec, Kills = d.mKilledEnemyNum, Quota = d.mMaxEnemyNum, Hearts = hp, HeartsMax = hpMax,
+            Coins = Math.Max(0, (TankDirector.hud()?.coins ?? 0) - mStartCoins),
+        });
+    }
+
+    static string skillsText(PlayerData p)
+    {
+        var list = p.mTankBufList;
+        if (list == null || list.Count == 0) return "-";
+        var parts = new List<string>(list.Count);
+        foreach (var b in list)
+            if (b != null) parts.Add(b.mType + ":" + b.mLevel.ToString(CultureInfo.InvariantCulture));
+        parts.Sort(StringComparer.Ordinal);
+        return parts.Count == 0 ? "-" : string.Join("|", parts);
+    }
+}

@@ -157,7 +157,7 @@ public static class Report
         plot.SavePng(path, 960, 520);
     }
 
-    static string F(double v, string format = "0") => double.IsNaN(v) ? "–" : v.ToString(format, CultureInfo.InvariantCulture);
+    static string F(double v, string format = "0", string unit = "") => double.IsNaN(v) ? "–" : v.ToString(format, CultureInfo.InvariantCulture) + unit;
 
     static string Html(IReadOnlyList<LevelRow> rows, List<LevelFigures> levels, List<(int Tank, int Plays, double Rate)> tanks,
         IReadOnlyList<CareerDay> career, IReadOnlyList<string> notes, IReadOnlyDictionary<int, string>? tankNames)
@@ -180,7 +180,7 @@ public static class Report
             int plays = g.Sum(l => l.Plays), wins = g.Sum(l => l.Wins);
             var never = g.Where(l => l.Wins == 0).Select(l => l.Level.ToString(CultureInfo.InvariantCulture)).ToList();
             sb.Append(CultureInfo.InvariantCulture,
-                $"<tr><td>{E(DifficultyName(g.Key))}</td><td>{g.Count()}</td><td>{plays}</td><td>{F(100.0 * wins / Math.Max(1, plays))} %</td><td>{F(first.WinRate)} %</td><td>{F(last.WinRate)} %</td><td>{F(first.MedianClearSec, "0.0")} s</td><td>{F(last.MedianClearSec, "0.0")} s</td><td>{g.Sum(l => l.Stalls)}</td><td>{(never.Count == 0 ? "none" : string.Join(", ", never))}</td></tr>\n");
+                $"<tr><td>{E(DifficultyName(g.Key))}</td><td>{g.Count()}</td><td>{plays}</td><td>{F(100.0 * wins / Math.Max(1, plays))} %</td><td>{F(first.WinRate)} %</td><td>{F(last.WinRate)} %</td><td>{F(first.MedianClearSec, "0.0", " s")}</td><td>{F(last.MedianClearSec, "0.0", " s")}</td><td>{g.Sum(l => l.Stalls)}</td><td>{(never.Count == 0 ? "none" : string.Join(", ", never))}</td></tr>\n");
         }
         sb.Append("</table>\n");
 
@@ -214,7 +214,7 @@ public static class Report
         {
             string cls = l.WinRate < 50 ? " class=\"low\"" : l.WinRate >= 95 ? " class=\"high\"" : "";
             sb.Append(CultureInfo.InvariantCulture,
-                $"<tr><td>{E(DifficultyName(l.Difficulty))}</td><td>{l.Level}</td><td>{l.Plays}</td><td{cls}>{F(l.WinRate)} %</td><td>{F(l.MedianClearSec, "0.0")} s</td><td>{F(l.MedianHearts, "0.#")}</td><td>{F(l.MeanCoins)}</td><td>{l.Stalls}</td></tr>\n");
+                $"<tr><td>{E(DifficultyName(l.Difficulty))}</td><td>{l.Level}</td><td>{l.Plays}</td><td{cls}>{F(l.WinRate)} %</td><td>{F(l.MedianClearSec, "0.0", " s")}</td><td>{F(l.MedianHearts, "0.#")}</td><td>{F(l.MeanCoins)}</td><td>{l.Stalls}</td></tr>\n");
         }
         sb.Append("</table>\n<p>Results: <a href=\"results.csv\">results.csv</a>");
         if (career.Count > 0) sb.Append(", career: <a href=\"career.csv\">career.csv</a>");

@@ -154,7 +154,7 @@ public sealed class Soak
     /// of the fifth after level 50: a pool that fills up to the busiest level stays level after
     /// that, a leak keeps climbing.
     /// </summary>
-    void Judge()
+    public void Judge()
     {
         var base50 = Samples.FirstOrDefault(s => s.Level == BASE_LEVEL && s.ManagedBytes > 0);
         var last = Samples.LastOrDefault(s => s.ManagedBytes > 0);

@@ -28,6 +28,15 @@ public class BaseEnemy : BaseRole
 
     public virtual void startFIRST_WAIT() { }
 
+    /// <summary>Every hit point lost tells the director the fight is moving on.</summary>
+    public override bool judgeDecreaseActor(int damage)
+    {
+        int before = mHP;
+        bool dead = base.judgeDecreaseActor(damage);
+        if (mHP < before) MyTools.getTankDirector()?.noteEnemyHurt();
+        return dead;
+    }
+
     public virtual bool updateFIRST_WAIT(float delTime) => false;
 
     /// <summary>A collision whose other object is on one of the enemy's search layers.</summary>

@@ -111,6 +111,11 @@ public class Enemy01 : BaseEnemy
         doMove(0.02f);
     }
 
+    /// <summary>A bounce that sends the ball back within this many degrees of its own line is turned aside.</summary>
+    public const float HEAD_ON_DEG = 8f;
+    /// <summary>How far (degrees) a head-on bounce or a ball sent at the tank is turned off the straight line.</summary>
+    public const float MIN_SWERVE_DEG = 15f, MAX_SWERVE_DEG = 35f;
+
     public void rebound(Vector3 normal, float boost)
     {
         var f = Node.Forward;
@@ -119,9 +124,28 @@ public class Enemy01 : BaseEnemy
         {
             n = Vector3.Normalize(n);
             var r = f - 2f * Vector3.Dot(f, n) * n;
-            Node.EulerAngles = new Vector3(0f, MyTools.getAngle2DFromDis(r.Z, r.X), 0f);
+            float yaw = MyTools.getAngle2DFromDis(r.Z, r.X);
+            // Straight back would shuttle the ball for ever between two parallel faces (a wall
+            // and the border), perhaps where the tank's shots cannot reach it.
+            if (MathF.Abs(Vector3.Dot(Vector3.Normalize(new Vector3(r.X, 0f, r.Z)), n)) > MathF.Cos(HEAD_ON_DEG * MathF.PI / 180f)) yaw += swerve();
+            Node.EulerAngles = new Vector3(0f, yaw, 0f);
         }
         if (!BaseTools.floatZero(boost)) refreshCollideSpeed(boost);
+    }
+
+    /// <summary>A turn of 15–35 degrees to either side.</summary>
+    static float swerve()
+    {
+        float a = BaseTools.getRandomF(MIN_SWERVE_DEG, MAX_SWERVE_DEG);
+        return BaseTools.getRandom(2) == 0 ? a : -a;
+    }
+
+    /// <summary>Turns the ball towards a point, a little to one side so it does not come back along the same line.</summary>
+    public void headFor(Vector3 target)
+    {
+        var d = target - Node.Position;
+        if (d.X * d.X + d.Z * d.Z < 1e-6f) return;
+        Node.EulerAngles = new Vector3(0f, MyTools.getAngle2DFromDis(d.Z, d.X) + swerve(), 0f);
     }
 
     public void rebound(Collision collision, float boost)

@@ -9,10 +9,25 @@ public partial class TankDirector
         mIsFight = true;
     }
 
+    /// <summary>Seconds of fight in which no enemy lost a hit point, after which the balls are sent at the tank.</summary>
+    public float mQuietLimitSec = 12f;
+    /// <summary>Seconds since an enemy last lost a hit point (or the field was last empty).</summary>
+    public float mQuietSec;
+    /// <summary>How often this level the balls were sent at the tank, and how often one was put back into the arena.</summary>
+    public int mNudges, mReturns;
+
+    /// <summary>A ball this far (world units) past the edge of the arena is put back.</summary>
+    public const float AREA_SLACK = 0.3f;
+    /// <summary>How far inside the edge a ball that left the arena is put back.</summary>
+    public const float AREA_RETURN_INSET = 1.2f;
+
+    public void noteEnemyHurt() => mQuietSec = 0;
+
     public override bool updateFIGHT(float delTime)
     {
         mFightSec += delTime;
         judgeSpecialEff();
+        watchField(delTime);
         if (mCreatedStdEnemyNum >= mStandardMaxEnemyNum || mCurEnemyInScreen >= mMaxEnemyInScreen)
         {
             // The next spawn comes one full interval after room frees up.
@@ -34,6 +49,45 @@ public partial class TankDirector
             createEnemyBornLight();
         }
         return false;
+    }
+
+    /// <summary>
+    /// Keeps every level winnable: a ball that got out of the arena is put back inside, and when no
+    /// enemy has been hurt for a while (a ball bouncing where the tank's shots cannot reach it)
+    /// the balls turn towards the tank.
+    /// </summary>
+    void watchField(float delTime)
+    {
+        bool balls = false;
+        float hx = mMapW * 0.5f, hz = mMapH * 0.5f;
+        for (int i = 0; i < mEnemyList.Count; i++)
+        {
+            if (mEnemyList[i] is not Enemy01 ball || ball.IsDestroyed || !ball.isLive()) continue;
+            balls = true;
+            if (hx <= 0 || hz <= 0) continue;
+            var p = bgLocal(ball.Node.Position);
+            if (MathF.Abs(p.X) <= hx + AREA_SLACK && MathF.Abs(p.Z) <= hz + AREA_SLACK) continue;
+            float ix = MathF.Max(0f, hx - AREA_RETURN_INSET), iz = MathF.Max(0f, hz - AREA_RETURN_INSET);
+            var back = new Vector3(Math.Clamp(p.X, -ix, ix), p.Y, Math.Clamp(p.Z, -iz, iz));
+            var world = mBgLayer == null ? back : back + mBgLayer.Position;
+            ball.Node.Position = world;
+            if (ball.GetComponent<Engine.Physics.Rigidbody>() is { } body) body.Position = world;
+            ball.mPrePos = world;
+            if (mPlayer != null && !mPlayer.IsDestroyed) ball.headFor(mPlayer.Node.Position);
+            mReturns++;
+            Log.Info("TankDirector: " + ball.Node.Name + " left the arena at " + p + " and was put back");
+        }
+        if (!balls)
+        {
+            mQuietSec = 0;
+            return;
+        }
+        mQuietSec += delTime;
+        if (mQuietSec < mQuietLimitSec || mPlayer == null || mPlayer.IsDestroyed || !mPlayer.isLive()) return;
+        mQuietSec = 0;
+        mNudges++;
+        for (int i = 0; i < mEnemyList.Count; i++)
+            if (mEnemyList[i] is Enemy01 ball && !ball.IsDestroyed && ball.isLive()) ball.headFor(mPlayer.Node.Position);
     }
 
     readonly List<Node> mCandidates = new();

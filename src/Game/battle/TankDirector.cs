@@ -98,6 +98,8 @@ public partial class TankDirector : BaseDirector
         mStartFailed = null;
         mWinSettled = false;
         mFightSec = 0;
+        mQuietSec = 0;
+        mNudges = mReturns = 0;
         mLevel = BattleRun.mapLevel();
         int diff = BattleRun.difficulty();
         mMapData = ExcelTools.getUDataByID(BattleNames.MAP, diff);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Battle;
 using Game.Model;
 using Game.UI;
+using Game.Frame.UI;
 
 namespace Balance;
 
@@ -167,6 +168,8 @@ public sealed class GameSession : IDisposable
         s.Sink.Errors.Clear();
         s.Sink.Count = 0;
         if (!adverts && AppMgr.Ins?.mConfig is { } config) config.isAD = false;
+        // nobody looks at the debug outlines of a headless game; error lines stay on
+        DebugDraw.Enabled = false;
         return s;
     }
 
@@ -184,8 +187,8 @@ public sealed class GameSession : IDisposable
 
 /// <summary>
 /// Watches the levels the pilot plays and writes a row at each level's first outcome. A lost level
-/// is revived (a few times) so the run goes on with its skills; when the revives are spent the
-/// run ends and the next one starts one level on, so every level gets its row.
+/// is revived (a few times) so the run goes on with its skills; when the revives are spent the run
+/// still goes on at the next level, so every level gets its row.
 /// </summary>
 public sealed class LevelProbe : Component
 {
@@ -216,6 +219,11 @@ public sealed class LevelProbe : Component
             p.mGold = 0;
             return;
         }
+        if (mSkipPending)
+        {
+            skipLostLevel(p);
+            return;
+        }
         if (d != mDirector || d.mLevel != mLevelOf)
         {
             mDirector = d;
@@ -229,16 +237,20 @@ public sealed class LevelProbe : Component
         }
         mLevelSec += LevelPlayer.STEP;
         var state = d.mCurStateName;
-        if (state == mLastState)
+        // a level that stops progressing (also after a revive) is given up and the run goes on
+        if (mLevelSec > LevelPlayer.StallSeconds * (1 + mLosses))
         {
-            if (!mReported && mLevelSec > LevelPlayer.StallSeconds)
+            if (!mReported)
             {
+                mReported = true;
                 addRow(d, LevelRow.STALL);
-                mDone = true; // a stalled level cannot be left from here; the job ends with what it has
             }
+            nextLevel(p, d);
             return;
         }
+        if (state == mLastState) return;
         mLastState = state;
+        if (Trace) Console.Error.WriteLine($"level {d.mLevel} state {state} losses {mLosses} revive used {p.mReInitAD}");
         // the skills chosen before the level are on the tank once the fight starts
         if (state == BaseStatesName.FIGHT && !mReported && mLosses == 0) mSkills = skillsText(p);
         if (state != BaseStatesName.WIN && state != BaseStatesName.LOSE) return;
@@ -259,20 +271,57 @@ public sealed class LevelProbe : Component
             p.mReInitAD = false; // the settlement offers the revive again
             return;
         }
-        // the run ends here; the next one starts at the following level
-        if (d.mLevel >= mLevels || mLevelsDone.Count >= mLevels)
+        if (mLevelsDone.Count >= mLevels || d.mLevel >= mLevels) mDone = true;
+        else mSkipPending = true;
+    }
+
+    /// <summary>
+    /// The revives are spent: the run goes on at the next level with its skills, through the
+    /// settlement's own "next" (a fresh battle root), before the pilot would leave for the menu.
+    /// </summary>
+    void skipLostLevel(PlayerData p)
+    {
+        if (UIMgr.Ins?.getDicWindow(SettlementPageUI.NODE_NAME) is not SettlementPageUI s || s.IsDestroyed || !s.Node.ActiveInHierarchy
+            || s.lose == null || !s.lose.ActiveSelf) return;
+        mSkipPending = false;
+        p.addMapLevel();
+        s.OnClickNext();
+    }
+
+    /// <summary>Leaves a level that cannot be finished: the next one on a fresh battle root, as the settlement's "next" does.</summary>
+    void nextLevel(PlayerData p, TankDirector d)
+    {
+        if (mLevelsDone.Count >= mLevels || d.mLevel >= mLevels)
         {
             mDone = true;
             return;
         }
-        if (mRun != null)
+        if (UIMgr.Ins?.getDicWindow(SettlementPageUI.NODE_NAME) is SettlementPageUI s && !s.IsDestroyed && s.Node.ActiveInHierarchy)
         {
-            mRun.mRuns = 0;
-            mRun.mFirstLevel = d.mLevel + 1;
+            p.addMapLevel();
+            s.OnClickNext();
+            return;
         }
+        var app = AppMgr.Ins;
+        if (app == null)
+        {
+            mDone = true;
+            return;
+        }
+        p.addMapLevel();
+        app.ChangeGameRoot(null, true);
+        BaseActorMgr.clear(false);
+        app.ChangeGameRootByStr(BattleNames.GAME_ROOT, true);
+        MyTools.getTankDirector()?.initParam();
+        app.doResume();
     }
 
+    bool mSkipPending;
+
     int mLevelOf = -1;
+
+    /// <summary>Each row also goes to standard error as it is made (BALANCE_TRACE=1), to watch a long job.</summary>
+    static readonly bool Trace = Environment.GetEnvironmentVariable("BALANCE_TRACE") == "1";
 
     void addRow(TankDirector d, string result)
     {
@@ -281,13 +330,15 @@ public sealed class LevelProbe : Component
         int hp = tank != null && !tank.IsDestroyed && tank.isLive() ? tank.mHP : 0;
         int hpMax = tank != null && !tank.IsDestroyed ? tank.mHPMax : 0;
         int up = Math.Max(1, mJob.Upgrade);
-        mRows.Add(new LevelRow
+        var row = new LevelRow
         {
             Seed = mJob.Seed, Difficulty = mJob.Difficulty, Level = d.mLevel, Tank = mJob.Tank,
             Upgrades = up + "/" + up + "/" + up, Skills = mSkills, Result = result,
             Seconds = d.mFightSec, Kills = d.mKilledEnemyNum, Quota = d.mMaxEnemyNum, Hearts = hp, HeartsMax = hpMax,
             Coins = Math.Max(0, (TankDirector.hud()?.coins ?? 0) - mStartCoins),
-        });
+        };
+        mRows.Add(row);
+        if (Trace) Console.Error.WriteLine("row " + row.ToCsv());
     }
 
     static string skillsText(PlayerData p)

@@ -144,6 +144,7 @@ public static class WorkerPool
         }
         info.ArgumentList.Add(dll);
         info.ArgumentList.Add("--worker");
+        info.Environment["BALANCE_PARENT"] = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         var p = Process.Start(info) ?? throw new InvalidOperationException("cannot start a worker process");
         // keep the worker's error stream flowing; its last lines explain a worker that died
         var tail = new Queue<string>();
@@ -164,6 +165,7 @@ public static class WorkerPool
     /// <summary>The worker's side: reads items from standard input, plays each, writes what it got.</summary>
     public static int Serve(TextReader input, TextWriter output)
     {
+        WatchParent();
         string? line;
         while ((line = input.ReadLine()) != null)
         {
@@ -201,6 +203,26 @@ public static class WorkerPool
             output.Flush();
         }
         return 0;
+    }
+
+    /// <summary>A worker whose tool has gone (killed, crashed) stops too, even in the middle of a job.</summary>
+    static void WatchParent()
+    {
+        if (!int.TryParse(Environment.GetEnvironmentVariable("BALANCE_PARENT"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pid)) return;
+        var t = new Thread(() =>
+        {
+            while (true)
+            {
+                Thread.Sleep(2000);
+                try
+                {
+                    using var parent = Process.GetProcessById(pid);
+                    if (parent.HasExited) Environment.Exit(3);
+                }
+                catch (ArgumentException) { Environment.Exit(3); }
+            }
+        }) { IsBackground = true, Name = "parent watch" };
+        t.Start();
     }
 
     static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');

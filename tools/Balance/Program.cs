@@ -157,6 +157,10 @@ public static class Program
             }
         };
         bool ok = soak.Run();
+        Directory.CreateDirectory(o.OutDir);
+        File.WriteAllLines(Path.Combine(o.OutDir, "soak.csv"), new[] { "level,managed_bytes," + string.Join(",", Counters.Names) }
+            .Concat(soak.Samples.Select(s => s.Level.ToString(CultureInfo.InvariantCulture) + "," + s.ManagedBytes.ToString(CultureInfo.InvariantCulture) + ","
+                + string.Join(",", s.Counters.Values.Select(v => v.ToString(CultureInfo.InvariantCulture))))));
         foreach (var line in soak.Figures()) Console.Out.WriteLine(line);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {soak.Samples.Count} levels sampled, {soak.Careers} careers, {soak.GameSeconds:0} game s in {wall.Elapsed.TotalSeconds:0} s"));

@@ -53,7 +53,9 @@ public static class Report
             .Select(g => (Tank: g.Key, Plays: g.Count(), Rate: 100.0 * g.Count(r => r.Won) / g.Count())).ToList();
         TankChart_(Path.Combine(dir, TankChart), tanks.Select(t => (Label(t.Tank, tankNames), t.Rate)).ToList());
 
-        var days = career.GroupBy(c => c.Day).OrderBy(g => g.Key).ToList();
+        // the means cover the days every career reached (a career stopped by a stall ends early)
+        int commonDays = career.Count == 0 ? 0 : career.GroupBy(c => c.Seed).Min(g => g.Max(c => c.Day));
+        var days = career.Where(c => c.Day <= commonDays).GroupBy(c => c.Day).OrderBy(g => g.Key).ToList();
         if (days.Count > 0)
         {
             CareerChart(Path.Combine(dir, CareerCoinsChart), "A career's coins (mean of the careers)", "coins (total so far)", days,
@@ -64,8 +66,7 @@ public static class Report
             CareerChart(Path.Combine(dir, CareerItemsChart), "A career's boxes, draws and tanks (mean of the careers)", "count (total so far)", days,
                 ("boxes opened", g => g.Average(c => (double)c.BoxesOpened)),
                 ("cards drawn", g => g.Average(c => (double)c.Draws)),
-                ("tanks owned", g => g.Average(c => (double)c.Tanks)),
-                ("upgrades bought", g => g.Average(c => (double)c.Upgrades)));
+                ("tanks owned", g => g.Average(c => (double)c.Tanks)));
         }
 
         var page = Path.Combine(dir, Page);
@@ -126,9 +127,11 @@ public static class Report
         var plotBars = plot.Add.Bars(bars);
         plotBars.ValueLabelStyle.FontSize = 13;
         plot.Axes.Bottom.SetTicks(Enumerable.Range(0, tanks.Count).Select(i => (double)i).ToArray(), tanks.Select(t => t.Label).ToArray());
-        plot.Axes.Bottom.TickLabelStyle.Rotation = tanks.Count > 5 ? 30 : 0;
-        plot.Axes.Bottom.TickLabelStyle.Alignment = tanks.Count > 5 ? Alignment.MiddleLeft : Alignment.UpperCenter;
-        plot.Axes.Bottom.MinimumSize = tanks.Count > 5 ? 90 : 40;
+        // long labels (names) lean so they do not run into each other
+        bool lean = tanks.Any(t => t.Label.Length > 4) && tanks.Count > 5;
+        plot.Axes.Bottom.TickLabelStyle.Rotation = lean ? 30 : 0;
+        plot.Axes.Bottom.TickLabelStyle.Alignment = lean ? Alignment.MiddleLeft : Alignment.UpperCenter;
+        if (lean) plot.Axes.Bottom.MinimumSize = 90;
         plot.Axes.SetLimitsY(0, 110);
         plot.Axes.SetLimitsX(-0.6, Math.Max(0.6, tanks.Count - 0.4));
         plot.SavePng(path, 960, 520);
@@ -198,13 +201,13 @@ public static class Report
         {
             sb.Append("<h2>A simulated career</h2>\n<img src=\"").Append(CareerCoinsChart).Append("\" alt=\"career coins by day\">\n<img src=\"")
               .Append(CareerItemsChart).Append("\" alt=\"career boxes, draws and tanks by day\">\n");
-            sb.Append("<table><tr><th>career</th><th>days</th><th>levels</th><th>won</th><th>coins earned</th><th>by errands</th><th>spent on upgrades</th><th>boxes opened</th><th>draws</th><th>tanks</th><th>second tank on day</th><th>highest difficulty</th></tr>\n");
+            sb.Append("<table><tr><th>career</th><th>days</th><th>levels</th><th>won</th><th>coins earned</th><th>by errands</th><th>spent on upgrades</th><th>upgrades</th><th>boxes opened</th><th>draws</th><th>tanks</th><th>second tank on day</th><th>highest difficulty</th></tr>\n");
             foreach (var c in career.GroupBy(c => c.Seed).OrderBy(g => g.Key))
             {
                 var last = c.OrderBy(d => d.Day).Last();
                 var second = c.OrderBy(d => d.Day).FirstOrDefault(d => d.Tanks >= 2);
                 sb.Append(CultureInfo.InvariantCulture,
-                    $"<tr><td>{c.Key}</td><td>{last.Day}</td><td>{last.Levels}</td><td>{last.Wins}</td><td>{last.CoinsEarned}</td><td>{last.CoinsErrands}</td><td>{last.CoinsSpent}</td><td>{last.BoxesOpened}</td><td>{last.Draws}</td><td>{last.Tanks}</td><td>{(second == null ? "not yet" : second.Day.ToString(CultureInfo.InvariantCulture))}</td><td>{E(DifficultyName(last.Difficulty))}</td></tr>\n");
+                    $"<tr><td>{c.Key}</td><td>{last.Day}</td><td>{last.Levels}</td><td>{last.Wins}</td><td>{last.CoinsEarned}</td><td>{last.CoinsErrands}</td><td>{last.CoinsSpent}</td><td>{last.Upgrades}</td><td>{last.BoxesOpened}</td><td>{last.Draws}</td><td>{last.Tanks}</td><td>{(second == null ? "not yet" : second.Day.ToString(CultureInfo.InvariantCulture))}</td><td>{E(DifficultyName(last.Difficulty))}</td></tr>\n");
             }
             sb.Append("</table>\n");
         }

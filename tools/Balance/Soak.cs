@@ -114,7 +114,7 @@ public sealed class Soak
                 }
                 if (levelFrames > stall)
                 {
-                    Failures.Add($"level {before + run.mFinished + 1} made no progress for {LevelPlayer.StallSeconds + 120:0} s of game time");
+                    Failures.Add($"level {before + run.mFinished + 1} made no progress for {LevelPlayer.StallSeconds + 120:0} s of game time ({Where()})");
                     break;
                 }
                 // sample once per level, as it begins
@@ -124,6 +124,7 @@ public sealed class Soak
                     int level = before + run.mFinished + 1;
                     long bytes = level == BASE_LEVEL || level == Levels || level % 50 == 0 ? FullGcBytes() : -1;
                     Samples.Add(new SoakSample(level, Counters.Take(session.Host.Scene), bytes));
+                    if (level == BASE_LEVEL || level == Levels) Names[level] = NodeNames(session.Host.Scene);
                 }
             }
         }
@@ -139,6 +140,36 @@ public sealed class Soak
             Failures.Add($"{session.Sink.Count} error line(s) in the log, the first: {session.Sink.Errors[0]}");
         }
         return run.mFinished;
+    }
+
+    /// <summary>Node counts by name at level 50 and at the last level: what a growing count is made of.</summary>
+    public readonly Dictionary<int, Dictionary<string, int>> Names = new();
+
+    static Dictionary<string, int> NodeNames(Scene scene)
+    {
+        var names = new Dictionary<string, int>();
+        var stack = new Stack<Node>();
+        foreach (var r in scene.Roots) stack.Push(r);
+        while (stack.Count > 0)
+        {
+            var n = stack.Pop();
+            names[n.Name] = names.GetValueOrDefault(n.Name) + 1;
+            foreach (var c in n.Children) stack.Push(c);
+        }
+        return names;
+    }
+
+    /// <summary>Where the game stands: the level's state and count, and the windows open.</summary>
+    static string Where()
+    {
+        var d = MyTools.getTankDirector();
+        string battle = d == null || d.IsDestroyed ? "no battle" :
+            $"difficulty {BattleRun.difficulty()} level {d.mLevel} state {d.mCurStateName} kills {d.mKilledEnemyNum}/{d.mMaxEnemyNum} fight {d.mFightSec:0} s, {d.mEnemyList.Count} enemies listed";
+        var windows = new List<string>();
+        if (Game.Frame.UI.UIMgr.Ins is { } ui)
+            foreach (var w in ui.mDicWindow.Values)
+                if (w != null && !w.IsDestroyed && w.Node.ActiveInHierarchy) windows.Add(w.Node.Name);
+        return battle + "; windows: " + (windows.Count == 0 ? "none" : string.Join(", ", windows));
     }
 
     static long FullGcBytes()
@@ -175,6 +206,14 @@ public sealed class Soak
 
     public IEnumerable<string> Figures()
     {
+        if (Names.Count == 2)
+        {
+            var first = Names[BASE_LEVEL];
+            var end = Names.First(k => k.Key != BASE_LEVEL).Value;
+            var grown = end.Select(kv => (kv.Key, Diff: kv.Value - first.GetValueOrDefault(kv.Key))).Where(x => x.Diff > 0)
+                .OrderByDescending(x => x.Diff).ThenBy(x => x.Key, StringComparer.Ordinal).Take(12);
+            yield return "nodes more than at level 50, by name: " + string.Join(", ", grown.Select(x => x.Key + " +" + x.Diff));
+        }
         var base50 = Samples.FirstOrDefault(s => s.Level == BASE_LEVEL && s.ManagedBytes > 0);
         foreach (var s in Samples.Where(s => s.ManagedBytes > 0 || s.Level == 1))
         {

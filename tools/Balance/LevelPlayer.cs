@@ -116,11 +116,24 @@ public static class LevelPlayer
             probe.mLevels = levels;
             probe.mRows = result.Rows;
 
-            long frames = 0;
+            long frames = 0, lastProgress = 0;
+            int rowsSeen = 0;
+            // a level's own guard gives it StallSeconds per life; this one catches anything else that holds the job
+            long watchdog = (long)(StallSeconds * (REVIVES_PER_LEVEL + 2) / STEP);
             while (!probe.mDone && stopped == null)
             {
                 session.Host.StepFrame(STEP);
                 frames++;
+                if (result.Rows.Count != rowsSeen)
+                {
+                    rowsSeen = result.Rows.Count;
+                    lastProgress = frames;
+                }
+                else if (frames - lastProgress > watchdog)
+                {
+                    result.Errors.Add($"no level finished for {watchdog * STEP:0} s of game time after level {rowsSeen} rows ({GameSession.Where()})");
+                    break;
+                }
             }
             result.GameSeconds = frames * STEP;
             if (stopped != null) result.Errors.Add("the pilot's loop stopped: " + stopped);
@@ -171,6 +184,19 @@ public sealed class GameSession : IDisposable
         // nobody looks at the debug outlines of a headless game; error lines stay on
         DebugDraw.Enabled = false;
         return s;
+    }
+
+    /// <summary>Where the game stands: the level's state and count, and the windows open.</summary>
+    public static string Where()
+    {
+        var d = MyTools.getTankDirector();
+        string battle = d == null || d.IsDestroyed ? "no battle" :
+            $"difficulty {BattleRun.difficulty()} level {d.mLevel} state {d.mCurStateName} kills {d.mKilledEnemyNum}/{d.mMaxEnemyNum} fight {d.mFightSec:0} s, {d.mEnemyList.Count} enemies listed";
+        var windows = new List<string>();
+        if (Game.Frame.UI.UIMgr.Ins is { } ui)
+            foreach (var w in ui.mDicWindow.Values)
+                if (w != null && !w.IsDestroyed && w.Node.ActiveInHierarchy) windows.Add(w.Node.Name);
+        return battle + "; windows: " + (windows.Count == 0 ? "none" : string.Join(", ", windows));
     }
 
     public int LevelCount(int difficulty) =>
@@ -236,6 +262,9 @@ public sealed class LevelProbe : Component
             mSkills = skillsText(p);
         }
         mLevelSec += LevelPlayer.STEP;
+        if (Trace && (int)(mLevelSec / 20) != (int)((mLevelSec - LevelPlayer.STEP) / 20))
+            Console.Error.WriteLine($"level {d.mLevel} at {mLevelSec:0} s: {Counters.Take(Scene)}; most nodes: "
+                + string.Join(", ", Soak.NodeNames(Scene).OrderByDescending(kv => kv.Value).Take(6).Select(kv => kv.Key + " " + kv.Value)));
         var state = d.mCurStateName;
         // a level that stops progressing (also after a revive) is given up and the run goes on
         if (mLevelSec > LevelPlayer.StallSeconds * (1 + mLosses))

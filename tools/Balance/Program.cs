@@ -134,6 +134,9 @@ public static class Program
         foreach (var g in Report.ByLevel(rows).GroupBy(l => l.Difficulty))
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{Report.DifficultyName(g.Key),-8} win % by level: {string.Join(" ", g.Select(l => l.WinRate.ToString("0", CultureInfo.InvariantCulture)))}"));
+        foreach (var slow in done.OrderByDescending(d => d.WallSeconds).Take(3))
+            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"slowest: \"{slow.Item.Line}\" {slow.WallSeconds:0.0} s for {slow.GameSeconds:0} game s"));
         Console.Out.WriteLine("report: " + Path.GetFullPath(page));
         if (errors.Count > 0)
         {

@@ -114,7 +114,7 @@ public sealed class Soak
                 }
                 if (levelFrames > stall)
                 {
-                    Failures.Add($"level {before + run.mFinished + 1} made no progress for {LevelPlayer.StallSeconds + 120:0} s of game time ({Where()})");
+                    Failures.Add($"level {before + run.mFinished + 1} made no progress for {LevelPlayer.StallSeconds + 120:0} s of game time ({GameSession.Where()})");
                     break;
                 }
                 // sample once per level, as it begins
@@ -145,7 +145,7 @@ public sealed class Soak
     /// <summary>Node counts by name at level 50 and at the last level: what a growing count is made of.</summary>
     public readonly Dictionary<int, Dictionary<string, int>> Names = new();
 
-    static Dictionary<string, int> NodeNames(Scene scene)
+    public static Dictionary<string, int> NodeNames(Scene scene)
     {
         var names = new Dictionary<string, int>();
         var stack = new Stack<Node>();
@@ -157,19 +157,6 @@ public sealed class Soak
             foreach (var c in n.Children) stack.Push(c);
         }
         return names;
-    }
-
-    /// <summary>Where the game stands: the level's state and count, and the windows open.</summary>
-    static string Where()
-    {
-        var d = MyTools.getTankDirector();
-        string battle = d == null || d.IsDestroyed ? "no battle" :
-            $"difficulty {BattleRun.difficulty()} level {d.mLevel} state {d.mCurStateName} kills {d.mKilledEnemyNum}/{d.mMaxEnemyNum} fight {d.mFightSec:0} s, {d.mEnemyList.Count} enemies listed";
-        var windows = new List<string>();
-        if (Game.Frame.UI.UIMgr.Ins is { } ui)
-            foreach (var w in ui.mDicWindow.Values)
-                if (w != null && !w.IsDestroyed && w.Node.ActiveInHierarchy) windows.Add(w.Node.Name);
-        return battle + "; windows: " + (windows.Count == 0 ? "none" : string.Join(", ", windows));
     }
 
     static long FullGcBytes()

@@ -21,6 +21,7 @@ public sealed class WorkDone
     public List<CareerDay> Days { get; } = new();
     public List<string> Errors { get; } = new();
     public double GameSeconds { get; set; }
+    public double WallSeconds { get; set; }
 }
 
 /// <summary>
@@ -54,7 +55,10 @@ public static class WorkerPool
             {
                 process ??= StartWorker();
                 var result = new WorkDone { Item = item };
-                if (!Exchange(process, item, result))
+                var clock = Stopwatch.StartNew();
+                bool ok = Exchange(process, item, result);
+                result.WallSeconds = clock.Elapsed.TotalSeconds;
+                if (!ok)
                 {
                     // the worker died on this item: say so and go on with a fresh one
                     try { process.WaitForExit(2000); } catch (InvalidOperationException) { }

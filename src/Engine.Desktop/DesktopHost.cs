@@ -9,9 +9,11 @@ namespace Engine.Desktop;
 /// <summary>
 /// The engine in a native window: a resizable portrait window, the real-time loop at the game's
 /// target frame rate, the picture drawn by the registered drawers, and a PNG of the last frame on
-/// request. Closing the window quits cleanly (quit hooks run, preferences are written).
+/// request. Closing the window quits cleanly (quit hooks run, preferences are written). The window
+/// remembers its size, position and full screen between runs and tells the game when it loses or
+/// gets back the focus (see DesktopHost.Window.cs).
 /// </summary>
-public sealed class DesktopHost : EngineHost
+public sealed partial class DesktopHost : EngineHost
 {
     readonly DesktopOptions options;
     readonly DebugConsoleOverlay console = new();
@@ -53,7 +55,8 @@ public sealed class DesktopHost : EngineHost
         // whole rest of the picture, so unless asked for it is left out there.
         bool multisample = options.Multisampling ?? !GlInfo.LikelySoftware();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var (width, height) = InitialWindowSize();
+        Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -64,6 +67,7 @@ public sealed class DesktopHost : EngineHost
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Input.PointerEventHook.Install();
+        RestoreWindowPlacement();
         UpdateScreenSize();
         // Sound goes to the device when there is one; otherwise the backend stays silent and says so once.
         audio = new RaylibAudioBackend();
@@ -82,6 +86,7 @@ public sealed class DesktopHost : EngineHost
             ApplyFrameRate();
             UpdateScreenSize();
             DesktopInput.TakeKeyPresses();
+            UpdateWindowState();
             console.HandleInput();
             DesktopInput.Read(Services.Input, DebugConsole.Visible);
             if (Services.Input.IsKeyPressed(Engine.Input.Key.F3)) DebugDraw.Visible = !DebugDraw.Visible;
@@ -107,6 +112,7 @@ public sealed class DesktopHost : EngineHost
             options.Timings?.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
             if (last) break;
         }
+        SaveWindowPlacement();
         Shutdown();
         foreach (var d in drawers)
             if (d is IDisposable disposable) disposable.Dispose();

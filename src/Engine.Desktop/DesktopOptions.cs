@@ -7,6 +7,15 @@ public sealed class DesktopOptions
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
 
+    /// <summary>The size above was asked for (on the command line): it wins over the size kept from the last run.</summary>
+    public bool SizeGiven { get; set; }
+
+    /// <summary>Whether the window's size, position and full screen are kept in the preferences and restored at the next start.</summary>
+    public bool RememberWindow { get; set; } = true;
+
+    /// <summary>A PNG shown as the window's icon (null: the system's default).</summary>
+    public string? IconPath { get; set; }
+
     /// <summary>Quit after this many frames (null: run until the window closes or the game quits).</summary>
     public int? MaxFrames { get; set; }
 

@@ -39,6 +39,8 @@ public sealed class LaunchOptions
 
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    /// <summary>Whether --size was given (it then wins over the window size kept from the last run).</summary>
+    public bool SizeGiven { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -67,11 +69,13 @@ public sealed class LaunchOptions
           --autoplay            a built-in pilot plays: the battle, or without --battle the whole loop
           --levels N            quit after N finished levels
           --no-ads              no adverts: every advert reward is granted at once
-          --size WxH            window size in pixels (default 540x960)
+          --size WxH            window size in pixels (default: as the last run left it, first 540x960)
           --fps N               hold the frame rate to N per second (0: uncapped)
           --msaa on|off         smooth edges (default: on unless the GL draws on the processor)
           --perf                print per-frame update, draw and swap times and allocation at exit
           --help                show this text
+
+        In the window, F11 or Alt+Enter switches full screen on and off.
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and sets <paramref name="error"/>.</summary>
@@ -149,7 +153,7 @@ public sealed class LaunchOptions
                     var size = Value()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 100 || h < 100 || w > 8192 || h > 8192)
                     { error = "--size takes WIDTHxHEIGHT, e.g. 540x960"; return null; }
-                    o.Width = w; o.Height = h; break;
+                    o.Width = w; o.Height = h; o.SizeGiven = true; break;
                 default:
                     error = $"unknown option {a}";
                     return null;

@@ -39,6 +39,8 @@ public static class Program
         {
             Width = options.Width,
             Height = options.Height,
+            SizeGiven = options.SizeGiven,
+            IconPath = Path.Combine(AppContext.BaseDirectory, "ricochet-tanks.png"),
             MaxFrames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FrameCap = options.FrameCap,
@@ -93,6 +95,8 @@ public static class Program
     public static void RunHeadlessFrames(HeadlessHost host, int? frames, bool fast = false, FrameTimings? timings = null)
     {
         var services = host.Services;
+        // Uncapped (0) means "as fast as the screen allows"; without a screen it runs at 60 per second.
+        int Rate() => services.TargetFrameRate > 0 ? services.TargetFrameRate : 60;
         // Without a frame limit the headless game runs in real time until something quits it.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
@@ -106,7 +110,7 @@ public static class Program
             }
             else if (frames == null)
             {
-                double frameLength = 1.0 / Math.Max(1, services.TargetFrameRate);
+                double frameLength = 1.0 / Rate();
                 double now = clock.Elapsed.TotalSeconds;
                 if (now - last < frameLength) Thread.Sleep(TimeSpan.FromSeconds(frameLength - (now - last)));
                 now = clock.Elapsed.TotalSeconds;
@@ -115,7 +119,7 @@ public static class Program
             }
             else
             {
-                host.StepFrame(1f / Math.Max(1, services.TargetFrameRate));
+                host.StepFrame(1f / Rate());
             }
             timings?.Add(System.Diagnostics.Stopwatch.GetTimestamp() - t0, 0, 0);
         }

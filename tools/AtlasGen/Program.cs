@@ -3,10 +3,17 @@ using AtlasGen.Atlases;
 using AtlasGen.Packing;
 
 // Usage: AtlasGen <resource root> [--sheet <png> [--only <atlas name>]] | AtlasGen --verify <resource root>
+//        AtlasGen --app-icon <png>   (the program's icon, packaging/ricochet-tanks.png)
 // Draws every atlas and writes <root>/Atlas/<Name>/<Name>.png and .json. The output depends only on
 // this code, so a second run writes the same bytes.
 string? root = null, sheet = null, only = null;
 bool verify = false;
+if (args.Length == 2 && args[0] == "--app-icon")
+{
+    AppIcon.Write(args[1]);
+    Console.WriteLine($"app icon: {args[1]}");
+    return 0;
+}
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--sheet" && i + 1 < args.Length) sheet = args[++i];

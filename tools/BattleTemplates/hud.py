@@ -108,8 +108,9 @@ def hud():
     pause = n("Pause", [stretch(), image(COMMON + "white", color="#0B1530AA", raycast=True)], [
         n("Panel", [rt(size=(760, 880)), image(COMMON + "panel_light", sliced=True, raycast=True)], [
             n("Title", [rt(size=(600, 130), pos=(0, 330)), text(72, "#2D3557"), lang("battle_paused")]),
-            button("Music", COMMON + "btn_round", (170, 170), (-120, 140), icon=MAIN + "music_1"),
-            button("Sound", COMMON + "btn_round", (170, 170), (120, 140), icon=MAIN + "sound_1"),
+            button("Music", COMMON + "btn_round", (170, 170), (-210, 140), icon=MAIN + "music_1"),
+            button("Sound", COMMON + "btn_round", (170, 170), (0, 140), icon=MAIN + "sound_1"),
+            button("Setting", COMMON + "btn_round", (170, 170), (210, 140), icon=MAIN + "icon_setting"),
             button("GoOn", COMMON + "btn_green", (460, 130), (0, -70), label_id="battle_resume"),
             button("Back", COMMON + "btn_orange", (460, 130), (0, -240), label_id="battle_leave")]),
         leave], active=False)
@@ -136,6 +137,7 @@ def hud():
         "butBack": {"ref": "Pause/Panel/Back", "component": "Button"},
         "btnSound": {"ref": "Pause/Panel/Sound", "component": "Button"},
         "btnMusic": {"ref": "Pause/Panel/Music", "component": "Button"},
+        "btnSetting": {"ref": "Pause/Panel/Setting", "component": "Button"},
         "btnClosePause": {"ref": "Pause/Leave/Panel/Close", "component": "Button"},
         "btnSave": {"ref": "Pause/Leave/Panel/Save", "component": "Button"},
         "btnGiveUp": {"ref": "Pause/Leave/Panel/GiveUp", "component": "Button"}}]

@@ -211,12 +211,15 @@ def upgrade_card(name, icon, title_id, x, lv_path):
 
 
 def settings_panel():
-    panel = n("Settings", [rt((0, 1), pivot=(0.5, 1), size=(190, 560), pos=(84, -290)),
+    panel = n("Settings", [rt((0, 1), pivot=(0.5, 1), size=(190, 730), pos=(84, -290)),
                            image(COMMON + "panel_dark", sliced=True, raycast=True)], [
         btn("Sound", MAIN + "sound_1", (140, 140), (0, -100), sliced=False, anchor=(0.5, 1)),
         btn("Music", MAIN + "music_1", (140, 140), (0, -270), sliced=False, anchor=(0.5, 1)),
         btn("Language", COMMON + "btn_round", (140, 140), (0, -440), [
             n("Icon", [rt(size=(100, 100)), image(LANG + "lang_en", aspect=True), lang("gallery_flag")])], sliced=False, anchor=(0.5, 1)),
+        # the settings window: volumes, screen and controls
+        btn("More", COMMON + "btn_round", (140, 140), (0, -610), [
+            n("Icon", [rt(size=(96, 96)), image(MAIN + "icon_setting", aspect=True)])], sliced=False, anchor=(0.5, 1)),
     ], active=False)
     return panel
 
@@ -274,6 +277,9 @@ def main_ui():
         c["components"][0]["AnchorMin"] = c["components"][0]["AnchorMax"] = [0.5, 1]
     gear = btn("Set", COMMON + "btn_round_grey", (120, 120), (84, -220), [
         n("Icon", [rt(size=(92, 92)), image(MAIN + "icon_setting", aspect=True)])], anchor=(0, 1), sliced=False)
+    # the online ranking, opposite the gear
+    rank = btn("Rank", COMMON + "btn_round_orange", (120, 120), (-84, -220), [
+        n("Icon", [rt(size=(92, 92)), image(MAIN + "icon_rank", aspect=True)])], anchor=(1, 1), sliced=False)
     # the settings panel's open and closed heights
     pos1 = n("SetPos1", [rt((0, 1), pivot=(0.5, 1), size=(10, 10), pos=(84, -290))])
     pos2 = n("SetPos2", [rt((0, 1), pivot=(0.5, 1), size=(10, 10), pos=(84, -230))])
@@ -289,9 +295,10 @@ def main_ui():
                                   "but_Warehouse": ref(P + "RightColumn/Warehouse", "Button"), "btnSign": ref(P + "LeftColumn/Sign", "Button"),
                                   "btnShop": ref(P + "LeftColumn/Shop", "Button"),
                                   "btnLeft": ref(P + "Difficulty/Left", "Button"), "btnRight": ref(P + "Difficulty/Right", "Button"),
-                                  "btnSet": ref(P + "Set", "Button"),
+                                  "btnSet": ref(P + "Set", "Button"), "btnRank": ref(P + "Rank", "Button"),
                                   "btnSound": ref(P + "Settings/Sound", "Button"), "btnMusic": ref(P + "Settings/Music", "Button"),
                                   "btnLanguage": ref(P + "Settings/Language", "Button"),
+                                  "btnMoreSet": ref(P + "Settings/More", "Button"),
                                   "languageDrop": ref(P + "LanguageSet/Panel/Drop", "Dropdown"), "languageSetGo": ref(P + "LanguageSet"),
                                   "btnOKLanguge": ref(P + "LanguageSet/Panel/OK", "Button"),
                                   "settingGo": ref(P + "Settings"), "setPos1": ref(P + "SetPos1"), "setPos2": ref(P + "SetPos2"),
@@ -304,7 +311,7 @@ def main_ui():
                                   "mTankName": ref(P + "TankPlate/Name", "Text")}], [
         n("BottomShade", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 800)), image(COMMON + "white", color="#2F6FC0")]),
         n("BottomEdge", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 14), pos=(0, 800)), image(COMMON + "white", color="#FFFFFF40")]),
-        logo, name_plate, diff, upgrades, start, left, right, pos1, pos2, gear, settings_panel(), language_chooser(),
+        logo, name_plate, diff, upgrades, start, left, right, pos1, pos2, gear, rank, settings_panel(), language_chooser(),
     ])
     # references are paths from the template's root, which is MainUI itself
     fix_refs(ui, P)

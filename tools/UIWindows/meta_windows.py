@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the templates of the card-draw, treasure-box and sign-in windows (and their items).
+"""Writes the templates of the card-draw, treasure-box, sign-in, settings and ranking windows (and their items).
 
 Run from the repository root: python3 tools/UIWindows/meta_windows.py
 The output is committed; edit here and run again rather than editing the JSON by hand.
@@ -312,8 +312,167 @@ def open_effect():
                                    img(MAIN + "star_1", keep=True)) for k in range(8)])])
 
 
+# ---------------------------------------------------------------- settings
+SET_AT = "Panel/"
+
+
+def slider(name, pos, width, at):
+    return node(name, rt((width, 40), pos), {"type": "Engine.UI.Slider", "Value": 1,
+                "FillRect": {"ref": at + name + "/Fill Area/Fill", "component": "RectTransform"},
+                "HandleRect": {"ref": at + name + "/Handle Area/Handle", "component": "RectTransform"}}, children=[
+        node("Background", full(), img(COMMON + "progress_bg", sliced=True, ray=True)),
+        node("Fill Area", full(16), children=[
+            node("Fill", {"type": "Engine.UI.RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [0, 0]},
+                 img(COMMON + "progress_fill_blue", sliced=True))]),
+        node("Handle Area", {"type": "Engine.UI.RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [-40, 0]}, children=[
+            node("Handle", {"type": "Engine.UI.RectTransform", "AnchorMin": [1, 0], "AnchorMax": [1, 1], "SizeDelta": [72, 32]},
+                 img(COMMON + "slider_knob", keep=True))])])
+
+
+def toggle(name, pos, at):
+    return node(name, rt((84, 84), pos), img(COMMON + "toggle_box", ray=True),
+                {"type": "Engine.UI.Toggle", "IsOn": True, "Graphic": {"ref": at + name + "/Check", "component": "Image"}},
+                children=[node("Check", rt((70, 70), (0, 4)), img(COMMON + "toggle_check"))])
+
+
+def row(name, y, children):
+    return node(name, rt((880, 130), (0, y)), children=children)
+
+
+def row_label(id_, width=300, x=-440):
+    return node("Label", rt((width, 80), (x, 0), pivot=(0, 0.5)), txt(38, INK, align="MiddleLeft"), lang(id_))
+
+
+def volume_row(name, icon, id_, y):
+    at = SET_AT + name + "/"
+    return row(name, y, [
+        node("Icon", rt((76, 76), (-400, 0)), img(MAIN + icon + "_1", keep=True)),
+        row_label(id_, 190, -350),
+        toggle("Switch", (-110, 0), at),
+        slider("Volume", (160, 0), 340, at),
+        node("Percent", rt((100, 60), (390, 0)), txt(32, SOFT, "100%"))])
+
+
+def choice(name, x, width, text_id=None, value=None):
+    kids = [label("Label", text_id, 36, full(12), INK)] if text_id else [node("Label", full(12), txt(36, INK, value))]
+    return node(name, rt((width, 96), (x, 0)), img(COMMON + "tab_0", sliced=True, ray=True), btn(), children=kids)
+
+
+def switch_row(name, id_, y):
+    return row(name, y, [row_label(id_, 700), toggle("Switch", (398, 0), SET_AT + name + "/")])
+
+
+def binding_row(i, action_id, keys_id, pad_id):
+    y = 30 - i * 66
+    pad = label("Pad", pad_id, 28, rt((200, 60), (330, y)), SOFT, bold=False) if pad_id else node("Pad", rt((200, 60), (330, y)), txt(28, SOFT, "—", bold=False))
+    return node("Row%d" % i, rt((860, 70), (0, 0)), children=[
+        label("Action", action_id, 28, rt((170, 60), (-420, y), pivot=(0, 0.5)), INK, align="MiddleLeft"),
+        label("Keys", keys_id, 28, rt((470, 60), (-10, y)), SOFT, bold=False) if keys_id.startswith("set_") else
+        node("Keys", rt((470, 60), (-10, y)), txt(28, SOFT, keys_id, bold=False)),
+        pad])
+
+
+def bindings_panel(y):
+    return node("Bindings", rt((900, 330), (0, y)), img(COMMON + "panel_inner", sliced=True), children=[
+        label("Title", "set_controls", 40, rt((820, 60), (0, 122))),
+        label("HeadKeys", "set_keyboard", 28, rt((470, 52), (-10, 78)), "#3B84D6"),
+        label("HeadPad", "set_gamepad", 28, rt((200, 52), (330, 78)), "#3B84D6"),
+        binding_row(0, "set_move", "set_move_keys", "set_stick"),
+        binding_row(1, "set_pause", "Esc · P", None),
+        binding_row(2, "set_fullscreen", "F11 · Alt+Enter", None)])
+
+
+def settings_window():
+    caps = row("FrameCap", 0, [row_label("set_frame_cap", 300), choice("Cap60", -45, 150, value="60"),
+                               choice("Cap120", 115, 150, value="120"), choice("CapFree", 325, 230, "set_uncapped")])
+    lang_row = row("Language", 280, [row_label("ui_language", 300), choice("Chs", 15, 270, "lang_chs"), choice("En", 305, 270, "lang_en")])
+    panel = node("Panel", rt((960, 1480), (0, -120)), img(COMMON + "panel_light", sliced=True, ray=True), children=[
+        node("Title", rt((780, 190), (0, 40), (0.5, 1), (0.5, 0.5)), img(LANG + "title_banner_blue", keep=True), children=[
+            node("Label", rt((600, 110), (0, 8)), txt(60, WHITE), lang("ui_settings"), {"type": "Game.UI.TextSpacing", "spacing": 4})]),
+        node("btnClose", rt((110, 110), (-10, 10), (1, 1)), img(COMMON + "btn_close", ray=True, keep=True), btn()),
+        volume_row("Sound", "sound", "ui_sound", 560),
+        volume_row("Music", "music", "ui_music", 420),
+        lang_row,
+        switch_row("FullScreen", "set_fullscreen", 140),
+        caps,
+        switch_row("Mute", "set_mute_bg", -140),
+        bindings_panel(-390),
+        button("btnOK", "btn_green", (420, 130), (0, -645), "ui_confirm", 52)])
+    P = SET_AT
+    comp = {"type": "Game.UI.SettingUI",
+            "btnClose": {"ref": P + "btnClose", "component": "Button"}, "btnOK": {"ref": P + "btnOK", "component": "Button"},
+            "togSound": {"ref": P + "Sound/Switch", "component": "Toggle"}, "togMusic": {"ref": P + "Music/Switch", "component": "Toggle"},
+            "sliderEff": {"ref": P + "Sound/Volume", "component": "Slider"}, "sliderMusic": {"ref": P + "Music/Volume", "component": "Slider"},
+            "txtEffVolume": {"ref": P + "Sound/Percent", "component": "Text"}, "txtMusicVolume": {"ref": P + "Music/Percent", "component": "Text"},
+            "imgSound": {"ref": P + "Sound/Icon", "component": "Image"}, "imgMusic": {"ref": P + "Music/Icon", "component": "Image"},
+            "btnChs": {"ref": P + "Language/Chs", "component": "Button"}, "btnEn": {"ref": P + "Language/En", "component": "Button"},
+            "togFullScreen": {"ref": P + "FullScreen/Switch", "component": "Toggle"},
+            "togMute": {"ref": P + "Mute/Switch", "component": "Toggle"},
+            "btnCaps": [{"ref": P + "FrameCap/" + n, "component": "Button"} for n in ("Cap60", "Cap120", "CapFree")]}
+    return node("SettingUI", full(), img(COMMON + "white", color="#0B1A3AB8", ray=True), comp, children=[panel])
+# ---------------------------------------------------------------- online ranking
+def rank_row(name, at="", self_row=False):
+    """One ranking row (at: its path in the template); the children's names are the ones the ranking rows write into."""
+    bg = "frame_gold" if self_row else "panel_inner"
+    return node(name, rt((920, 116)), img(COMMON + bg, sliced=True),
+                {"type": "Game.UI.RankItem", "imgBg": {"ref": at or ".", "component": "Image"},
+                 "imgBadge": {"ref": (at + "/" if at else "") + "Badge", "component": "Image"}},
+                children=[
+                    node("Badge", rt((92, 92), (-390, 0)), img(COMMON + "white_round", color="#C9D3EA")),
+                    node("Rank", rt((150, 80), (-390, 0)), txt(36, INK, "1")),
+                    node("Head", rt((88, 88), (-280, 0)), img(COMMON + "head_default", keep=True)),
+                    node("PetName", rt((290, 70), (-70, 0)), txt(36, INK, "Player", align="MiddleLeft")),
+                    node("MapLevel", rt((200, 64), (170, 0)), txt(30, SOFT, "1")),
+                    node("Score", rt((180, 64), (350, 0)), txt(36, "#E0781F", "0", align="MiddleRight"))])
+
+
+def rank_item():
+    return rank_row("RankItem")
+
+
+def ranking_window():
+    head = node("Header", rt((920, 70), (0, -40), (0.5, 1), (0.5, 1)), img(COMMON + "panel_dark", sliced=True), children=[
+        label("Rank", "rank_col_rank", 30, rt((150, 60), (-390, 0)), WHITE),
+        label("Player", "rank_col_player", 30, rt((330, 60), (-110, 0)), WHITE),
+        label("Level", "rank_col_level", 30, rt((200, 60), (170, 0)), WHITE),
+        label("Score", "rank_col_score", 30, rt((180, 60), (350, 0)), WHITE, align="MiddleRight")])
+    lst = node("List", {"type": "Engine.UI.RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "Pivot": [0.5, 1],
+                        "SizeDelta": [-40, -380], "AnchoredPosition": [0, -130]},
+               img(COMMON + "white", color="#FFFFFF00", ray=True),
+               {"type": "Engine.UI.ScrollRect", "Horizontal": False, "Vertical": True, "MovementType": "Elastic",
+                "Content": {"ref": "Panel/List/Content", "component": "RectTransform"}},
+               {"type": "Engine.UI.RectMask"},
+               children=[node("Content", {"type": "Engine.UI.RectTransform", "AnchorMin": [0, 1], "AnchorMax": [1, 1], "Pivot": [0.5, 1],
+                                          "SizeDelta": [0, 100], "AnchoredPosition": [0, 0]},
+                              {"type": "Engine.UI.VerticalLayoutGroup", "Spacing": 12, "ChildAlignment": "UpperCenter",
+                               "ChildForceExpandWidth": False, "ChildForceExpandHeight": False,
+                               "Padding": {"Left": 0, "Right": 0, "Top": 8, "Bottom": 16}},
+                              {"type": "Engine.UI.ContentSizeFitter", "VerticalFit": "PreferredSize"})])
+    status = node("Status", rt((860, 420), (0, 60)), children=[
+        node("Icon", rt((170, 170), (0, 120)), img(MAIN + "icon_rank", keep=True)),
+        node("Text", rt((820, 130), (0, -20)), txt(38, SOFT, "…", bold=False)),
+        button("btnRetry", "btn_orange", (340, 116), (0, -150), "ui_retry", 44)])
+    mine = node("Self", rt((960, 200), (0, 20), (0.5, 0), (0.5, 0)), children=[
+        label("Caption", "rank_me", 30, rt((600, 50), (0, 70)), SOFT, bold=False),
+        rank_row("SelfRow", "Panel/Self/SelfRow", True)])
+    mine["children"][1]["components"][0]["AnchoredPosition"] = [0, -20]
+    panel = node("Panel", rt((1000, 1480), (0, -110)), img(COMMON + "panel_light", sliced=True), children=[head, lst, status, mine])
+    comp = {"type": "Game.UI.RankingListUI", "btnClose": {"ref": "btnClose", "component": "Button"},
+            "btnRetry": {"ref": "Panel/Status/btnRetry", "component": "Button"},
+            "content": {"ref": "Panel/List/Content"}, "statusGo": {"ref": "Panel/Status"},
+            "txtStatus": {"ref": "Panel/Status/Text", "component": "Text"},
+            "imgStatus": {"ref": "Panel/Status/Icon", "component": "Image"},
+            "selfItem": {"ref": "Panel/Self/SelfRow", "component": "RankItem"},
+            "rankItem": "Prefab/UI/Item/RankItem"}
+    return node("RankingListUI", full(), comp, children=backdrop("#4F6FD8") + [
+        title("ui_rank", "title_banner"), close_button((-40, -200)), panel])
+
+
 write("Prefab/UI/Item/DrawItem", "One card of the ten-draw summary: its icon and its amount or tank name.", draw_item())
 write("Prefab/UI/Window/DrawCardUI/DrawCardUI", "The card draw: the card stage with its drawing animation, the pity counter, one and ten draws, the free-card offer and the reveal.", draw_window())
 write("Prefab/UI/Window/SpoilsUI/SpoilsUI", "The treasure boxes: four opening slots, the box chooser and the opened box's rewards.", spoils_window())
 write("Prefab/UI/Window/SignInUI/SignInUI", "The seven-day sign-in calendar over the menu; a press beside the calendar closes it.", sign_window())
 write("effect/kaixiang/effect_kaixiang", "The burst of light and stars when the drawing animation ends.", open_effect())
+write("Prefab/UI/Window/SettingUI/SettingUI", "The settings: sound and music switches with their volumes, language, full screen, frame cap, muting in the background, and the battle's controls.", settings_window())
+write("Prefab/UI/Item/RankItem", "One row of the online ranking: rank badge, head, name, level reached and score.", rank_item())
+write("Prefab/UI/Window/RankingListUI", "The online ranking: the top players with the own row sorted in, the own row pinned below, and the loading, offline and failure line with its retry button.", ranking_window())

@@ -24,6 +24,13 @@ public sealed class HeadlessHost : EngineHost
         return new HeadlessHost(services);
     }
 
+    /// <summary>
+    /// Acts as if the window lost (false) or got back (true) the focus: <see cref="AppServices.HasFocus"/>
+    /// changes and <see cref="AppServices.FocusChanged"/> is raised, as the desktop host does between
+    /// frames when the player switches windows.
+    /// </summary>
+    public void SimulateFocus(bool hasFocus) => Services.ReportFocus(hasFocus);
+
     /// <summary>Runs one frame; by default exactly one fixed step long.</summary>
     public void StepFrame(float? realDelta = null) => RunFrame(realDelta ?? Time.FixedDeltaTime);
 

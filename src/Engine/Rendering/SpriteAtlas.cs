@@ -35,5 +35,17 @@ public sealed class SpriteAtlas
         return true;
     }
 
+    /// <summary>
+    /// A sprite covering all of <paramref name="texture"/>, in an atlas of its own: for pictures
+    /// that arrive at run time (a download) rather than from an atlas file.
+    /// </summary>
+    public static Sprite WholeTexture(Texture texture, System.Numerics.Vector2 pivot)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var atlas = new SpriteAtlas(texture.Path, texture);
+        atlas.Add(texture.Path, new PixelRect(0, 0, texture.Width, texture.Height), System.Numerics.Vector4.Zero, pivot);
+        return atlas.sprites[0];
+    }
+
     public override string ToString() => $"SpriteAtlas({Path}, {sprites.Count} sprites)";
 }

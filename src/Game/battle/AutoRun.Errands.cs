@@ -85,7 +85,7 @@ public partial class AutoRun
         if (pressed) Log.Error("AutoRun: the window " + window.Node.Name + " keeps asking for presses; closing it");
         // the window's own close, or the manager's when it has none
         window.backWindow(true);
-        MenuReturn.backToMain(window.Scene);
+        MenuWindows.backToMenu();
         return true;
     }
 

@@ -11,7 +11,7 @@ public partial class TankDirector
 
     /// <summary>Seconds of fight in which no enemy lost a hit point, after which the balls are sent at the tank.</summary>
     public float mQuietLimitSec = 12f;
-    /// <summary>Seconds since an enemy last lost a hit point (or the field was last empty).</summary>
+    /// <summary>Seconds since an enemy on the field last lost a hit point (0 while the field is empty).</summary>
     public float mQuietSec;
     /// <summary>How often this level the balls were sent at the tank, and how often one was put back into the arena.</summary>
     public int mNudges, mReturns;
@@ -58,11 +58,14 @@ public partial class TankDirector
     /// </summary>
     void watchField(float delTime)
     {
-        bool balls = false;
+        bool any = false, balls = false;
         float hx = mMapW * 0.5f, hz = mMapH * 0.5f;
         for (int i = 0; i < mEnemyList.Count; i++)
         {
-            if (mEnemyList[i] is not Enemy01 ball || ball.IsDestroyed || !ball.isLive()) continue;
+            var e = mEnemyList[i];
+            if (e == null || e.IsDestroyed || !e.isLive()) continue;
+            any = true;
+            if (e is not Enemy01 ball) continue;
             balls = true;
             if (hx <= 0 || hz <= 0) continue;
             var p = bgLocal(ball.Node.Position);
@@ -77,13 +80,14 @@ public partial class TankDirector
             mReturns++;
             Log.Info("TankDirector: " + ball.Node.Name + " left the arena at " + p + " and was put back");
         }
-        if (!balls)
+        if (!any)
         {
             mQuietSec = 0;
             return;
         }
         mQuietSec += delTime;
-        if (mQuietSec < mQuietLimitSec || mPlayer == null || mPlayer.IsDestroyed || !mPlayer.isLive()) return;
+        // a turret cannot move: the tank has to find a way to it
+        if (!balls || mQuietSec < mQuietLimitSec || mPlayer == null || mPlayer.IsDestroyed || !mPlayer.isLive()) return;
         mQuietSec = 0;
         mNudges++;
         for (int i = 0; i < mEnemyList.Count; i++)

@@ -54,8 +54,8 @@ public class AppMgr : Component
         base.OnDestroyed();
     }
 
-    /// <summary>Start: the game aims at 120 frames per second.</summary>
-    public virtual void init() => App.Services.TargetFrameRate = 120;
+    /// <summary>Start: the game aims at 120 frames per second, or at the player's frame cap (60, 120 or uncapped).</summary>
+    public virtual void init() => App.Services.TargetFrameRate = GameSettings.frameCap();
 
     protected override void PhysicsStep(float dt) => fixedStepPass(dt);
 

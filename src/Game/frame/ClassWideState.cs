@@ -42,9 +42,8 @@ public static class ClassWideState
         Game.Model.TaskManager.Instace = null;
         Game.Model.RecordCommands.resetStatics();
 
-        // the box window and the menu windows' advert hook
+        // the box window
         Game.UI.SpoilsUIWin.Instance = null;
-        Game.UI.MenuReturn.resetAds();
 
         // battle and its HUD
         Game.Battle.BattleRun.resetStatics();
@@ -57,12 +56,20 @@ public static class ClassWideState
         // menus, settlement and adverts
         Game.UI.MenuStatics.reset();
         Game.Ads.SDKManager.Instace = null;
+        Game.Ads.AndroidSDKManager.resetStatics();
         Game.UI.AwardBuffUI.Instance = null;
 
-        // task list, warehouse and shop
-        Game.UI.FeatureWindowLinks.Reset();
+        // the menu windows' showcase, advert and icon slots; task list, warehouse and shop
+        Game.UI.MenuWindows.Reset();
         Game.UI.WarehouseUI.Instance = null;
         Game.UI.ShopUI.Instance = null;
+        Game.UI.SettingUI.Instance = null;
+        Game.UI.SettingUI.mEscFrame = -1;
+
+        // online ranking: its settings are read again, its client and upload state start afresh
+        Game.Net.NetSettings.reset();
+        Game.Net.RankNet.resetInstance();
+        Game.Net.RankScore.resetStatics();
 
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),

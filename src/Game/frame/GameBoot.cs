@@ -25,13 +25,14 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(scene);
         GameLayers.defineAll();
-        if (App.HasHost && App.Scene == scene && App.Resources.Exists(START_SCENE + ".json"))
-        {
-            var app = placeStartScene(scene);
-            if (app != null) return app;
-        }
+        // the settings file is read field by field before the sound manager and the rest use it
+        if (App.HasHost) GameSettings.checkAll(App.Preferences);
+        AppMgr? app = null;
+        if (App.HasHost && App.Scene == scene && App.Resources.Exists(START_SCENE + ".json")) app = placeStartScene(scene);
         else Log.Info("GameBoot: no start scene template " + START_SCENE + "; the frame alone is built");
-        return buildFrame(scene);
+        app ??= buildFrame(scene);
+        if (App.HasHost) GameSettings.applyLanguage();
+        return app;
     }
 
     static AppMgr? placeStartScene(Scene scene)

@@ -8,6 +8,8 @@ namespace Game.Frame;
 /// Plays one music track and any number of overlapping sound effects by clip name from "Sound/".
 /// Two switches, effects and music; music is muted by volume, so switching it on again resumes
 /// the running track. An effect player whose clip is empty is free; players are only added.
+/// Beside the switches, a music and an effect volume (a volume of 0 is quiet, not off), and a
+/// mute while the game's window is in the background when the settings ask for it.
 /// </summary>
 public class SoundMgr : Component
 {
@@ -20,6 +22,11 @@ public class SoundMgr : Component
 
     public bool mOpenSound = true;
     public bool mOpenMusic = true;
+    /// <summary>Loudness of the music while it is on, and of every effect, from 0 to 1.</summary>
+    public float mMusicVolume = 1f;
+    public float mEffVolume = 1f;
+    /// <summary>Quiet because the window lost the focus; the switches stay as they are.</summary>
+    public bool mFocusMuted;
     public AudioSource mAudioBgm = null!;
     public List<AudioSource> mAudioEffSources = new();
 
@@ -30,10 +37,20 @@ public class SoundMgr : Component
         // One manager per running game; one left behind by a scene that is gone does not count.
         if (Ins == null || Ins.IsDestroyed || (App.HasHost && Ins.Node.Scene != App.Scene)) Ins = this;
         init();
+        if (App.HasHost)
+        {
+            mFocusServices = App.Services;
+            mFocusServices.FocusChanged += onFocusChanged;
+            if (!mFocusServices.HasFocus) onFocusChanged(false);
+        }
     }
+
+    AppServices? mFocusServices;
 
     protected override void OnDestroyed()
     {
+        if (mFocusServices != null) mFocusServices.FocusChanged -= onFocusChanged;
+        mFocusServices = null;
         mAudioEffSources.Clear();
         if (Ins == this) Ins = null;
         base.OnDestroyed();
@@ -51,16 +68,57 @@ public class SoundMgr : Component
 
     /// <summary>
     /// Each switch from the integer preference of its key (1 = on; a missing key keeps the current
-    /// value). The music player's volume follows the music switch, so music saved as off stays
-    /// silent until switched on.
+    /// value), and the two volumes. The music player's volume follows the music switch, so music
+    /// saved as off stays silent until switched on.
     /// </summary>
     public void doLoad()
     {
         var prefs = App.Preferences;
         mOpenSound = prefs.GetInt(PREF_SOUND, mOpenSound ? 1 : 0) == 1;
         mOpenMusic = prefs.GetInt(PREF_MUSIC, mOpenMusic ? 1 : 0) == 1;
+        mMusicVolume = GameSettings.musicVolume();
+        mEffVolume = GameSettings.effVolume();
         if (mOpenMusic) startBgm();
         else stopBgm();
+        applyEffVolume();
+    }
+
+    /// <summary>The music's loudness while it is on (0 to 1); the switch is not touched.</summary>
+    public void setMusicVolume(float volume)
+    {
+        mMusicVolume = Math.Clamp(float.IsNaN(volume) ? 0f : volume, 0f, 1f);
+        if (mOpenMusic) startBgm();
+    }
+
+    /// <summary>The loudness of every effect, the playing ones too (0 to 1).</summary>
+    public void setEffVolume(float volume)
+    {
+        mEffVolume = Math.Clamp(float.IsNaN(volume) ? 0f : volume, 0f, 1f);
+        applyEffVolume();
+    }
+
+    /// <summary>Quiets (or brings back) music and effects without touching the switches or volumes.</summary>
+    public void setFocusMute(bool muted)
+    {
+        if (mFocusMuted == muted) return;
+        mFocusMuted = muted;
+        if (mOpenMusic) startBgm();
+        applyEffVolume();
+    }
+
+    // The window went to the background (mute when the settings ask) or came back (unmute).
+    void onFocusChanged(bool hasFocus)
+    {
+        if (IsDestroyed) return;
+        setFocusMute(!hasFocus && GameSettings.muteWhenUnfocused());
+    }
+
+    float effVolumeNow() => mFocusMuted ? 0f : mEffVolume;
+
+    void applyEffVolume()
+    {
+        float v = effVolumeNow();
+        for (int i = 0; i < mAudioEffSources.Count; i++) mAudioEffSources[i].Volume = v;
     }
 
     public bool isSoundOpen() => mOpenSound;
@@ -93,7 +151,8 @@ public class SoundMgr : Component
         else stopBgm();
     }
 
-    public void startBgm() => mAudioBgm.Volume = 1f;
+    /// <summary>Music on: the player at the music volume (silent while muted for the focus).</summary>
+    public void startBgm() => mAudioBgm.Volume = mFocusMuted ? 0f : mMusicVolume;
 
     public void stopBgm() => mAudioBgm.Volume = 0f;
 
@@ -118,6 +177,7 @@ public class SoundMgr : Component
             player = Node.AddComponent<AudioSource>();
             mAudioEffSources.Add(player);
         }
+        player.Volume = effVolumeNow();
         PlayClip(BaseResTools.joinPath(ConstPath.SOUND_PATH, name), loop, player);
     }
 

@@ -13,7 +13,7 @@ public class GlobalData : BaseGlobalData
     Dictionary<string, object?> mTempDataDic = new(StringComparer.Ordinal);
     public MissionMgr mMissionMgr = null!;
     public BaseMission[]? mGlobalMissions;
-    Dictionary<RANK_TYPE, object> mRankMgrDic = new();
+    Dictionary<RANK_TYPE, BaseRankMgr> mRankMgrDic = new();
     public StrFloat[]? mProperty;
     public AdditionalProperty[]? mAdditionalProperty;
     Dictionary<string, float> mPropertyDic = new(StringComparer.Ordinal);
@@ -42,7 +42,7 @@ public class GlobalData : BaseGlobalData
         doLoad();
     }
 
-    void initRankMgr() => mRankMgrDic = new Dictionary<RANK_TYPE, object>();
+    void initRankMgr() => mRankMgrDic = new Dictionary<RANK_TYPE, BaseRankMgr>();
 
     void indexProperties()
     {

@@ -56,7 +56,7 @@ public class AwardListUI : BaseWindow
 
     void moveShowcase()
     {
-        var show = FeatureWindowLinks.showcase;
+        var show = MenuWindows.showcase;
         if (show?.showPos == null || show.camera == null || !App.HasHost) return;
         var screen = new Vector3(App.Services.ScreenWidth * 0.5f, rate * App.Services.ScreenHeight, 0);
         var world = CamFun.screenToWoldPos(show.camera, screen);
@@ -68,7 +68,7 @@ public class AwardListUI : BaseWindow
     {
         if (mClosing) return;
         mClosing = true;
-        FeatureWindowLinks.backToMenu();
+        MenuWindows.backToMenu();
         backWindow(true);
     }
 
@@ -76,7 +76,7 @@ public class AwardListUI : BaseWindow
     {
         base.OnClose();
         mClosing = true;
-        var show = FeatureWindowLinks.showcase;
+        var show = MenuWindows.showcase;
         if (show?.showPos != null) show.showPos.LocalPosition = show.mainShowPos;
     }
 

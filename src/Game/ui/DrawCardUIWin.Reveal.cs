@@ -12,19 +12,19 @@ public partial class DrawCardUIWin
         rewards.RemoveAt(0);
         if (reward.rewardType == RewardType.Tank)
         {
-            MenuReturn.setActive(rtGO, true);
-            MenuReturn.setActive(imgOne, false);
+            MenuWindows.setActive(rtGO, true);
+            MenuWindows.setActive(imgOne, false);
             ShowRT(reward.tankID);
         }
         else
         {
-            MenuReturn.setActive(rtGO, false);
-            MenuReturn.setActive(imgOne, true);
+            MenuWindows.setActive(rtGO, false);
+            MenuWindows.setActive(imgOne, true);
             if (imgOne != null)
             {
                 var icon = imgOne.Node.Find("Image")?.GetComponent<Image>();
                 if (icon != null) icon.Sprite = BaseResTools.loadSpriteAuto(rewardSprite(reward));
-                MenuReturn.setText(imgOne.Node.GetComponentInChildren<Text>(true), MoneyUnit.MoneyToStr(reward.num));
+                MenuWindows.setText(imgOne.Node.GetComponentInChildren<Text>(true), MoneyUnit.MoneyToStr(reward.num));
                 if (App.HasHost) Engine.Tweens.Tweens.PunchScale(imgOne.Node, new Vector3(0.2f, 0.2f, 0), 0.35f);
             }
         }
@@ -37,18 +37,18 @@ public partial class DrawCardUIWin
     {
         if (rewards.Count > 0) { ShowDraw(); return; }
         if (!isTen) return;
-        MenuReturn.setActive(imgOne, false);
-        MenuReturn.setActive(rtGO, false);
-        MenuReturn.setActive(tenContent, true);
-        MenuReturn.setActive(but_Comfirm, true);
+        MenuWindows.setActive(imgOne, false);
+        MenuWindows.setActive(rtGO, false);
+        MenuWindows.setActive(tenContent, true);
+        MenuWindows.setActive(but_Comfirm, true);
     }
 
     public void OnClickComfirm()
     {
-        MenuReturn.click();
+        MenuWindows.click();
         isDraw = false;
         rewards.Clear();
-        MenuReturn.setActive(DrawCardAward, false);
+        MenuWindows.setActive(DrawCardAward, false);
         if (mEffect != null && !mEffect.IsDestroyed) mEffect.Destroy();
         mEffect = null;
     }
@@ -58,8 +58,8 @@ public partial class DrawCardUIWin
         // the burst belongs to the drawing show; the reveal covers the stage
         if (mEffect != null && !mEffect.IsDestroyed) mEffect.Destroy();
         mEffect = null;
-        MenuReturn.setActive(imgOne, true);
-        MenuReturn.setActive(tenContent, false);
+        MenuWindows.setActive(imgOne, true);
+        MenuWindows.setActive(tenContent, false);
         if (tenContent != null) MyTools.clearChildren(tenContent);
         rewards.Clear();
     }
@@ -70,7 +70,7 @@ public partial class DrawCardUIWin
     /// </summary>
     public void ShowRT(int id)
     {
-        MenuReturn.setActive(rtGO, true);
+        MenuWindows.setActive(rtGO, true);
         var row = ExcelTools.getUDataByID(ExcelPageName.Tank, id);
         if (row == null)
         {
@@ -81,7 +81,7 @@ public partial class DrawCardUIWin
         {
             var icon = rtGO.Find("Icon")?.GetComponent<Image>();
             if (icon != null) icon.Sprite = BaseResTools.loadSpriteAuto(DrawItem.TANK_ICON + row.getString("material"));
-            MenuReturn.setText(rtGO.Find("Name")?.GetComponent<Text>(), MenuReturn.tankName(id));
+            MenuWindows.setText(rtGO.Find("Name")?.GetComponent<Text>(), MenuWindows.tankName(id));
             if (App.HasHost) Engine.Tweens.Tweens.PunchScale(rtGO, new Vector3(0.25f, 0.25f, 0), 0.45f);
         }
         var preview = Scene?.Find(PREVIEW);
@@ -105,8 +105,8 @@ public partial class DrawCardUIWin
     {
         if (mClosing) return;
         mClosing = true;
-        MenuReturn.click();
-        MenuReturn.backToMain(Scene);
+        MenuWindows.click();
+        MenuWindows.backToMenu();
         backWindow(true);
     }
 
@@ -131,10 +131,10 @@ public partial class DrawCardUIWin
     public void BtnYesAD()
     {
         if (!haveAD || isDraw || mClosing) return;
-        MenuReturn.click();
+        MenuWindows.click();
         spendFree();
         // the card comes with the advert's reward; an advert that never pays leaves the window as it was
-        MenuReturn.PlayRewardAD(() =>
+        MenuWindows.PlayRewardAD(() =>
         {
             if (IsDestroyed || mClosing || isDraw) return;
             isDraw = true;
@@ -146,17 +146,17 @@ public partial class DrawCardUIWin
     public void BtnNoAD()
     {
         if (!haveAD) return;
-        MenuReturn.click();
+        MenuWindows.click();
         spendFree();
     }
 
     void spendFree()
     {
         haveAD = false;
-        MenuReturn.setActive(showADGO, false);
-        MenuReturn.setActive(imgAD, false);
-        MenuReturn.setActive(imgSingle, true);
-        MenuReturn.setText(txtOnePrice, GetDrawUseDiamond().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        MenuWindows.setActive(showADGO, false);
+        MenuWindows.setActive(imgAD, false);
+        MenuWindows.setActive(imgSingle, true);
+        MenuWindows.setText(txtOnePrice, GetDrawUseDiamond().ToString(System.Globalization.CultureInfo.InvariantCulture));
         player?.spendFreeDraw();
         GlobalData.save();
     }

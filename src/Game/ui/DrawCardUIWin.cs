@@ -78,17 +78,17 @@ public partial class DrawCardUIWin : BaseWindow
         base.init();
         mClosing = false;
         isDraw = false;
-        MenuReturn.setActive(DrawCardAward, false);
-        MenuReturn.setActive(showADGO, false);
+        MenuWindows.setActive(DrawCardAward, false);
+        MenuWindows.setActive(showADGO, false);
         refreshCounter();
         var p = player;
         haveAD = p != null && p.canFreeDraw();
-        MenuReturn.setActive(imgAD, haveAD);
-        MenuReturn.setActive(imgSingle, !haveAD);
+        MenuWindows.setActive(imgAD, haveAD);
+        MenuWindows.setActive(imgSingle, !haveAD);
         int unit = GetDrawUseDiamond();
-        MenuReturn.setText(txtOnePrice, (haveAD ? 0 : unit).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        MenuReturn.setText(txtTenPrice, (unit * TEN).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (haveAD) MenuReturn.setText(txtOnePrice, MenuReturn.text("ui_free"));
+        MenuWindows.setText(txtOnePrice, (haveAD ? 0 : unit).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        MenuWindows.setText(txtTenPrice, (unit * TEN).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (haveAD) MenuWindows.setText(txtOnePrice, MenuWindows.text("ui_free"));
         if (skeletonGraphic != null) skeletonGraphic.AnimationState.Complete += mOnAnimDone;
         refreshStock();
     }
@@ -97,8 +97,8 @@ public partial class DrawCardUIWin : BaseWindow
     public void refreshStock()
     {
         var p = player;
-        MenuReturn.setText(txtRaffle, MoneyUnit.MoneyToStr(p?.mRaffle ?? 0));
-        MenuReturn.setText(txtDiamond, MoneyUnit.MoneyToStr(p?.mDiamond ?? 0));
+        MenuWindows.setText(txtRaffle, MoneyUnit.MoneyToStr(p?.mRaffle ?? 0));
+        MenuWindows.setText(txtDiamond, MoneyUnit.MoneyToStr(p?.mDiamond ?? 0));
     }
 
     /// <summary>Diamond price of one card.</summary>
@@ -109,7 +109,7 @@ public partial class DrawCardUIWin : BaseWindow
     {
         var p = player;
         int left = Math.Max(1, mMiniNum - (p?.mCurrentDrawNum ?? 0));
-        MenuReturn.setText(txtNum, string.Format(MenuReturn.text("drawNum"), left));
+        MenuWindows.setText(txtNum, string.Format(MenuWindows.text("drawNum"), left));
     }
 
     /// <summary>
@@ -130,8 +130,8 @@ public partial class DrawCardUIWin : BaseWindow
         if (num != 1 && num != TEN) return;
         if (num == 1 && haveAD && !isDraw)
         {
-            MenuReturn.click();
-            MenuReturn.setActive(showADGO, true);
+            MenuWindows.click();
+            MenuWindows.setActive(showADGO, true);
             return;
         }
         if (isDraw || mClosing) return;
@@ -139,11 +139,11 @@ public partial class DrawCardUIWin : BaseWindow
         if (p == null) return;
         if (!drawPrice(num, p.mRaffle, p.mDiamond, GetDrawUseDiamond(), out _, out _))
         {
-            MenuReturn.tip("noDiamond");
+            MenuWindows.tip("noDiamond");
             return;
         }
         isDraw = true;
-        MenuReturn.click();
+        MenuWindows.click();
         startShow(num, false);
     }
 
@@ -181,14 +181,14 @@ public partial class DrawCardUIWin : BaseWindow
             if (!drawPrice(num, p.mRaffle, p.mDiamond, GetDrawUseDiamond(), out int t, out int d)
                 || !data.UpdateRaffle(-t))
             {
-                MenuReturn.tip("noDiamond");
+                MenuWindows.tip("noDiamond");
                 isDraw = false;
                 return;
             }
             if (!data.UpdateDiamond(-d))
             {
                 data.UpdateRaffle(t);
-                MenuReturn.tip("noDiamond");
+                MenuWindows.tip("noDiamond");
                 isDraw = false;
                 return;
             }
@@ -196,7 +196,7 @@ public partial class DrawCardUIWin : BaseWindow
         InitItem();
         DrawCard(num, isFree);
         refreshStock();
-        MenuReturn.setActive(but_Comfirm, num == 1 || isFree);
+        MenuWindows.setActive(but_Comfirm, num == 1 || isFree);
         isTen = num == TEN && !isFree;
     }
 
@@ -206,7 +206,7 @@ public partial class DrawCardUIWin : BaseWindow
         int n = isFree || num == 1 ? 1 : num == TEN ? TEN : 0;
         for (int i = 0; i < n; i++) RangeDrawCard();
         GlobalData.save();
-        MenuReturn.setActive(DrawCardAward, true);
+        MenuWindows.setActive(DrawCardAward, true);
         ShowDraw();
     }
 

@@ -17,7 +17,7 @@ public class DrawItem : Component
         if (reward.rewardType != RewardType.Tank)
         {
             if (imgIcon != null) imgIcon.Sprite = BaseResTools.loadSpriteAuto(DrawCardUIWin.rewardSprite(reward));
-            MenuReturn.setText(txtNum, MoneyUnit.MoneyToStr(reward.num));
+            MenuWindows.setText(txtNum, MoneyUnit.MoneyToStr(reward.num));
             return;
         }
         var row = ExcelTools.getUDataByID(ExcelPageName.Tank, reward.tankID);
@@ -26,7 +26,7 @@ public class DrawItem : Component
             imgIcon.Sprite = BaseResTools.loadSpriteAuto(TANK_ICON + row?.getString("material"));
             imgIcon.Node.LocalScale *= TANK_ICON_SCALE;
         }
-        MenuReturn.setText(txtNum, MenuReturn.tankName(reward.tankID));
+        MenuWindows.setText(txtNum, MenuWindows.tankName(reward.tankID));
     }
 }
 

@@ -6,14 +6,89 @@ public partial class GamePlayUI
     /// <summary>What happens after the battle is left, once the menu is back (the menu sets it).</summary>
     public static Action? mBackToMainHook;
 
+    /// <summary>Opens the settings window over the pause panel (closing it comes back here, still paused).</summary>
+    public Engine.UI.Button? btnSetting;
+
     public void OnClickPanse()
     {
-        setSwitchSprite(btnMusic, MUSIC_SPRITE, SoundMgr.Ins?.isMusicOpen() ?? true);
-        setSwitchSprite(btnSound, SOUND_SPRITE, SoundMgr.Ins?.isSoundOpen() ?? true);
+        refreshSwitches();
         hideSpecialBlank();
         pause?.SetActive(true);
         continueGo?.SetActive(false);
         AppMgr.Ins?.doPause();
+    }
+
+    /// <summary>The pause panel's switches as the sound manager holds them.</summary>
+    public void refreshSwitches()
+    {
+        setSwitchSprite(btnMusic, MUSIC_SPRITE, SoundMgr.Ins?.isMusicOpen() ?? true);
+        setSwitchSprite(btnSound, SOUND_SPRITE, SoundMgr.Ins?.isSoundOpen() ?? true);
+    }
+
+    /// <summary>The settings window over the paused battle.</summary>
+    public void OnClickSetting()
+    {
+        if (pause == null || !pause.ActiveInHierarchy) return;
+        SoundMgr.Ins?.PlayEff(MenuWindows.CLICK);
+        SettingUI.open(true);
+    }
+
+    // ---- focus ----
+
+    AppServices? mFocusServices;
+    bool mPauseAfterCount;
+
+    void watchFocus()
+    {
+        if (!App.HasHost || mFocusServices != null) return;
+        mFocusServices = App.Services;
+        mFocusServices.FocusChanged += onFocusChanged;
+    }
+
+    void unwatchFocus()
+    {
+        if (mFocusServices != null) mFocusServices.FocusChanged -= onFocusChanged;
+        mFocusServices = null;
+    }
+
+    /// <summary>
+    /// The window went to the background: a level being fought pauses as the pause button would
+    /// pause it. One still counting down (or waiting for its first skill) pauses as soon as the
+    /// count-down ends, if the window is still in the background then; a level already paused or
+    /// settled is left alone. Coming back never resumes by itself.
+    /// </summary>
+    void onFocusChanged(bool hasFocus)
+    {
+        if (hasFocus)
+        {
+            mPauseAfterCount = false;
+            return;
+        }
+        if (IsDestroyed || !Node.ActiveInHierarchy) return;
+        if (isCounting())
+        {
+            mPauseAfterCount = true;
+            return;
+        }
+        if (canPauseNow()) OnClickPanse();
+    }
+
+    /// <summary>Whether the pause button would pause now: a level in its fight, not yet paused or settled.</summary>
+    public bool canPauseNow()
+    {
+        if (pause != null && pause.ActiveSelf) return false;
+        if (AppMgr.Ins?.mIsPause == true) return false;
+        if (btnPause != null && !btnPause.Node.ActiveInHierarchy) return false;
+        var director = MyTools.getTankDirector();
+        return director != null && director.isState(BaseStatesName.FIGHT);
+    }
+
+    // The count-down just ended: the pause it was asked for while the window was away.
+    void pauseAfterCount()
+    {
+        bool due = mPauseAfterCount;
+        mPauseAfterCount = false;
+        if (due && App.HasHost && !App.Services.HasFocus && canPauseNow()) OnClickPanse();
     }
 
     public void OnClickGoOn()

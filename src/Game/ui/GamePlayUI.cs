@@ -71,6 +71,8 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         btnMusic?.OnClick.AddListener(OnClickMusic);
         btnSave?.OnClick.AddListener(SaveGame);
         btnGiveUp?.OnClick.AddListener(GiveUpGame);
+        btnSetting?.OnClick.AddListener(OnClickSetting);
+        watchFocus();
         callBackU = BroadcastMgr.Ins.add(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, _ => mSpecialBlank?.SetActive(false), null);
         mSpecialSlider = mSpecialBlank?.GetComponentInChildren<Slider>(true);
     }
@@ -78,6 +80,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     protected override void OnDestroyed()
     {
         if (mIns == this) mIns = null;
+        unwatchFocus();
         if (callBackU != null) BroadcastMgr.Ins.remove(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, callBackU);
         callBackU = null;
         base.OnDestroyed();
@@ -140,6 +143,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         MyTools.getTankDirector()?.changeState(BaseStatesName.FIGHT);
         btnPause?.Node.SetActive(true);
         imageShade?.Node.SetActive(false);
+        pauseAfterCount();
     }
 
     /// <summary>Whether the count-down of this level is still to come or running.</summary>
@@ -269,6 +273,8 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         if (!App.HasHost) return;
         var input = App.Input;
         if (!input.IsKeyPressed(Key.Escape) && !input.IsKeyPressed(Key.P)) return;
+        // Esc over the settings window closes that window only; the battle stays paused under it
+        if (SettingUI.isOpen() || SettingUI.tookEscThisFrame()) return;
         if (pause != null && pause.ActiveSelf) OnClickGoOn();
         else if (btnPause == null || btnPause.Node.ActiveInHierarchy) OnClickPanse();
     }

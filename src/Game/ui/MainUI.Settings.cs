@@ -3,10 +3,27 @@ using Engine.UI;
 
 namespace Game.UI;
 
-// The settings panel: sound and music switches, the language chooser.
+// The settings panel: sound and music switches, the language chooser, the settings window.
 public partial class MainUI
 {
     const float SET_SEC = 0.5f;
+
+    /// <summary>Opens the settings window (volumes, language, screen, controls) over the menu.</summary>
+    public Button? btnMoreSet;
+
+    /// <summary>The settings window over the menu; the panel closes behind it.</summary>
+    public void OpenSettingWindow()
+    {
+        if (settingGo != null && settingGo.ActiveSelf) OpenSet(false);
+        SettingUI.open(false);
+    }
+
+    /// <summary>The texts the menu writes itself, after a language change made elsewhere.</summary>
+    public void refreshLanguage()
+    {
+        SetDiffcu();
+        InitUIData();
+    }
 
     /// <summary>Opens or closes the settings panel (it slides to its open or closed height) and shows the switches.</summary>
     public void OpenSet(bool isOpen)
@@ -26,7 +43,8 @@ public partial class MainUI
         refreshSwitches();
     }
 
-    void refreshSwitches()
+    /// <summary>The switches' sprites as the model holds them (after the settings window changed them).</summary>
+    public void refreshSwitches()
     {
         var model = player?.mGlobalModel;
         setSwitch(btnSound, "sound_", model?.openSound ?? SoundMgr.Ins?.isSoundOpen() ?? true);
@@ -92,7 +110,11 @@ public partial class MainUI
         int choice = languageDrop?.Value ?? -1;
         if (choice == 1) p.mCurrentLanguage = LanguageMgr.ENGLISH;
         else if (choice == 0) p.mCurrentLanguage = LanguageMgr.SIMPLE_CHINESE;
-        if (p.mCurrentLanguage != null) LanguageMgr.Ins.setCurLanguage(p.mCurrentLanguage);
+        if (p.mCurrentLanguage != null)
+        {
+            LanguageMgr.Ins.setCurLanguage(p.mCurrentLanguage);
+            GameSettings.keepLanguage(p.mCurrentLanguage);
+        }
         SetDiffcu();
         languageSetGo?.SetActive(false);
         OpenSet(false);

@@ -29,6 +29,8 @@ public partial class MainUI : BaseWindow
     public Button? but_Warehouse, btnSign, btnShop;
     public Button? btnLeft, btnRight;
     public Button? btnSet;
+    /// <summary>Opens the online ranking.</summary>
+    public Button? btnRank;
     public Button? btnSound, btnMusic, btnLanguage;
     public Dropdown? languageDrop;
     public Node? languageSetGo;
@@ -96,9 +98,11 @@ public partial class MainUI : BaseWindow
         bind(btnSign, () => OnClickMainUIBtn(UINames.SIGNIN_UI));
         bind(btnShop, () => OnClickMainUIBtn(UINames.SHOP_UI));
         bind(btnSet, () => OpenSet(isOpenSet));
+        bind(btnRank, () => OnClickMainUIBtn(UINames.RANKING_UI));
         bind(btnSound, SetSound);
         bind(btnMusic, SetMusic);
         bind(btnLanguage, SetLanguage);
+        bind(btnMoreSet, OpenSettingWindow);
         bind(btnOKLanguge, OKLanguage);
         bind(btnStart, StartGame);
         bind(btnLeft, () => SelectDiffc(true));

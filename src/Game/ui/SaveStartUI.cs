@@ -46,6 +46,7 @@ public class SaveStartUI : BaseWindow
             ActorMgr.createUIDropGolds(this, 3, 6, null, from, RewardType.Gold, false);
             DataManager.Instance?.UpdateGold(coins);
         }
+        RankScore.runEnded((int)p.currentDiffic, p.mCurMapLevel, 0);
         p.settleGame();
         SaveDataMgr.Ins.doSave();
         MainUI.Instance?.ClockBtn();

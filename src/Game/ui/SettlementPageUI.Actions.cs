@@ -10,6 +10,7 @@ public partial class SettlementPageUI
         mLeaving = true;
         int g = hudCoins();
         payCoins(g);
+        if (!win && !finish) reportRunEnd(BattleRun.mapLevel());
         if (!win || finish) record()?.settleGame();
         GlobalData.save();
         var from = ActorMgr.canvasPoint(btnLoseQuit != null ? btnLoseQuit.Node : Node);

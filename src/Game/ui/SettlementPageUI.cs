@@ -170,9 +170,14 @@ public partial class SettlementPageUI : BaseWindow
             if (p.mGlobalModel != null) p.mGlobalModel.isNewDiff = true;
         }
         payCoins(coins);
+        reportRunEnd(level);
         p?.settleGame();
         GlobalData.save();
     }
+
+    /// <summary>The ended run goes to the online ranking: kept when it is the best, uploaded in the background.</summary>
+    static void reportRunEnd(int level) =>
+        RankScore.runEnded(BattleRun.difficulty(), level, MyTools.getTankDirector()?.mKilledEnemyNum ?? 0);
 
     void payCoins(int coins)
     {

@@ -51,7 +51,7 @@ public class ShopUI : BaseWindow
     {
         if (mClosing) return;
         mClosing = true;
-        FeatureWindowLinks.showcase?.SetModelLight(true);
+        MenuWindows.showcase?.SetModelLight(true);
         backWindow(true);
     }
 
@@ -67,7 +67,7 @@ public class ShopUI : BaseWindow
         if (mClosing) return;
         SoundMgr.Ins?.PlayEff(AwardListUI.EFF_CLICK);
         var from = btnJunfei?.Node.Position ?? Vector3.Zero;
-        FeatureWindowLinks.PlayRewardAD(() =>
+        MenuWindows.PlayRewardAD(() =>
         {
             DataManager.Instance?.UpdateDiamond(AD_DIAMOND);
             fly(2, 4, from, RewardType.Diamond);
@@ -80,7 +80,7 @@ public class ShopUI : BaseWindow
         if (mClosing) return;
         SoundMgr.Ins?.PlayEff(AwardListUI.EFF_CLICK);
         var from = btnZiyuan?.Node.Position ?? Vector3.Zero;
-        FeatureWindowLinks.PlayRewardAD(() =>
+        MenuWindows.PlayRewardAD(() =>
         {
             DataManager.Instance?.UpdateDiamond(AD_DIAMOND);
             DataManager.Instance?.UpdateGold(AD_GOLD);
@@ -97,7 +97,7 @@ public class ShopUI : BaseWindow
     {
         if (IsDestroyed) return;
         refreshCounts();
-        FeatureWindowLinks.createUIDropGolds(this, min, max, UIMgr.Ins?.mCamera, from, type);
+        MenuWindows.createUIDropGolds(this, min, max, UIMgr.Ins?.mCamera, from, type);
     }
 
     public void refreshCounts()

@@ -30,8 +30,8 @@ public class SignInUI : BaseWindow
         GetComponent<Button>()?.OnClick.AddListener(OnClickClose);
         btnClose?.OnClick.AddListener(OnClickClose);
         btnGet?.OnClick.AddListener(GetReward);
-        btnRewardOk?.OnClick.AddListener(() => { MenuReturn.click(); MenuReturn.setActive(rewardPanel, false); });
-        MenuReturn.setActive(rewardPanel, false);
+        btnRewardOk?.OnClick.AddListener(() => { MenuWindows.click(); MenuWindows.setActive(rewardPanel, false); });
+        MenuWindows.setActive(rewardPanel, false);
     }
 
     public override void init()
@@ -74,7 +74,7 @@ public class SignInUI : BaseWindow
     {
         var p = GlobalData.getPlayerData();
         if (p == null || mClosing || p.mSignedDay >= p.mCanSigninDay) return;
-        MenuReturn.click();
+        MenuWindows.click();
         Log.Info("签到 " + p.mCanSigninDay);
         int day = p.mSignedDay;
         var item = day >= 0 && day < signItems.Length ? signItems[day] : null;
@@ -95,7 +95,7 @@ public class SignInUI : BaseWindow
             if (rewardPanel == null || rewardContent == null) return;
             MyTools.clearChildren(rewardContent);
             UIMgr.CreatRewardGo(reward, rewardContent);
-            MenuReturn.setActive(rewardPanel, true);
+            MenuWindows.setActive(rewardPanel, true);
             return;
         }
         // flying coins and diamonds need the currency bar; without it the paid amount is enough
@@ -107,9 +107,9 @@ public class SignInUI : BaseWindow
     {
         if (mClosing) return;
         mClosing = true;
-        MenuReturn.click();
+        MenuWindows.click();
         backWindow(true);
-        MenuReturn.showShowcase(Scene);
+        MenuWindows.showShowcase();
         GlobalData.save();
     }
 }

@@ -39,11 +39,11 @@ public class SignItem : Component
         if (r != null)
         {
             if (image != null) image.Sprite = BaseResTools.loadSpriteAuto((index == LAST_DAY ? ROLE_ATLAS : MAIN_ATLAS) + r.getString("path"));
-            MenuReturn.setText(num, r.getInt("signType") == (int)RewardType.Tank
-                ? MenuReturn.tankName(r.getInt("tankID"))
+            MenuWindows.setText(num, r.getInt("signType") == (int)RewardType.Tank
+                ? MenuWindows.tankName(r.getInt("tankID"))
                 : "X" + r.getInt("num"));
         }
-        MenuReturn.setText(title, string.Format(MenuReturn.text("signDay"), index + 1));
+        MenuWindows.setText(title, string.Format(MenuWindows.text("signDay"), index + 1));
         SetSignState();
     }
 
@@ -52,8 +52,8 @@ public class SignItem : Component
         var p = player;
         int signed = p?.mSignedDay ?? 0;
         bool done = index < signed;
-        MenuReturn.setActive(imgGet, done);
-        MenuReturn.setActive(imgMask, done);
+        MenuWindows.setActive(imgGet, done);
+        MenuWindows.setActive(imgMask, done);
         if (imgBg != null) imgBg.Sprite = BaseResTools.loadSpriteAuto(!done && index == signed ? BG_NEXT : BG_DONE);
     }
 

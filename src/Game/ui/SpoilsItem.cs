@@ -60,12 +60,12 @@ public class SpoilsItem : Component
         switch (state)
         {
             case BoxState.Lock:
-                MenuReturn.setText(txtState, LOCKED);
+                MenuWindows.setText(txtState, LOCKED);
                 SetActive(true, txtState);
                 SetActive(false, btnAdd, imgBox, txtTimer, btnOpen, seeAD);
                 break;
             case BoxState.Free:
-                MenuReturn.setText(txtState, MenuReturn.text("selectbox"));
+                MenuWindows.setText(txtState, MenuWindows.text("selectbox"));
                 SetActive(true, btnAdd, txtState);
                 SetActive(false, imgBox, txtTimer, btnOpen, seeAD, timerSlider);
                 break;
@@ -94,7 +94,7 @@ public class SpoilsItem : Component
     public void OpenSelect()
     {
         if (boxState != BoxState.Free) return;
-        MenuReturn.click();
+        MenuWindows.click();
         BroadcastMgr.Ins.judgeBroadcast(BROADCAST_ENUM.OPEN_SELECT_SPOILS);
         if (SpoilsUIWin.Instance != null) SpoilsUIWin.Instance.selectIndex = index;
     }
@@ -104,7 +104,7 @@ public class SpoilsItem : Component
     {
         var win = SpoilsUIWin.Instance;
         if (win == null || win.selectIndex != index || imgBox == null || win.selectBoxIdx < 0) return;
-        MenuReturn.setActive(imgBox, true);
+        MenuWindows.setActive(imgBox, true);
         imgBox.Sprite = BaseResTools.loadSpriteAuto(BOX_SPRITE + win.selectBoxIdx + (boxState == BoxState.Opening ? "0" : "1"));
     }
 
@@ -126,10 +126,10 @@ public class SpoilsItem : Component
     public void SeeAD()
     {
         if (boxState != BoxState.Opening) return;
-        MenuReturn.click();
+        MenuWindows.click();
         int slot = index;
         // a reward that comes twice (two presses, two adverts) finds the box ready and does nothing
-        MenuReturn.PlayRewardAD(() =>
+        MenuWindows.PlayRewardAD(() =>
         {
             var p = player;
             if (p == null || p.boxStateIndex[slot] != (int)BoxState.Opening) return;
@@ -153,7 +153,7 @@ public class SpoilsItem : Component
         var p = player;
         if (p == null) return;
         int remain = Math.Max(0, p.mBoxRemainTime[index]);
-        MenuReturn.setText(txtTimer, CommonFunction.Instance.TimerUnit2(remain));
+        MenuWindows.setText(txtTimer, CommonFunction.Instance.TimerUnit2(remain));
         int total = MyTools.getGameCfg()?.getOpenTime(boxType - 1) ?? 0;
         if (timerSlider != null) timerSlider.Value = total > 0 ? Math.Clamp((float)remain / total, 0f, 1f) : 0f;
     }
@@ -167,7 +167,7 @@ public class SpoilsItem : Component
     {
         var p = player;
         if (p == null || boxState != BoxState.GetReward || p.boxStateIndex[index] != (int)BoxState.GetReward) return;
-        MenuReturn.click();
+        MenuWindows.click();
         Log.Info("开启箱子");
         var rewards = SetReward();
         p.boxStateIndex[index] = (int)BoxState.Free;
@@ -254,8 +254,8 @@ public class SpoilsItem : Component
     {
         foreach (var o in objects)
         {
-            if (o is Component c) MenuReturn.setActive(c, isActive);
-            else if (o is Node n) MenuReturn.setActive(n, isActive);
+            if (o is Component c) MenuWindows.setActive(c, isActive);
+            else if (o is Node n) MenuWindows.setActive(n, isActive);
         }
     }
 }

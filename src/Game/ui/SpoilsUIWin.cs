@@ -37,7 +37,7 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
         base.OnCreated();
         Instance = this;
         btnSelect?.OnClick.AddListener(BtnDetermineBox);
-        btnCloseSelect?.OnClick.AddListener(() => MenuReturn.setActive(selectGo, false));
+        btnCloseSelect?.OnClick.AddListener(() => MenuWindows.setActive(selectGo, false));
         btnClose?.OnClick.AddListener(OnClickClose);
         btnRewardOk?.OnClick.AddListener(closeRewards);
         for (int i = 0; i < btnKinds.Length; i++)
@@ -45,8 +45,8 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
             int kind = i;
             btnKinds[i]?.OnClick.AddListener(() => SelectBox(kind));
         }
-        MenuReturn.setActive(selectGo, false);
-        MenuReturn.setActive(rewardPanel, false);
+        MenuWindows.setActive(selectGo, false);
+        MenuWindows.setActive(rewardPanel, false);
         mOpenSelectWinCallbackData = BroadcastMgr.Ins.add(BROADCAST_ENUM.OPEN_SELECT_SPOILS, OpenSelectWin, null);
     }
 
@@ -55,7 +55,7 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
         base.init();
         mClosing = false;
         Instance = this;
-        MenuReturn.setActive(selectGo, false);
+        MenuWindows.setActive(selectGo, false);
         for (int i = 0; i < spoilsItems.Length; i++) spoilsItems[i]?.doStart();
     }
 
@@ -72,27 +72,27 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
     {
         if (mClosing) return;
         mClosing = true;
-        MenuReturn.click();
-        MenuReturn.backToMain(Scene);
+        MenuWindows.click();
+        MenuWindows.backToMenu();
         backWindow(true);
     }
 
     public void OpenSelectWin(object? param)
     {
         selectBoxIdx = -1;
-        MenuReturn.setActive(selectGo, true);
+        MenuWindows.setActive(selectGo, true);
         InitSelectWin();
     }
 
     public void InitSelectWin()
     {
         var p = GlobalData.getPlayerData();
-        var format = MenuReturn.text("num");
+        var format = MenuWindows.text("num");
         for (int i = 0; i < txtNums.Length; i++)
-            MenuReturn.setText(txtNums[i], string.Format(format, p != null && i < p.mSpoilsBoxNum.Length ? p.mSpoilsBoxNum[i] : 0));
+            MenuWindows.setText(txtNums[i], string.Format(format, p != null && i < p.mSpoilsBoxNum.Length ? p.mSpoilsBoxNum[i] : 0));
         for (int i = 0; i < txtWaits.Length; i++)
-            MenuReturn.setText(txtWaits[i], CommonFunction.Instance.TimerUnit2(MyTools.getGameCfg()?.getOpenTime(i) ?? 0));
-        foreach (var img in imgSelects) MenuReturn.setActive(img, false);
+            MenuWindows.setText(txtWaits[i], CommonFunction.Instance.TimerUnit2(MyTools.getGameCfg()?.getOpenTime(i) ?? 0));
+        foreach (var img in imgSelects) MenuWindows.setActive(img, false);
     }
 
     public void SelectBox(int index)
@@ -102,9 +102,9 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
             Log.Error("SpoilsUIWin.SelectBox: there is no box kind " + index);
             return;
         }
-        MenuReturn.click();
+        MenuWindows.click();
         selectBoxIdx = index;
-        for (int i = 0; i < imgSelects.Length; i++) MenuReturn.setActive(imgSelects[i], i == index);
+        for (int i = 0; i < imgSelects.Length; i++) MenuWindows.setActive(imgSelects[i], i == index);
     }
 
     /// <summary>
@@ -116,21 +116,21 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
     {
         var p = GlobalData.getPlayerData();
         if (p == null) return;
-        if (selectBoxIdx < 0 || selectBoxIdx >= PlayerData.BOX_KINDS) { MenuReturn.tip("selectbox"); return; }
-        if (p.mSpoilsBoxNum[selectBoxIdx] <= 0) { MenuReturn.tip("noBox"); return; }
+        if (selectBoxIdx < 0 || selectBoxIdx >= PlayerData.BOX_KINDS) { MenuWindows.tip("selectbox"); return; }
+        if (p.mSpoilsBoxNum[selectBoxIdx] <= 0) { MenuWindows.tip("noBox"); return; }
         var slot = slotOf(selectIndex);
         if (slot == null || p.boxStateIndex[selectIndex] != (int)BoxState.Free)
         {
-            MenuReturn.setActive(selectGo, false);
+            MenuWindows.setActive(selectGo, false);
             return;
         }
         if (DataManager.Instance == null || !DataManager.Instance.UpdataBoxNum(selectBoxIdx, -1)) return;
-        MenuReturn.click();
+        MenuWindows.click();
         slot.boxType = selectBoxIdx + 1;
         p.boxType[selectIndex] = selectBoxIdx + 1;
         BroadcastMgr.Ins.judgeBroadcast(BROADCAST_ENUM.SET_BOX_IMG);
         slot.StartOpenTimer();
-        MenuReturn.setActive(selectGo, false);
+        MenuWindows.setActive(selectGo, false);
     }
 
     SpoilsItem? slotOf(int index)
@@ -150,12 +150,12 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
         if (rewardPanel == null || rewardContent == null) return;
         MyTools.clearChildren(rewardContent);
         foreach (var r in rewards) UIMgr.CreatRewardGo(r, rewardContent);
-        MenuReturn.setActive(rewardPanel, true);
+        MenuWindows.setActive(rewardPanel, true);
     }
 
     void closeRewards()
     {
-        MenuReturn.click();
-        MenuReturn.setActive(rewardPanel, false);
+        MenuWindows.click();
+        MenuWindows.setActive(rewardPanel, false);
     }
 }

@@ -8,7 +8,7 @@ namespace Game.UI;
 /// which turns slowly; the showcase's camera and light are on while it is shown, the battle's
 /// while it is hidden. Windows hide it with <see cref="SetModelLight"/>(false) and deactivation.
 /// </summary>
-public class TankModel : Component, FeatureWindowLinks.IShowcase
+public class TankModel : Component, MenuWindows.IShowcase
 {
     public const string TANK_PREFAB_DIR = "Prefab/Role/Tank/";
     public const string TANK_MATERIAL_DIR = "Model/Tank/Materials/";
@@ -62,16 +62,17 @@ public class TankModel : Component, FeatureWindowLinks.IShowcase
         showPos.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * MathF.PI / 180f);
     }
 
+    // what the menu's windows move, relight and turn
+    Node? MenuWindows.IShowcase.showPos => showPos;
+    Vector3 MenuWindows.IShowcase.mainShowPos => mainShowPos;
+    Node? MenuWindows.IShowcase.model => showPos is { ChildCount: > 0 } pos ? pos.GetChild(0) : null;
+    Camera? MenuWindows.IShowcase.camera => IsDestroyed ? null : Node.GetComponentInChildren<Camera>(true);
+
     /// <summary>
     /// Shows tank <paramref name="id"/>: its role template under <see cref="showPos"/> with the
     /// tank's material, still (its actor does not run here), the tracks' dust node hidden. An
     /// unknown id or template leaves the showcase empty, with one log line.
     /// </summary>
-    // what the feature windows move, relight and turn
-    Node? FeatureWindowLinks.IShowcase.showPos => showPos;
-    Vector3 FeatureWindowLinks.IShowcase.mainShowPos => mainShowPos;
-    Node? FeatureWindowLinks.IShowcase.model => showPos is { ChildCount: > 0 } pos ? pos.GetChild(0) : null;
-    Camera? FeatureWindowLinks.IShowcase.camera => IsDestroyed ? null : Node.GetComponentInChildren<Camera>(true);
 
     public void Set3DModel(int id)
     {

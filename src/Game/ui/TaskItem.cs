@@ -118,7 +118,7 @@ public class TaskItem : Component
             return;
         }
         if (mWindow != null && btnGet != null && (reward!.rewardType == RewardType.Gold || reward.rewardType == RewardType.Diamond))
-            FeatureWindowLinks.createUIDropGolds(mWindow, 4, 8, UIMgr.Ins?.mCamera, btnGet.Node.Position, reward.rewardType);
+            MenuWindows.createUIDropGolds(mWindow, 4, 8, UIMgr.Ins?.mCamera, btnGet.Node.Position, reward.rewardType);
         mWindow?.refreshCounts();
         refreshButton();
     }

@@ -25,7 +25,7 @@ public partial class WarehouseUI
     /// </summary>
     void showShowcase()
     {
-        var show = FeatureWindowLinks.showcase;
+        var show = MenuWindows.showcase;
         if (show != null)
         {
             show.SetModelLight(false);
@@ -38,13 +38,13 @@ public partial class WarehouseUI
     /// <summary>After a choice: the stage shows the focused tank, and so will the menu's showcase.</summary>
     internal void showFocusedModel(int id)
     {
-        FeatureWindowLinks.showcase?.Set3DModel(id);
+        MenuWindows.showcase?.Set3DModel(id);
         setStageModel(id);
     }
 
     void restoreShowcase()
     {
-        var show = FeatureWindowLinks.showcase;
+        var show = MenuWindows.showcase;
         if (show?.showPos != null)
         {
             show.showPos.SetActive(true);

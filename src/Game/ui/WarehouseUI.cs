@@ -225,7 +225,7 @@ public partial class WarehouseUI : BaseWindow
     {
         if (mClosing) return;
         mClosing = true;
-        FeatureWindowLinks.backToMenu();
+        MenuWindows.backToMenu();
         backWindow(true);
     }
 

@@ -26,6 +26,7 @@ public sealed class MenuLaunchTests
     [Theory]
     [InlineData("GetRewardUI/GetRewardUI", true)]
     [InlineData("SaveStartUI/SaveStartUI", true)]
+    [InlineData("SettingUI/SettingUI", true)]
     [InlineData("NoSuchUI/NoSuchUI", false)]
     public void Open_window_skips_the_intro_and_opens_the_window_or_names_the_missing_template(string window, bool exists)
     {

@@ -59,6 +59,24 @@ public abstract class BattleTestBase : GameTestBase
         return d;
     }
 
+    /// <summary>The fight in an arena without random elements, so each test places its own (no spawns).</summary>
+    protected TankDirector emptyArena()
+    {
+        setInt("Map", 0, "blockNum", 0);
+        foreach (var r in ExcelTools.getPageData("MapLevelParam")!) r!.mIntDic!["blockNum"] = 0;
+        var d = fight();
+        Assert.Equal(1, d.mBgLayer!.ChildCount);
+        return d;
+    }
+
+    /// <summary>A scene element ("elem_wall_short", "elem_crates", …) at a point of the arena.</summary>
+    protected Node wall(string element, Vector3 at)
+    {
+        var node = BaseResTools.loadPrefab(ConstPath.SCENE_ELEMENT_PREFAB_PATH + element, director.mBgLayer)!;
+        node.Position = at;
+        return node;
+    }
+
     protected void seconds(float s) => step((int)MathF.Round(s / STEP));
 
     /// <summary>An enemy of the "Enemy" row <paramref name="id"/> made by the director at a point.</summary>

@@ -12,23 +12,6 @@ public class FieldWatchTests : BattleTestBase
 {
     const int SPLITS_ONCE = 1000002;
 
-    /// <summary>The fight in an arena without random elements, so each test places its own.</summary>
-    TankDirector emptyArena()
-    {
-        setInt("Map", 0, "blockNum", 0);
-        foreach (var r in ExcelTools.getPageData("MapLevelParam")!) r!.mIntDic!["blockNum"] = 0;
-        var d = fight();
-        Assert.Equal(1, d.mBgLayer!.ChildCount);
-        return d;
-    }
-
-    Node wall(string element, Vector3 at)
-    {
-        var node = BaseResTools.loadPrefab(ConstPath.SCENE_ELEMENT_PREFAB_PATH + element, director.mBgLayer)!;
-        node.Position = at;
-        return node;
-    }
-
     /// <summary>Neither the tank nor its plane fires.</summary>
     void unarmed()
     {

@@ -4,7 +4,7 @@ namespace Game.Tests.Content;
 
 /// <summary>
 /// The committed art, sound and fonts pass their generators' own checks: the atlases are exactly
-/// what AtlasGen draws, the clips keep SoundGen's levels, lengths and loop joins (the byte-for-byte
+/// what AtlasGen draws (the program's icon too), the clips keep SoundGen's levels, lengths and loop joins (the byte-for-byte
 /// sound check takes too long for every test run; the CI script runs it), and the font faces hold
 /// what the game needs. The generators are built in this test assembly's configuration.
 /// </summary>
@@ -24,6 +24,24 @@ public sealed class GeneratorCheckTests
     {
         var (code, output) = Run("AtlasGen", "--verify", Resources);
         Assert.True(code == 0, output);
+    }
+
+    [Fact]
+    public void The_committed_program_icon_is_what_AtlasGen_draws()
+    {
+        var drawn = Path.Combine(Path.GetTempPath(), "ricochet-icon-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var (code, output) = Run("AtlasGen", "--app-icon", drawn);
+            Assert.True(code == 0, output);
+            var committed = Path.Combine(TableFixtures.RepoRoot, "packaging", "ricochet-tanks.png");
+            Assert.True(File.ReadAllBytes(committed).AsSpan().SequenceEqual(File.ReadAllBytes(drawn)),
+                "packaging/ricochet-tanks.png differs from AtlasGen's icon: run dotnet run --project tools/AtlasGen -- --app-icon packaging/ricochet-tanks.png");
+        }
+        finally
+        {
+            File.Delete(drawn);
+        }
     }
 
     [Fact]

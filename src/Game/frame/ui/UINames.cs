@@ -17,7 +17,7 @@ public static class UINames
     public const string BAG_WIN = "BagWin";
     public const string SPOILS_WIN = "SpoilsUI";
     public const string MISSION_IN_GAME_UI = "MissionInGameUI";
-    public const string SETTING_UI = "SettingUI";
+    public const string SETTING_UI = "SettingUI/SettingUI";
     public const string INPUT_UI = "InputUI";
     public const string PUBLIC_UI = "Public/Public";
     public const string BGDI_UI = "MainUI/BGDIUI";

@@ -15,11 +15,11 @@ public abstract class MenuWindowTestBase : ModelTestBase
     protected const int STEPS_PER_SEC = 50;
 
     /// <summary>Adverts that pay only when the test says so: the pending reward actions, in order.</summary>
-    protected readonly List<Action> adverts = new();
+    protected readonly List<CallBack> adverts = new();
 
     protected MenuWindowTestBase()
     {
-        Game.UI.MenuReturn.PlayRewardAD = (reward, _) => adverts.Add(reward);
+        Game.UI.MenuWindows.playRewardAD = (reward, _) => adverts.Add(reward);
     }
 
     /// <summary>The oldest advert asked for is watched to its end: its reward is paid.</summary>

@@ -204,6 +204,27 @@ public class SettlementTests : BattleTestBase
     }
 
     [Fact]
+    public void A_run_ends_once_with_its_result_kept_for_the_ranking_and_a_won_level_alone_ends_nothing()
+    {
+        Game.Net.NetSettings.current = new Game.Net.NetSettings(); // offline: the best waits for an upload
+        var prefs = App.Preferences;
+        var won = endLevel(true, 3, diff: 1);
+        won.OnClickQuit(true); // leaving after a won level keeps the run open
+        Assert.Equal(0, Game.Net.RankScore.best(prefs));
+
+        var s = endLevel(false, 5, diff: 1);
+        director.mKilledEnemyNum = 7;
+        s.btnLoseQuit!.Press();
+        s.btnLoseQuit.Press();
+        Assert.Equal(Game.Net.RankScore.score(1, 5, 7), Game.Net.RankScore.best(prefs));
+        Assert.True(Game.Net.RankScore.isPending(prefs), "kept until a server takes it");
+
+        var done = endLevel(true, 15, diff: 1);
+        Assert.True(done.finish);
+        Assert.Equal(Game.Net.RankScore.score(1, 15, director.mKilledEnemyNum), Game.Net.RankScore.best(prefs));
+    }
+
+    [Fact]
     public void Completing_an_already_passed_difficulty_unlocks_nothing()
     {
         record.mProgressData!.maxDifficult = GameDifficulty.Veteran;

@@ -59,7 +59,7 @@ public sealed class ShopTests : FeatureWindowTestBase
         Assert.Equal((0, 0), (player.mDiamond, player.mGold));
 
         int shown = 0;
-        FeatureWindowLinks.playRewardAD = (call, close) => { shown++; call(); close?.Invoke(); };
+        MenuWindows.playRewardAD = (call, close) => { shown++; call(); close?.Invoke(); };
         var flights = recordFlights();
         shop.BuyJunfei();
         shop.BuyJunfei();
@@ -75,7 +75,7 @@ public sealed class ShopTests : FeatureWindowTestBase
     {
         var shop = openShop();
         CallBack? pending = null;
-        FeatureWindowLinks.playRewardAD = (call, close) => pending = call;
+        MenuWindows.playRewardAD = (call, close) => pending = call;
         shop.BuyJunfei();
         player.mDiamond = 100;
         var item = shop.items[0];

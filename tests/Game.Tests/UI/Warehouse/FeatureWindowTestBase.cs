@@ -16,7 +16,7 @@ public abstract class FeatureWindowTestBase : UITestBase
     protected FeatureWindowTestBase()
     {
         BaseDebug.Ins!.isDebug = true;
-        FeatureWindowLinks.Reset();
+        MenuWindows.Reset();
         step();
         log.Clear();
     }
@@ -41,13 +41,13 @@ public abstract class FeatureWindowTestBase : UITestBase
     protected List<(int min, int max, RewardType type)> recordFlights()
     {
         var list = new List<(int, int, RewardType)>();
-        FeatureWindowLinks.dropGolds = (w, min, max, cam, pos, type, game) => list.Add((min, max, type));
+        MenuWindows.dropGolds = (w, min, max, cam, pos, type, game) => list.Add((min, max, type));
         return list;
     }
 
     public override void Dispose()
     {
-        FeatureWindowLinks.Reset();
+        MenuWindows.Reset();
         base.Dispose();
     }
 }

@@ -144,7 +144,7 @@ public sealed class WarehouseTests : FeatureWindowTestBase
         Assert.InRange(rotate.y, rotate.yMinLimit, rotate.yMaxLimit);
     }
 
-    sealed class FakeShowcase : FeatureWindowLinks.IShowcase
+    sealed class FakeShowcase : MenuWindows.IShowcase
     {
         public Node? showPos { get; init; }
         public Vector3 mainShowPos { get; init; }
@@ -160,7 +160,7 @@ public sealed class WarehouseTests : FeatureWindowTestBase
     {
         var place = new Node(scene, "showPos") { LocalPosition = new Vector3(5, 5, 5) };
         var show = new FakeShowcase { showPos = place, mainShowPos = new Vector3(1, 2, 3) };
-        FeatureWindowLinks.showcase = show;
+        MenuWindows.showcase = show;
         own(7);
         var win = openWarehouse();
         Assert.False(place.ActiveSelf);

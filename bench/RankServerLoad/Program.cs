@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Globalization;
+using RankServer;
+using RankServer.Protocol;
+
+// The ranking server under load on this machine: the server in process (SQLite in a temp folder,
+// or PostgreSQL with --postgres) on a loopback port, readers fetching the score list and writers
+// uploading scores over many kept-alive connections: first as fast as the answers come, then
+// paced to a steady rate, each phase for a fixed time.
+//   dotnet run -c Release --project bench/RankServerLoad -- [--seconds 10] [--readers 64] [--writers 8]
+//       [--players 2000] [--read-rate 5000] [--write-rate 500] [--postgres CONNSTRING]
+int seconds = 10, readers = 64, writers = 8, players = 2000, readRate = 5000, writeRate = 500;
+string? postgres = null;
+for (int i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--seconds": seconds = int.Parse(args[i + 1]); break;
+        case "--readers": readers = int.Parse(args[i + 1]); break;
+        case "--writers": writers = int.Parse(args[i + 1]); break;
+        case "--players": players = int.Parse(args[i + 1]); break;
+        case "--read-rate": readRate = int.Parse(args[i + 1]); break;
+        case "--write-rate": writeRate = int.Parse(args[i + 1]); break;
+        case "--postgres": postgres = args[i + 1]; break;
+        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+    }
+}
+
+string dataDir = Directory.CreateTempSubdirectory("rankserver-load-").FullName;
+await using var server = await RankServerApp.StartAsync(new RankServerOptions
+{
+    DataDir = dataDir,
+    Urls = ["http://127.0.0.1:0"],
+    PostgresConnectionString = postgres,
+    RatePerSecond = 0, // every request comes from the one loopback address
+});
+using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = readers + writers, PooledConnectionLifetime = Timeout.InfiniteTimeSpan });
+string updateUrl = server.ScoreUrl + "update/Quarrix/?random1", viewUrl = server.ScoreUrl + "view/Quarrix/?random1";
+long earliestStamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 11 * 3600;
+var stamps = new long[players];
+
+async Task<bool> Upload(int player, long score)
+{
+    string uid = "player" + player.ToString(CultureInfo.InvariantCulture);
+    string ts = (earliestStamp + Interlocked.Increment(ref stamps[player])).ToString(CultureInfo.InvariantCulture);
+    using var form = new FormUrlEncodedContent(new Dictionary<string, string>
+    {
+        ["uid"] = uid, ["sign"] = Signing.ScoreSign("Quarrix", server.AppKey, ts, uid), ["timestamp"] = ts,
+        ["name"] = "P" + player, ["ud"] = "{}", ["score"] = score.ToString(CultureInfo.InvariantCulture), ["show"] = "\"100\"",
+    });
+    using var request = new HttpRequestMessage(HttpMethod.Post, updateUrl) { Content = form };
+    using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+    await Drain(response);
+    Note(response);
+    return response.IsSuccessStatusCode;
+}
+
+string firstFailure = "";
+void Note(HttpResponseMessage response)
+{
+    if (!response.IsSuccessStatusCode && firstFailure == "")
+        firstFailure = $" (first: {(int)response.StatusCode} on {response.RequestMessage?.RequestUri?.AbsolutePath})";
+}
+
+// The client reads answers into one buffer per worker so that its own garbage does not weigh on
+// the server it shares the process with.
+var buffer = new ThreadLocal<byte[]>(() => new byte[64 * 1024]);
+async Task Drain(HttpResponseMessage response)
+{
+    await using var stream = await response.Content.ReadAsStreamAsync();
+    byte[] into = buffer.Value!;
+    while (await stream.ReadAsync(into) > 0) { }
+}
+
+async Task<bool> Read()
+{
+    using var request = new HttpRequestMessage(HttpMethod.Post, viewUrl) { Content = new ReadOnlyMemoryContent(ReadOnlyMemory<byte>.Empty) };
+    using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+    await Drain(response);
+    Note(response);
+    return response.IsSuccessStatusCode;
+}
+
+// Every player has a score before the clock starts, and every connection is open.
+var seedRandom = new Random(1);
+await Parallel.ForAsync(0, players, new ParallelOptions { MaxDegreeOfParallelism = 16 },
+    async (p, _) => { if (!await Upload(p, seedRandom.Next(1_000_000))) throw new InvalidOperationException("seeding failed"); });
+await Task.WhenAll(Enumerable.Range(0, readers + writers).Select(_ => Read()));
+
+int failures = 0;
+// One closed-loop client per connection: as fast as answers come, or paced to a schedule. A paced
+// request's latency counts from when it was due, so a slow answer also charges the ones it held up.
+async Task<List<long>> Worker(bool writer, int seed, double perSecond, long measureFrom, long stopAt)
+{
+    var random = new Random(seed);
+    var latencies = new List<long>(1 << 16);
+    long interval = perSecond > 0 ? (long)(Stopwatch.Frequency / perSecond) : 0;
+    long due = Stopwatch.GetTimestamp() + random.NextInt64(Math.Max(interval, 1));
+    while (true)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (interval > 0 && due > now)
+        {
+            await Task.Delay(TimeSpan.FromSeconds((due - now) / (double)Stopwatch.Frequency));
+            now = Stopwatch.GetTimestamp();
+        }
+        long start = interval > 0 ? due : now;
+        if (start >= stopAt) break;
+        // Writers upload a random player's new result (most do not reach the list's top); each
+        // writer has players of its own, as one game sends its uploads one after another.
+        bool ok = writer ? await Upload(seed % writers + writers * random.Next(players / writers), random.Next(1_000_000)) : await Read();
+        if (start >= measureFrom) latencies.Add(Stopwatch.GetTimestamp() - start);
+        if (!ok) Interlocked.Increment(ref failures);
+        due += interval;
+    }
+    return latencies;
+}
+
+async Task Phase(string title, double readRate, double writeRate)
+{
+    // Two unmeasured seconds first, for the JIT's later tiers and the thread pool's growth.
+    long measureFrom = Stopwatch.GetTimestamp() + 2 * Stopwatch.Frequency;
+    long stopAt = measureFrom + seconds * Stopwatch.Frequency;
+    var readTasks = Enumerable.Range(0, readers).Select(i => Task.Run(() => Worker(false, i, readRate / readers, measureFrom, stopAt))).ToList();
+    var writeTasks = Enumerable.Range(0, writers).Select(i => Task.Run(() => Worker(true, 1000 + i, writeRate / Math.Max(writers, 1), measureFrom, stopAt))).ToList();
+    var reads = (await Task.WhenAll(readTasks)).SelectMany(l => l).ToArray();
+    var writes = (await Task.WhenAll(writeTasks)).SelectMany(l => l).ToArray();
+    Console.WriteLine(title);
+    Console.WriteLine(Figures("  list reads  ", reads));
+    Console.WriteLine(Figures("  score posts ", writes));
+}
+
+string Figures(string what, long[] samples)
+{
+    if (samples.Length == 0) return $"{what}: none";
+    Array.Sort(samples);
+    double Ms(double q) => samples[Math.Min(samples.Length - 1, (int)(q * samples.Length))] * 1000.0 / Stopwatch.Frequency;
+    return $"{what}: {samples.Length / (double)seconds,9:F0} req/s   p50 {Ms(0.50),6:F2} ms   p99 {Ms(0.99),6:F2} ms   max {samples[^1] * 1000.0 / Stopwatch.Frequency,7:F2} ms";
+}
+
+Console.WriteLine($"Ranking server load: {(postgres == null ? "SQLite" : "PostgreSQL")}, {players} players, {readers} readers + {writers} writers, {seconds} s a phase, {Environment.ProcessorCount} cores (client and server share them)");
+await Phase("as fast as answers come:", 0, 0);
+await Phase($"paced at {readRate} list reads and {writeRate} score posts a second:", readRate, writeRate);
+Console.WriteLine($"failed requests: {failures}{firstFailure}");
+// Other programs on the machine take cores from both sides: show how busy it was.
+if (File.Exists("/proc/loadavg"))
+    Console.WriteLine($"load average (1, 5, 15 min): {string.Join(", ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3))}");
+await server.DisposeAsync();
+try { Directory.Delete(dataDir, true); } catch (IOException) { }
+return failures == 0 ? 0 : 1;

@@ -1,0 +1,54 @@
+using System.Text.Json.Serialization;
+
+namespace RankServer.Protocol;
+
+// The JSON bodies, field names as the game reads them.
+
+public sealed record ErrorBody(
+    [property: JsonPropertyName("errcode")] int Errcode,
+    [property: JsonPropertyName("msg")] string Msg);
+
+public sealed record JsonRankData(
+    [property: JsonPropertyName("player_id")] long PlayerId,
+    [property: JsonPropertyName("player_name")] string PlayerName,
+    [property: JsonPropertyName("coin")] string Coin,
+    [property: JsonPropertyName("updated_at")] string UpdatedAt);
+
+public sealed record JsonGetRankInfo(
+    [property: JsonPropertyName("current_page")] int CurrentPage,
+    [property: JsonPropertyName("total")] int Total,
+    [property: JsonPropertyName("last_page")] int LastPage,
+    [property: JsonPropertyName("data")] IReadOnlyList<JsonRankData> Data);
+
+public sealed record JsonGetRankTotal(
+    [property: JsonPropertyName("msg")] string Msg,
+    [property: JsonPropertyName("code")] int Code,
+    [property: JsonPropertyName("data")] JsonGetRankInfo Data);
+
+/// <summary>The answer to a coin change: the player's row of that game as it is now.</summary>
+public sealed record JsonCoinChanged(
+    [property: JsonPropertyName("msg")] string Msg,
+    [property: JsonPropertyName("code")] int Code,
+    [property: JsonPropertyName("data")] JsonRankData Data);
+
+public sealed record RankJsonData(
+    [property: JsonPropertyName("uid")] string Uid,
+    [property: JsonPropertyName("name")] string Name,
+    [property: JsonPropertyName("score")] long Score,
+    [property: JsonPropertyName("iconId")] int IconId,
+    [property: JsonPropertyName("show")] string Show);
+
+/// <summary>The answer to a score upload: the player's best now, and whether the uploaded score is it.</summary>
+public sealed record JsonScoreAccepted(
+    [property: JsonPropertyName("code")] int Code,
+    [property: JsonPropertyName("msg")] string Msg,
+    [property: JsonPropertyName("uid")] string Uid,
+    [property: JsonPropertyName("best")] long Best,
+    [property: JsonPropertyName("is_best")] bool IsBest);
+
+[JsonSerializable(typeof(ErrorBody))]
+[JsonSerializable(typeof(JsonGetRankTotal))]
+[JsonSerializable(typeof(JsonCoinChanged))]
+[JsonSerializable(typeof(JsonScoreAccepted))]
+[JsonSerializable(typeof(RankJsonData[]))]
+public sealed partial class MessagesJson : JsonSerializerContext;

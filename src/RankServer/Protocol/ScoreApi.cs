@@ -1,0 +1,63 @@
+using Microsoft.AspNetCore.Http;
+using RankServer.Storage;
+
+namespace RankServer.Protocol;
+
+/// <summary>
+/// The score server: signed uploads of a player's score and the list of the best. A player keeps
+/// their best score; a lower upload still renames them and moves their last stamp on.
+/// </summary>
+internal sealed class ScoreApi(IRankStore store, RankServerOptions options, TimeProvider clock, Func<string> appKey, ScoreListCache cache)
+{
+    // The game stamps its local wall-clock time as Unix seconds, so a fair stamp lies anywhere
+    // from UTC−12 to UTC+14 of our UTC clock.
+    private static readonly TimeSpan WestmostZone = TimeSpan.FromHours(12);
+    private static readonly TimeSpan EastmostZone = TimeSpan.FromHours(14);
+    public const int MaxUdLength = 1024;
+
+    public async Task<IResult> Update(HttpRequest request, string mark, CancellationToken ct)
+    {
+        CheckMark(mark);
+        var form = await Forms.ReadAsync(request, ct);
+        string? uidText = form["uid"].FirstOrDefault();
+        string? sign = form["sign"].FirstOrDefault();
+        string? stampText = form["timestamp"].FirstOrDefault();
+        if (string.IsNullOrEmpty(sign) || uidText == null || stampText == null)
+            throw new RequestError(403, ErrorCodes.BadSign, "unsigned request");
+        if (!Signing.Matches(Signing.ScoreSign(options.GameMark, appKey(), stampText, uidText), sign.Trim()))
+            throw new RequestError(403, ErrorCodes.BadSign, "the sign does not match");
+
+        string uid = FieldRules.Uid(form, "uid");
+        long now = clock.GetUtcNow().ToUnixTimeSeconds();
+        long stamp = FieldRules.Integer(stampText, "timestamp", long.MinValue, long.MaxValue);
+        long earliest = now - (long)(WestmostZone + options.ClockSkew).TotalSeconds;
+        long latest = now + (long)(EastmostZone + options.ClockSkew).TotalSeconds;
+        if (stamp < earliest || stamp > latest)
+            throw new RequestError(403, ErrorCodes.Stale, "the timestamp is too far from now");
+        string name = FieldRules.Name(form, "name");
+        long score = FieldRules.Integer(form, "score", 0, FieldRules.MaxScore);
+        if (form["ud"].FirstOrDefault() is { Length: > MaxUdLength })
+            throw RequestError.Field($"\"ud\" is longer than {MaxUdLength} characters");
+
+        var result = await store.SubmitScoreAsync(new ScoreUpload(uid, name, score, stamp, now), ct)
+            ?? throw new RequestError(409, ErrorCodes.Replayed, "this upload is not newer than the last one accepted");
+        cache.Accepted(uid, name, result.Best);
+        bool isBest = result.Best == score;
+        return Results.Json(new JsonScoreAccepted(0,
+            isBest ? "ok: this is the best score" : "ok: kept, the best score stays higher", uid, result.Best, isBest),
+            MessagesJson.Default.JsonScoreAccepted);
+    }
+
+    public async Task<IResult> View(string mark, CancellationToken ct)
+    {
+        CheckMark(mark);
+        byte[] body = await cache.GetAsync(ct);
+        return Results.Bytes(body, "application/json; charset=utf-8");
+    }
+
+    private void CheckMark(string mark)
+    {
+        if (mark != options.GameMark)
+            throw new RequestError(404, ErrorCodes.NotFound, "no such game");
+    }
+}

@@ -1,0 +1,111 @@
+using RankServer.Storage;
+
+namespace RankServer.Tests.Storage;
+
+/// <summary>The same cases on SQLite and on PostgreSQL: best scores, stamps, coins, order, races.</summary>
+public sealed class RankStoreTests
+{
+    private static ScoreUpload Upload(string uid, long score, long stamp, string name = "N") => new(uid, name, score, stamp, stamp);
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task The_best_score_stays_and_stamps_must_move_on(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        var store = t.Store;
+        Assert.Equal(new ScoreResult(50), await store.SubmitScoreAsync(Upload("a", 50, 100)));
+        Assert.Equal(new ScoreResult(50), await store.SubmitScoreAsync(Upload("a", 20, 101, "Renamed")));
+        Assert.Null(await store.SubmitScoreAsync(Upload("a", 90, 101)));   // the same stamp again
+        Assert.Null(await store.SubmitScoreAsync(Upload("a", 90, 99)));    // an older one
+        Assert.Equal(new ScoreResult(70), await store.SubmitScoreAsync(Upload("a", 70, 102, "Renamed")));
+        Assert.Equal(new ScoreResult(10), await store.SubmitScoreAsync(Upload("b", 10, 50)));
+        Assert.Equal([new ScoreRow("a", "Renamed", 70), new ScoreRow("b", "N", 10)], await store.GetTopScoresAsync(10));
+        Assert.Single(await store.GetTopScoresAsync(1));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Equal_bests_are_ordered_by_when_they_were_reached(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        await t.Store.SubmitScoreAsync(Upload("b", 5, 1));
+        await t.Store.SubmitScoreAsync(Upload("c", 8, 2));
+        await t.Store.SubmitScoreAsync(Upload("b", 8, 3));
+        await t.Store.SubmitScoreAsync(Upload("c", 1, 4)); // a lower upload does not make c's best newer
+        await t.Store.SubmitScoreAsync(Upload("a", 8, 3));
+        Assert.Equal(["c", "a", "b"], (await t.Store.GetTopScoresAsync(10)).Select(r => r.Uid));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Racing_uploads_of_one_player_keep_the_highest_accepted_score_and_one_per_stamp(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        await t.Store.SubmitScoreAsync(Upload("p", 1, 1));
+        // Ten copies of each stamp race each other: exactly one of each may pass.
+        var uploads = Enumerable.Range(0, 200).Select(i => Upload("p", 1000 + (i * 7919) % 500, 2 + i % 20)).ToList();
+        var results = await Task.WhenAll(uploads.Select(u => Task.Run(() => t.Store.SubmitScoreAsync(u))));
+        var accepted = uploads.Where((u, i) => results[i] != null).ToList();
+
+        Assert.NotEmpty(accepted);
+        Assert.Equal(accepted.Count, accepted.Select(u => u.Timestamp).Distinct().Count());
+        long best = (await t.Store.GetTopScoresAsync(1)).Single().Score;
+        Assert.Equal(accepted.Max(u => u.Score), best);
+        Assert.All(results.Where(r => r != null), r => Assert.True(r!.Value.Best <= best));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Coins_add_per_game_clamp_at_zero_and_page_most_first(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        var store = t.Store;
+        Task<CoinRow> Change(long id, int game, long delta, long now, string name = "N") =>
+            store.ChangeCoinsAsync(new CoinChange(id, name, game, "G", delta, now));
+
+        Assert.Equal(0, (await Change(1, 3, -5, 10)).Coin);
+        Assert.Equal(40, (await Change(1, 3, 40, 11)).Coin);
+        Assert.Equal(15, (await Change(1, 3, -25, 12)).Coin);
+        await Change(1, 2, 100, 13, "Newest");
+        await Change(2, 3, 60, 14);
+        await Change(3, 3, 15, 9);
+
+        var game3 = await store.GetCoinPageAsync(1, 10, 3);
+        Assert.Equal(3, game3.Total);
+        // Equal coins: who got there first leads.
+        Assert.Equal([2L, 3L, 1L], game3.Rows.Select(r => r.PlayerId));
+        var all = await store.GetCoinPageAsync(1, 2, null);
+        Assert.Equal(3, all.Total);
+        Assert.Equal([new CoinRow(1, "Newest", 115, 13), new CoinRow(2, "N", 60, 14)], all.Rows);
+        Assert.Equal([3L], (await store.GetCoinPageAsync(2, 2, null)).Rows.Select(r => r.PlayerId));
+        Assert.Empty((await store.GetCoinPageAsync(3, 2, null)).Rows);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Racing_coin_changes_all_count(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        // Starting at 100 the balance never touches zero, so no change is clamped away.
+        await t.Store.ChangeCoinsAsync(new CoinChange(7, "N", 1, "G", 100, 0));
+        await Task.WhenAll(Enumerable.Range(0, 100).Select(i =>
+            Task.Run(() => t.Store.ChangeCoinsAsync(new CoinChange(7, "N", 1, "G", i % 2 == 0 ? 3 : -1, i)))));
+        Assert.Equal(200, (await t.Store.GetCoinPageAsync(1, 1, 1)).Rows.Single().Coin);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Starting_again_on_the_same_data_keeps_it(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        await t.Store.SubmitScoreAsync(Upload("a", 5, 1));
+        await t.Store.InitializeAsync();
+        Assert.Single(await t.Store.GetTopScoresAsync(5));
+    }
+}

@@ -74,12 +74,16 @@ public sealed class Soak
 
     public bool Run()
     {
+        // every failure is noted and the soak plays on to its last level, so the figures cover all of it;
+        // a career cut short (a stall) is followed by a fresh one
         int played = 0;
-        while (played < Levels && Failures.Count == 0)
+        while (played < Levels)
         {
             int target = Math.Min(CareerLevels, Levels - played);
-            played += PlayCareer(played, target);
+            int n = PlayCareer(played, target);
+            played += n;
             Careers++;
+            if (n == 0) break;
         }
         Judge();
         return Failures.Count == 0;

@@ -94,22 +94,24 @@ public sealed partial class DesktopHost : EngineHost
             // The first frame has no length yet; later ones take the window's measured frame time.
             float dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
-            long t0 = Stopwatch.GetTimestamp();
-            RunFrame(Math.Min(dt, 0.25f));
+            float step = Math.Min(dt, 0.25f);
+            long t0 = Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
+            RunFrame(step);
             audio?.Update();
             frames++;
 
             bool last = options.MaxFrames.HasValue && frames >= options.MaxFrames.Value;
-            long t1 = Stopwatch.GetTimestamp();
+            long t1 = Stopwatch.GetTimestamp(), a1 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
             DrawFrame();
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
             // The draw ends when the GL commands are handed over; the swap waits for the picture.
             Rlgl.DrawRenderBatchActive();
-            long t2 = Stopwatch.GetTimestamp();
+            long t2 = Stopwatch.GetTimestamp(), a2 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.EndDrawing();
-            options.Timings?.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2);
+            options.Timings?.Add(t1 - t0, t2 - t1, Stopwatch.GetTimestamp() - t2, step,
+                a1 - a0, a2 - a1, GC.GetAllocatedBytesForCurrentThread() - a2);
             if (last) break;
         }
         SaveWindowPlacement();

@@ -12,6 +12,15 @@ internal sealed class OpenWindowAtStart : Component
 {
     public string mWindowName = "";
 
+    /// <summary>Whether the window asked for is open (what <c>--perf</c> waits for).</summary>
+    public static bool Opened { get; private set; }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        Opened = false;
+    }
+
     protected override void OnStarted()
     {
         base.OnStarted();
@@ -31,5 +40,6 @@ internal sealed class OpenWindowAtStart : Component
         if (UIMgr.Ins == null) yield break;
         if (UIMgr.Ins.addWindowToMiddleLayer(mWindowName, -1) == null)
             Log.Error($"--open-window {mWindowName}: the window could not be opened.");
+        else Opened = true;
     }
 }

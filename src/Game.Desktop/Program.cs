@@ -45,7 +45,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             FrameCap = options.FrameCap,
             Multisampling = options.Multisampling,
-            Timings = options.Perf ? FrameTimings.ForRun(options.Frames) : null,
+            Timings = PerfWarmUp.For(options),
         });
         if (!host.OpenWindow()) return 3;
         host.Drawers.Add(new PlaceholderDrawer());
@@ -79,7 +79,7 @@ public static class Program
     {
         using var host = new HeadlessHost(services);
         if (!GameStart.Boot(host, options)) return 2;
-        var timings = options.Perf ? FrameTimings.ForRun(options.Frames) : null;
+        var timings = PerfWarmUp.For(options);
         // A game that plays itself (a battle, or the whole loop) runs as fast as it can.
         RunHeadlessFrames(host, options.Frames, options.Autoplay || (options.Battle != null && options.Levels != null), timings);
         if (timings != null) Console.Out.WriteLine(timings.Summary());
@@ -103,10 +103,11 @@ public static class Program
         for (long frame = 0; frames == null || frame < frames; frame++)
         {
             if (services.QuitRequested) break;
-            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
+            float step = 0.02f;
             if (fast)
             {
-                host.StepFrame(0.02f);
+                host.StepFrame(step);
             }
             else if (frames == null)
             {
@@ -114,14 +115,16 @@ public static class Program
                 double now = clock.Elapsed.TotalSeconds;
                 if (now - last < frameLength) Thread.Sleep(TimeSpan.FromSeconds(frameLength - (now - last)));
                 now = clock.Elapsed.TotalSeconds;
-                host.RunFrame((float)Math.Min(0.25, now - last));
+                step = (float)Math.Min(0.25, now - last);
+                host.RunFrame(step);
                 last = now;
             }
             else
             {
-                host.StepFrame(1f / Rate());
+                step = 1f / Rate();
+                host.StepFrame(step);
             }
-            timings?.Add(System.Diagnostics.Stopwatch.GetTimestamp() - t0, 0, 0);
+            timings?.Add(System.Diagnostics.Stopwatch.GetTimestamp() - t0, 0, 0, step, GC.GetAllocatedBytesForCurrentThread() - a0);
         }
         host.Shutdown();
     }

@@ -54,12 +54,15 @@ internal static class ShaderSources
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 base = colDiffuse.rgb;
             vec3 colour = base * (ambient + lightColor * wrap * 0.72);
-            vec3 h = normalize(l + v);
-            float shininess = mix(12.0, 90.0, glossiness);
-            float specular = pow(max(dot(n, h), 0.0), shininess) * glossiness * (ndl > 0.0 ? 1.0 : 0.0);
-            colour += lightColor * specular * 0.85;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
-            colour += vec3(rim);
+            // Matte surfaces (most of the picture, the ground among them) skip the highlight.
+            if (glossiness > 0.0 && ndl > 0.0)
+            {
+                vec3 h = normalize(l + v);
+                float shininess = mix(12.0, 90.0, glossiness);
+                colour += lightColor * (pow(max(dot(n, h), 0.0), shininess) * glossiness * 0.85);
+            }
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            colour += vec3(edge * edge * edge * rimStrength);
             finalColor = vec4(colour, colDiffuse.a);
         }
         """;
@@ -145,12 +148,15 @@ internal static class ShaderSources
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 base = fragColor.rgb;
             vec3 colour = base * (ambient + lightColor * wrap * 0.72);
-            vec3 h = normalize(l + v);
-            float shininess = mix(12.0, 90.0, glossiness);
-            float specular = pow(max(dot(n, h), 0.0), shininess) * glossiness * (ndl > 0.0 ? 1.0 : 0.0);
-            colour += lightColor * specular * 0.85;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimStrength;
-            colour += vec3(rim);
+            // Matte surfaces (most of the picture, the ground among them) skip the highlight.
+            if (glossiness > 0.0 && ndl > 0.0)
+            {
+                vec3 h = normalize(l + v);
+                float shininess = mix(12.0, 90.0, glossiness);
+                colour += lightColor * (pow(max(dot(n, h), 0.0), shininess) * glossiness * 0.85);
+            }
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            colour += vec3(edge * edge * edge * rimStrength);
             finalColor = vec4(colour, fragColor.a);
         }
         """;

@@ -26,9 +26,26 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
     /// </summary>
     public Rendering.SceneRenderer? SceneView { get; set; }
 
+    /// <summary>
+    /// Whether the list is kept in a GPU vertex buffer and drawn one call per texture run (the
+    /// default) or handed over vertex by vertex every frame (the fallback when the GL cannot run
+    /// the interface shader; tests compare the two).
+    /// </summary>
+    public bool Batched { get; set; } = true;
+
+    /// <summary>Draw calls of the last frame's interface when batched.</summary>
+    public int DrawCalls { get; private set; }
+
+    UIVertexBuffer? buffer;
+    bool bufferTried, bufferStale = true;
+
     public void Draw(Scene scene, int width, int height)
     {
-        if (UISystem.UpdateDrawList(scene, list)) fonts.Prepare(list);
+        if (UISystem.UpdateDrawList(scene, list))
+        {
+            fonts.Prepare(list);
+            bufferStale = true;
+        }
         // With nothing on the canvases there is no screen to frame.
         if (list.Commands.Count == 0) return;
         DrawBands(scene, width, height);
@@ -36,13 +53,25 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
         Rlgl.DisableBackfaceCulling();
         try
         {
-            var cmds = list.Commands;
-            for (int i = 0; i < cmds.Count; i++)
+            if (Batched && Buffer() is { } b)
             {
-                var cmd = cmds[i];
-                SetClip(cmd, width, height);
-                if (cmd.Kind == UIDrawKind.Triangles) DrawTriangles(cmd);
-                else DrawGlyphs(cmd);
+                // The buffer is written again only when the list (or a glyph atlas with it) changed.
+                if (bufferStale) Fill(b);
+                bufferStale = false;
+                b.Draw(width, height);
+                DrawCalls = b.DrawCalls;
+            }
+            else
+            {
+                bufferStale = true;
+                var cmds = list.Commands;
+                for (int i = 0; i < cmds.Count; i++)
+                {
+                    var cmd = cmds[i];
+                    SetClip(cmd, width, height);
+                    if (cmd.Kind == UIDrawKind.Triangles) DrawTriangles(cmd);
+                    else DrawGlyphs(cmd);
+                }
             }
         }
         finally
@@ -53,6 +82,88 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         fonts.Trim();
+    }
+
+    UIVertexBuffer? Buffer()
+    {
+        if (!bufferTried)
+        {
+            bufferTried = true;
+            buffer = UIVertexBuffer.Load();
+        }
+        return buffer;
+    }
+
+    // Writes the whole list into the vertex buffer: sprites as they are, glyphs as quads of their atlas.
+    void Fill(UIVertexBuffer b)
+    {
+        b.Begin();
+        var cmds = list.Commands;
+        var verts = list.Vertices;
+        for (int i = 0; i < cmds.Count; i++)
+        {
+            var cmd = cmds[i];
+            if (cmd.Kind == UIDrawKind.Triangles)
+            {
+                uint tex = cmd.Texture != null ? UITextures.Resolve(cmd.Texture) : 0;
+                bool plain = tex == 0;
+                if (plain) tex = Rlgl.GetTextureIdDefault();
+                for (int k = cmd.Start; k < cmd.Start + cmd.Count; k++)
+                {
+                    var v = verts[k];
+                    if (plain) b.Add(tex, cmd, v.Position, 0.5f, 0.5f, v.Color.ToRaylib());
+                    else b.Add(tex, cmd, v.Position, v.Uv.X, v.Uv.Y, v.Color.ToRaylib());
+                }
+            }
+            else FillGlyphs(b, cmd);
+        }
+        b.Upload();
+    }
+
+    void FillGlyphs(UIVertexBuffer b, in UIDrawCommand cmd)
+    {
+        var glyphs = list.Glyphs;
+        int end = cmd.Start + cmd.Count;
+        int i = cmd.Start;
+        while (i < end)
+        {
+            float em = glyphs[i].ScreenEmSize;
+            var got = fonts.Get(cmd.FontStyle, em);
+            if (got == null) return;
+            var (font, emPixels, face) = got.Value;
+            int runEnd = i;
+            while (runEnd < end && MathF.Abs(glyphs[runEnd].ScreenEmSize - em) < 0.01f) runEnd++;
+            for (int j = i; j < runEnd; j++)
+            {
+                GlyphQuad(font, emPixels, face, glyphs[j], out var p0, out var p1, out var p2, out var p3, out float u0, out float v0, out float u1, out float v1);
+                var c = glyphs[j].Color.ToRaylib();
+                uint id = font.Texture.Id;
+                b.Add(id, cmd, p0, u0, v0, c); b.Add(id, cmd, p1, u1, v0, c); b.Add(id, cmd, p2, u1, v1, c);
+                b.Add(id, cmd, p0, u0, v0, c); b.Add(id, cmd, p2, u1, v1, c); b.Add(id, cmd, p3, u0, v1, c);
+            }
+            i = runEnd;
+        }
+    }
+
+    // The screen corners and atlas coordinates of one glyph's quad.
+    static unsafe void GlyphQuad(Font font, float emPixels, Engine.Text.FontFace face, in UIGlyph g,
+        out Vector2 p0, out Vector2 p1, out Vector2 p2, out Vector2 p3, out float u0, out float v0, out float u1, out float v1)
+    {
+        float asc = face.AscenderPerEm * emPixels;
+        float pad = font.GlyphPadding;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        int index = Raylib.GetGlyphIndex(font, g.Codepoint);
+        var info = font.Glyphs[index];
+        var rec = font.Recs[index];
+        float kk = g.EmSize / emPixels;
+        float dx = info.OffsetX - pad, dy = info.OffsetY - asc - pad;
+        float w = rec.Width + 2 * pad, h = rec.Height + 2 * pad;
+        float left = dx * kk, right = (dx + w) * kk, top = -dy * kk, bottom = -(dy + h) * kk;
+        p0 = g.Origin + g.AxisX * left + g.AxisY * top;
+        p1 = g.Origin + g.AxisX * right + g.AxisY * top;
+        p2 = g.Origin + g.AxisX * right + g.AxisY * bottom;
+        p3 = g.Origin + g.AxisX * left + g.AxisY * bottom;
+        u0 = (rec.X - pad) / tw; v0 = (rec.Y - pad) / th; u1 = (rec.X + rec.Width + pad) / tw; v1 = (rec.Y + rec.Height + pad) / th;
     }
 
     // The bands beside a portrait screen in a wider window, in the lowest canvas's screen background.
@@ -125,9 +236,6 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
             var got = fonts.Get(cmd.FontStyle, em);
             if (got == null) return;
             var (font, emPixels, face) = got.Value;
-            float asc = face.AscenderPerEm * emPixels;
-            float pad = font.GlyphPadding;
-            float tw = font.Texture.Width, th = font.Texture.Height;
             int runEnd = i;
             while (runEnd < end && MathF.Abs(glyphs[runEnd].ScreenEmSize - em) < 0.01f) runEnd++;
             for (int k = i; k < runEnd; k += 400)
@@ -136,20 +244,8 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
                 BeginTriangles(font.Texture.Id);
                 for (int j = k; j < stop; j++)
                 {
-                    var g = glyphs[j];
-                    int index = Raylib.GetGlyphIndex(font, g.Codepoint);
-                    var info = font.Glyphs[index];
-                    var rec = font.Recs[index];
-                    float kk = g.EmSize / emPixels;
-                    float dx = info.OffsetX - pad, dy = info.OffsetY - asc - pad;
-                    float w = rec.Width + 2 * pad, h = rec.Height + 2 * pad;
-                    float left = dx * kk, right = (dx + w) * kk, top = -dy * kk, bottom = -(dy + h) * kk;
-                    var p0 = g.Origin + g.AxisX * left + g.AxisY * top;
-                    var p1 = g.Origin + g.AxisX * right + g.AxisY * top;
-                    var p2 = g.Origin + g.AxisX * right + g.AxisY * bottom;
-                    var p3 = g.Origin + g.AxisX * left + g.AxisY * bottom;
-                    float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th, u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-                    var c = g.Color.ToRaylib();
+                    GlyphQuad(font, emPixels, face, glyphs[j], out var p0, out var p1, out var p2, out var p3, out float u0, out float v0, out float u1, out float v1);
+                    var c = glyphs[j].Color.ToRaylib();
                     Vertex(p0, u0, v0, c); Vertex(p1, u1, v0, c); Vertex(p2, u1, v1, c);
                     Vertex(p0, u0, v0, c); Vertex(p2, u1, v1, c); Vertex(p3, u0, v1, c);
                 }
@@ -182,6 +278,9 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
     /// <summary>Releases the font atlases; does nothing once the window (and its GL context) is gone.</summary>
     public void Dispose()
     {
-        if (Raylib.IsWindowReady()) fonts.Dispose();
+        if (!Raylib.IsWindowReady()) return;
+        fonts.Dispose();
+        buffer?.Dispose();
+        buffer = null;
     }
 }

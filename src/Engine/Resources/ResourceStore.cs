@@ -34,6 +34,9 @@ public sealed partial class ResourceStore
     /// <summary>Forgets every cached resource (files are read again on the next load).</summary>
     public void ClearCache() => cache.Clear();
 
+    /// <summary>Resources looked up so far (loaded or found missing): grows only on a first use.</summary>
+    public int CachedCount => cache.Count;
+
     // ---- templates ------------------------------------------------------------------------
 
     /// <summary>The template at <paramref name="path"/> (".json"), or null with an error line.</summary>
@@ -48,8 +51,12 @@ public sealed partial class ResourceStore
     public Node? Instantiate(string path, Node? parent, string? name = null)
     {
         var t = LoadTemplate(path);
+        if (t != null) InstantiatedCount++;
         return t?.Instantiate(parent, name);
     }
+
+    /// <summary>Copies built by <see cref="Instantiate"/> so far (a pool that has to grow makes one).</summary>
+    public long InstantiatedCount { get; private set; }
 
     internal Template LoadTemplateOrThrow(string path, ValueContext ctx)
     {

@@ -138,8 +138,14 @@ public class DataManager : Component
         int from = hud.coins;
         long to = Math.Clamp((long)from + num, 0, int.MaxValue);
         hud.coins = (int)to;
-        if (App.HasHost) Tweens.To(from, (int)to, COUNT_SEC, hud.UpdateCoins);
+        if (!App.HasHost) return;
+        // One setter per HUD, not a new one per arriving coin.
+        if (mCoinsSetterFor != hud) { mCoinsSetterFor = hud; mCoinsSetter = hud.UpdateCoins; }
+        Tweens.To(from, (int)to, COUNT_SEC, mCoinsSetter!);
     }
+
+    IGameCoinsView? mCoinsSetterFor;
+    Action<int>? mCoinsSetter;
 
     /// <summary>A save point.</summary>
     static void save() => GlobalData.save();

@@ -101,7 +101,20 @@ public partial class ActorMgr
         var actor = loadUIActor<BaseActor>(DROP_GOLD, parent);
         if (actor == null) return null;
         var image = actor is UIDropGold { mImage: { } own } ? own : actor.Node.GetComponentInChildren<Image>(true);
-        if (image != null && !BaseTools.isNullStr(name)) image.Sprite = BaseResTools.loadSpriteAuto(ICON_ATLAS + name);
+        if (image != null && !BaseTools.isNullStr(name))
+        {
+            // A pooled icon that showed this picture before keeps it: no look-up per coin.
+            if (actor is UIDropGold icon)
+            {
+                if (icon.mSpriteName != name || image.Sprite != icon.mSprite)
+                {
+                    icon.mSprite = BaseResTools.loadSpriteAuto(BaseResTools.joinPath(ICON_ATLAS, name));
+                    icon.mSpriteName = name;
+                }
+                image.Sprite = icon.mSprite;
+            }
+            else image.Sprite = BaseResTools.loadSpriteAuto(BaseResTools.joinPath(ICON_ATLAS, name));
+        }
         actor.onUsed(true);
         place(actor.Node, position, isWorld);
         return actor;

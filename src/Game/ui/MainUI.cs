@@ -21,6 +21,8 @@ public partial class MainUI : BaseWindow
 
     /// <summary>The tint of the buttons that do nothing while a run is open (a dark shade keeps their shape readable).</summary>
     public static readonly Color LOCKED_TINT = new(0.3f, 0.3f, 0.34f);
+    static readonly Color PRICE = new(0x5A / 255f, 0x33 / 255f, 0f);
+    static readonly Color LOCKED_PRICE = new(0.78f, 0.76f, 0.72f);
 
     public static MainUI? Instance;
 
@@ -197,6 +199,11 @@ public partial class MainUI : BaseWindow
             var image = locked[i]?.Node.GetComponent<Image>();
             if (image != null) image.Color = color;
         }
+        // The prices sit on the darkened buttons: a pale grey keeps them readable while locked.
+        var priceColor = player?.mInGame == true ? LOCKED_PRICE : PRICE;
+        Text?[] prices = { txtAttackCoin, txtAspdCoin, txtGoldCoin };
+        for (int i = 0; i < prices.Length; i++)
+            if (prices[i] != null) prices[i]!.Color = priceColor;
     }
 
     /// <summary>

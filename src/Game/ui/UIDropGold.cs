@@ -23,6 +23,10 @@ public class UIDropGold : BaseActor
     /// <summary>The icon's picture.</summary>
     public Image? mImage;
 
+    /// <summary>The picture last put on the icon and its name (kept while the icon goes back to the pool).</summary>
+    internal string? mSpriteName;
+    internal Engine.Rendering.Sprite? mSprite;
+
     public override void createFSM()
     {
         addState(BaseStatesName.NORMAL, startNORMAL, updateNORMAL, null);
@@ -74,6 +78,19 @@ public class UIDropGold : BaseActor
         var type = mType;
         mWindow = null;
         doSleep(false);
-        if (win != null && !win.IsDestroyed) win.doMessage(new object[] { value, type });
+        if (win == null || win.IsDestroyed) return;
+        // The message is kept with the icon and carries shared boxes of the usual amounts and
+        // kinds, so a pooled icon arriving again allocates nothing.
+        mMessage[0] = boxed(value);
+        mMessage[1] = (uint)type < (uint)mTypeBoxes.Length ? mTypeBoxes[(int)type] ??= type : type;
+        win.doMessage(mMessage);
     }
+
+    readonly object[] mMessage = new object[2];
+
+    // Boxes are never changed, so one of each value serves every icon.
+    static readonly object?[] mAmountBoxes = new object?[1024];
+    static readonly object?[] mTypeBoxes = new object?[64];
+
+    static object boxed(int value) => (uint)value < (uint)mAmountBoxes.Length ? mAmountBoxes[value] ??= value : value;
 }

@@ -69,7 +69,7 @@ public partial class ActorMgr
     /// </summary>
     static T? loadUIActor<T>(string str, Node? parent) where T : BaseActor
     {
-        var node = BaseResTools.loadPrefab(ConstPath.UI_OBJ_PREFAB_PATH + str, parent);
+        var node = BaseResTools.loadPrefab(BaseResTools.joinPath(ConstPath.UI_OBJ_PREFAB_PATH, str), parent);
         if (node == null) return null;
         var actor = node.GetComponent<T>();
         if (actor != null) return actor;

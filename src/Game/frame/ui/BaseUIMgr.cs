@@ -106,6 +106,18 @@ public class BaseUIMgr : Component
     public BaseWindow? getDicWindow(string winName)
     {
         if (winName == null) return null;
+        // Looked up by the name's last part in place: the HUD is asked for on every kill and coin.
+        var name = winName.AsSpan(winName.LastIndexOf('/') + 1);
+        if (!mDicWindow.TryGetAlternateLookup<ReadOnlySpan<char>>(out var byName)) return getDicWindowByCopy(winName);
+        if (!byName.TryGetValue(name, out var win)) return null;
+        if (!win.IsDestroyed) return win;
+        byName.Remove(name);
+        return null;
+    }
+
+    // A dictionary put in with a comparer that cannot look up by a part of a string.
+    BaseWindow? getDicWindowByCopy(string winName)
+    {
         if (!mDicWindow.TryGetValue(BaseTools.getStrWithOutDir(winName), out var win)) return null;
         if (!win.IsDestroyed) return win;
         mDicWindow.Remove(BaseTools.getStrWithOutDir(winName));

@@ -1,0 +1,57 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Game.Battle;
+using Game.Frame;
+using Game.Frame.UI;
+using Game.Model;
+using Game.UI;
+
+namespace Benchmarks;
+
+/// <summary>
+/// A kill's gold on the battle screen: five coin icons burst from the ball's screen point, fly to
+/// the HUD's counter and are counted up there, over 75 fixed steps of a level with no enemies.
+/// Once the icons' pool holds five, a payout should allocate only the counter's count-up tweens.
+/// </summary>
+[MemoryDiagnoser]
+public class HudCoinsBenchmark
+{
+    const float STEP = 0.02f;
+    HeadlessHost host = null!;
+    GamePlayUI hud = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Layers.Reset();
+        Log.Sink = new MemoryLogSink();
+        AppMgr.Ins = null;
+        BaseGlobalData.Ins = null;
+        BaseUIMgr.Ins = null;
+        host = HeadlessHost.CreateForTests(seed: 5);
+        GameBoot.buildStartScene(host.Scene);
+        host.StepFrames(2);
+        var record = GlobalData.getPlayerData()!;
+        record.settleGame();
+        record.currentDiffic = GameDifficulty.Simaple;
+        record.mCurMapLevel = 1;
+        UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
+        BattleRun.loadLevel(null);
+        host.StepFrames(200); // the count-down
+        var d = MyTools.getTankDirector()!;
+        d.mFirstCreateEnemySec = d.mCreateEnemyDisSec = 1e9f;
+        hud = TankDirector.hud()!;
+        for (int i = 0; i < 4; i++) Payout(); // fill the icons' pool, the texts and the tween list
+    }
+
+    [Benchmark]
+    public void Payout()
+    {
+        hud.addCoinsFrom(5, new Vector3(1f, 0f, 2f));
+        for (int i = 0; i < 75; i++) host.StepFrame(STEP);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+}

@@ -103,7 +103,7 @@ public static class Program
                 .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
                 .Start(ctx =>
                 {
-                    var task = ctx.AddTask($"{items.Count} jobs on {o.Workers} workers", maxValue: totalWeight);
+                    var task = ctx.AddTask($"{items.Count} jobs on {Math.Min(o.Workers, items.Count)} workers", maxValue: totalWeight);
                     done = WorkerPool.Run(items, o.Workers, d => task.Increment(d.Item.Weight));
                 });
         }
@@ -119,7 +119,7 @@ public static class Program
         if (days.Count > 0) File.WriteAllText(Path.Combine(o.OutDir, "career.csv"), CareerDay.ToCsv(days));
         if (errors.Count > 0) File.WriteAllLines(Path.Combine(o.OutDir, "errors.txt"), errors);
 
-        int cores = Math.Min(o.Workers, Environment.ProcessorCount);
+        int cores = Math.Max(1, Math.Min(Math.Min(o.Workers, items.Count), Environment.ProcessorCount));
         var notes = new List<string>
         {
             string.Create(CultureInfo.InvariantCulture,
@@ -130,7 +130,7 @@ public static class Program
         var page = Report.Write(o.OutDir, rows, days, notes, TankNames());
 
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{rows.Count} levels in {wallSec:0.0} s on {o.Workers} workers: {rows.Count / wallSec * 60:0} levels per minute, {gameSec:0} game s, {gameSec / wallSec / cores:0} game s per wall s per core"));
+            $"{rows.Count} levels in {wallSec:0.0} s on {cores} workers: {rows.Count / wallSec * 60:0} levels per minute, {gameSec:0} game s, {gameSec / wallSec / cores:0} game s per wall s per core"));
         foreach (var g in Report.ByLevel(rows).GroupBy(l => l.Difficulty))
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{Report.DifficultyName(g.Key),-8} win % by level: {string.Join(" ", g.Select(l => l.WinRate.ToString("0", CultureInfo.InvariantCulture)))}"));

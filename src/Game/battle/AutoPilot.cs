@@ -62,10 +62,54 @@ public class AutoPilot : Component
             return;
         }
         var push = steering(director, tank, dt);
+        push = unstick(flat(tank.Node.Position), push, dt);
         float k = 1f - MathF.Exp(-mSteerFollow * MathF.Max(dt, 0f));
         mSteer += (push - mSteer) * k;
         // The screen shows +x to the right and +z up; screen points grow downwards.
-        drag.steer(mSteer.LengthSquared() < mStandThreshold * mStandThreshold ? Vector2.Zero : new Vector2(mSteer.X, -mSteer.Y));
+        bool stand = mSteer.LengthSquared() < mStandThreshold * mStandThreshold;
+        mDriving = !stand;
+        drag.steer(stand ? Vector2.Zero : new Vector2(mSteer.X, -mSteer.Y));
+    }
+
+    /// <summary>Seconds of driving over which it checks that the tank got anywhere.</summary>
+    public const float STUCK_CHECK_SEC = 1f;
+    /// <summary>Less than this (world units) in that time: the tank is caught on something.</summary>
+    public const float STUCK_DISTANCE = 0.3f;
+
+    bool mDriving;
+    Vector2 mCheckFrom;
+    float mCheckClock, mBackOffClock;
+    Vector2 mBackOff;
+
+    /// <summary>
+    /// A tank driven for a second without getting anywhere is caught on a wall or a corner: it
+    /// backs off the other way, a little to one side, for a moment, and looks for a new spot.
+    /// </summary>
+    Vector2 unstick(Vector2 p, Vector2 push, float dt)
+    {
+        if (mBackOffClock > 0f)
+        {
+            mBackOffClock -= dt;
+            return mBackOff;
+        }
+        if (!mDriving)
+        {
+            mCheckFrom = p;
+            mCheckClock = 0f;
+            return push;
+        }
+        mCheckClock += dt;
+        if (mCheckClock < STUCK_CHECK_SEC) return push;
+        bool stuck = Vector2.DistanceSquared(p, mCheckFrom) < STUCK_DISTANCE * STUCK_DISTANCE;
+        mCheckFrom = p;
+        mCheckClock = 0f;
+        if (!stuck || mSteer.LengthSquared() < 1e-4f) return push;
+        var back = -Vector2.Normalize(mSteer);
+        var side = new Vector2(-back.Y, back.X) * (BaseTools.getRandom(2) == 0 ? 1f : -1f);
+        mBackOff = Vector2.Normalize(back + side * 0.7f) * 1.5f;
+        mBackOffClock = 0.7f;
+        mHasVantage = false;
+        return mBackOff;
     }
 
     /// <summary>The way to go on the ground (x, z); short when there is nothing to avoid.</summary>
@@ -230,6 +274,18 @@ public class AutoPilot : Component
         return world.Raycast(new Vector3(a.X, SHOT_HEIGHT, a.Y), new Vector3(d.X / len, 0f, d.Y / len), len, mWallMask, out _, false);
     }
 
+    /// <summary>Whether the tank's whole width can drive straight from one point to another.</summary>
+    bool wayClear(PhysicsWorld world, Vector2 from, Vector2 to)
+    {
+        var d = to - from;
+        float l = d.Length();
+        if (l < 1e-3f) return true;
+        var side = new Vector2(-d.Y, d.X) / l * TANK_HALF_WIDTH;
+        return !lineBlocked(world, from, to) && !lineBlocked(world, from + side, to + side) && !lineBlocked(world, from - side, to - side);
+    }
+
+    const float TANK_HALF_WIDTH = 0.7f;
+
     /// <summary>The nearest of a few rings of spots round the tank with a clear line to the goal and a straight way there.</summary>
     bool findVantage(PhysicsWorld world, Vector2 p, Vector2 goal, TankDirector director, out Vector2 best)
     {
@@ -247,7 +303,7 @@ public class AutoPilot : Component
                 // keep out of the target's reach, and prefer spots short of it
                 float score = r + MathF.Max(0f, 4f - Vector2.Distance(c, goal)) * 2f;
                 if (score >= bestScore) continue;
-                if (lineBlocked(world, p, c) || lineBlocked(world, c, goal)) continue;
+                if (lineBlocked(world, c, goal) || !wayClear(world, p, c)) continue;
                 bestScore = score;
                 best = c;
             }

@@ -16,7 +16,7 @@ public partial class TankDirector
     /// <summary>How often this level the balls were sent at the tank, and how often one was put back into the arena.</summary>
     public int mNudges, mReturns;
 
-    /// <summary>A ball this far (world units) past the edge of the arena is put back.</summary>
+    /// <summary>A ball this far (world units) past the edge of the arena, or above or below the floor, is put back.</summary>
     public const float AREA_SLACK = 0.3f;
     /// <summary>How far inside the edge a ball that left the arena is put back.</summary>
     public const float AREA_RETURN_INSET = 1.2f;
@@ -69,9 +69,10 @@ public partial class TankDirector
             balls = true;
             if (hx <= 0 || hz <= 0) continue;
             var p = bgLocal(ball.Node.Position);
-            if (MathF.Abs(p.X) <= hx + AREA_SLACK && MathF.Abs(p.Z) <= hz + AREA_SLACK) continue;
+            // balls roll on the floor: one pushed through it or over the border is out of reach
+            if (MathF.Abs(p.X) <= hx + AREA_SLACK && MathF.Abs(p.Z) <= hz + AREA_SLACK && MathF.Abs(p.Y) <= AREA_SLACK) continue;
             float ix = MathF.Max(0f, hx - AREA_RETURN_INSET), iz = MathF.Max(0f, hz - AREA_RETURN_INSET);
-            var back = new Vector3(Math.Clamp(p.X, -ix, ix), p.Y, Math.Clamp(p.Z, -iz, iz));
+            var back = new Vector3(Math.Clamp(p.X, -ix, ix), 0f, Math.Clamp(p.Z, -iz, iz));
             var world = mBgLayer == null ? back : back + mBgLayer.Position;
             ball.Node.Position = world;
             if (ball.GetComponent<Engine.Physics.Rigidbody>() is { } body) body.Position = world;

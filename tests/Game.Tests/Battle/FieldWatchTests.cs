@@ -100,17 +100,19 @@ public class FieldWatchTests : BattleTestBase
     [InlineData(0f, 11f)]
     [InlineData(2f, -10f)]
     [InlineData(-6f, 10f)]
-    public void A_ball_outside_the_arena_is_put_back_inside_heading_for_the_tank(float x, float z)
+    [InlineData(2f, 3f, -0.8f)] // sunk through the floor
+    [InlineData(-1f, 5f, 1.5f)]
+    public void A_ball_outside_the_arena_is_put_back_inside_heading_for_the_tank(float x, float z, float y = 0f)
     {
         var d = emptyArena();
         tank.closeShoot();
         var ball = (Enemy01)enemy(SPLITS_ONCE, new Vector3(0, 0, 4));
         step(2);
-        ball.Node.Position = new Vector3(x, 0, z);
+        ball.Node.Position = new Vector3(x, y, z);
         ball.GetComponent<Engine.Physics.Rigidbody>()!.Position = ball.Node.Position;
         step();
         var p = ball.Node.Position;
-        Assert.True(MathF.Abs(p.X) < d.mMapW / 2f && MathF.Abs(p.Z) < d.mMapH / 2f, $"still outside at {p}");
+        Assert.True(MathF.Abs(p.X) < d.mMapW / 2f && MathF.Abs(p.Z) < d.mMapH / 2f && MathF.Abs(p.Y) < 0.1f, $"still outside at {p}");
         Assert.Equal(1, d.mReturns);
         Assert.True(degBetween(ball.Node.Forward, tank.Node.Position - p) <= Enemy01.MAX_SWERVE_DEG + 5f);
         Assert.Contains(log.Infos, l => l.Contains("was put back"));

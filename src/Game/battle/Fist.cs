@@ -4,22 +4,32 @@ namespace Game.Battle;
 
 /// <summary>
 /// A melee fist: it stays at its parent's origin and strikes in windows every <see cref="mDamageCD"/>
-/// seconds; a struck enemy cannot deal damage for a while; it swats bullets.
+/// seconds; a struck enemy cannot deal damage for a while; it swats bullets. It ends when its hits
+/// are spent or after its duration (<see cref="BaseObj.mDuration"/>), so punches into thin air do not pile up.
 /// </summary>
 public class Fist : Bullet01
 {
     public float mDamageCD = 0.25f;
     public float mEnemyLostDamageSec = 1f;
     public bool mJudgeAttack;
+    /// <summary>Seconds since the punch began: the strike windows restart the object's own clock, so the duration counts here.</summary>
+    float mLived;
 
     public override void initParams()
     {
         base.initParams();
         mJudgeAttack = false;
+        mLived = 0;
     }
 
     public override bool updateFREE(float delTime)
     {
+        mLived += delTime;
+        if (mDuration >= 0 && mLived >= mDuration)
+        {
+            changeState(BaseStatesName.DYING_01);
+            return false;
+        }
         if (mJudgeAttack)
         {
             mJudgeAttack = false;

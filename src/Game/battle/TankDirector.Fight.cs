@@ -159,7 +159,20 @@ public partial class TankDirector
         var enemy = point.IsDestroyed ? null : createEnemy(name, point.Position);
         if (enemy is BaseEnemy be) be.initEnemy(row);
         else countMissingEnemy(id);
-        BaseDebug.printOut("Director.createEnemy()" + name + " " + id);
+        BaseDebug.printOut(spawnLine(name, id));
+    }
+
+    // The spawn line is built once per enemy kind, not at every spawn of a long level.
+    static readonly Dictionary<(string, int), string> spawnLines = new();
+
+    static string spawnLine(string name, int id)
+    {
+        if (!spawnLines.TryGetValue((name, id), out var line))
+        {
+            line = "Director.createEnemy()" + name + " " + id;
+            spawnLines[(name, id)] = line;
+        }
+        return line;
     }
 
     /// <summary>A spawn that could not be made counts as killed, with its children, so the quota can still be reached.</summary>

@@ -55,6 +55,23 @@ public class ShotTests : BattleTestBase
     }
 
     [Fact]
+    public void A_punch_into_thin_air_ends_after_its_duration_instead_of_staying_for_ever()
+    {
+        fight();
+        tank.closeShoot();
+        if (tank.mPlane?.mShooter != null) tank.mPlane.removeLogic(tank.mPlane.mShooter, false);
+        var far = enemy(1000008, new Vector3(4f, 0, 8f));
+        far.mSpeed = 0;
+        far.mSearchLayerList = null;
+        var fist = (Fist)shoot("bullet_fist", tank.Node.Position + new Vector3(0, 0.45f, 0), far);
+        seconds(0.5f);
+        Assert.True(fist.isLive(), "the punch ended before its second");
+        seconds(1f);
+        Assert.False(fist.isLive());
+        Assert.DoesNotContain(fist, BaseActorMgr.getActorsByLayerID(LayerName.PLAYER_BULLET) ?? new List<BaseActor>());
+    }
+
+    [Fact]
     public void A_bullet_with_three_hit_points_passes_two_bodies_and_stops_at_the_third()
     {
         fight();

@@ -1,0 +1,218 @@
+using System.Globalization;
+using Game.Battle;
+using Game.Model;
+
+namespace Balance;
+
+/// <summary>The live things a long session could leak, counted at one moment.</summary>
+public sealed record Counters(int Nodes, int Components, int Routines, int Tweens, int Pooled, int Timers, int Listeners, int Actors, int Colliders)
+{
+    public static readonly string[] Names = { "nodes", "components", "routines", "tweens", "pooled", "timers", "listeners", "actors", "colliders" };
+
+    public int[] Values => new[] { Nodes, Components, Routines, Tweens, Pooled, Timers, Listeners, Actors, Colliders };
+
+    public static Counters Take(Scene scene)
+    {
+        int nodes = 0, timers = 0;
+        var stack = new Stack<Node>();
+        foreach (var r in scene.Roots) stack.Push(r);
+        while (stack.Count > 0)
+        {
+            var n = stack.Pop();
+            nodes++;
+            foreach (var c in n.Children) stack.Push(c);
+        }
+        foreach (var obj in scene.FindAll<BaseObj>(includeInactive: true)) timers += TimerCount(obj.mTimerMgr);
+        if (AppMgr.Ins != null) timers += TimerCount(AppMgr.Ins.mTimerMgr);
+        int pooled = 0;
+        foreach (var list in BaseResTools.mSleepList.Values) pooled += list.Count;
+        int listeners = 0;
+        foreach (var list in BroadcastMgr.Ins.mBroadcastDic.Values) listeners += list.Count;
+        int actors = BaseActorMgr.mRunActorList.Count + BaseActorMgr.mRunObjList.Count;
+        foreach (var list in BaseActorMgr.mLayerActorDic.Values) actors += list.Count;
+        int colliders = Engine.Physics.PhysicsWorld.For(scene)?.ColliderCount ?? 0;
+        return new Counters(nodes, scene.Lifecycle.Count, scene.Routines.Count, Engine.Tweens.Tweens.RunningCount, pooled, timers, listeners, actors, colliders);
+    }
+
+    static int TimerCount(TimerMgr? m)
+    {
+        if (m == null) return 0;
+        int n = m.mTimerSingleDic?.Count ?? 0;
+        if (m.mTimerSameNameDic != null)
+            foreach (var list in m.mTimerSameNameDic.Values) n += list.Count;
+        return n;
+    }
+}
+
+/// <summary>One sample of the soak: taken as a level begins (a fresh battle root, no enemy yet).</summary>
+public sealed record SoakSample(int Level, Counters Counters, long ManagedBytes);
+
+/// <summary>
+/// Plays N levels in this process, the pilot's whole loop from the loading screen on (menus,
+/// errands, runs, a day passing every <see cref="DayLevels"/> levels), and fails on any error line,
+/// any exception, managed memory at the last level more than 5 % above level 50, or a count of
+/// live things that keeps growing.
+/// </summary>
+public sealed class Soak
+{
+    public int Levels;
+    public int DayLevels = 20;
+    public int Seed = 1;
+    /// <summary>Levels after which the career starts afresh (a new game in the same process).</summary>
+    public int CareerLevels = 250;
+    public Action<string>? Report;
+    public Action<int>? Progress;
+
+    public readonly List<SoakSample> Samples = new();
+    public readonly List<string> Failures = new();
+    public readonly List<string> Errors = new();
+    public double GameSeconds;
+    public int Careers;
+
+    public const int BASE_LEVEL = 50;
+    public const double MEMORY_GROWTH = 0.05;
+
+    public bool Run()
+    {
+        // every failure is noted and the soak plays on to its last level, so the figures cover all of it;
+        // a career cut short (a stall) is followed by a fresh one
+        int played = 0;
+        while (played < Levels)
+        {
+            int target = Math.Min(CareerLevels, Levels - played);
+            int n = PlayCareer(played, target);
+            played += n;
+            Careers++;
+            if (n == 0) break;
+        }
+        Judge();
+        return Failures.Count == 0;
+    }
+
+    /// <summary>One career of <paramref name="count"/> levels; returns the levels it played.</summary>
+    int PlayCareer(int before, int count)
+    {
+        using var session = GameSession.Start(Seed + Careers * 1000);
+        var run = new Node(session.Host.Scene, "AutoRun").AddComponent<AutoRun>();
+        run.mThinkSec = 0.1f;
+        run.mMaxLevels = null;
+        string? stopped = null;
+        run.mDone = why => stopped = why ?? "the loop stopped";
+        TankDirector? sampledFor = null;
+        long frames = 0, levelFrames = 0;
+        long stall = (long)((LevelPlayer.StallSeconds + 120) / LevelPlayer.STEP);
+        int lastFinished = 0;
+        try
+        {
+            while (run.mFinished < count && stopped == null)
+            {
+                session.Host.StepFrame(LevelPlayer.STEP);
+                frames++;
+                levelFrames++;
+                if (run.mFinished != lastFinished)
+                {
+                    lastFinished = run.mFinished;
+                    levelFrames = 0;
+                    Progress?.Invoke(before + lastFinished);
+                    if (lastFinished % DayLevels == 0) session.Clock.Advance(TimeSpan.FromDays(1));
+                }
+                if (levelFrames > stall)
+                {
+                    Failures.Add($"level {before + run.mFinished + 1} made no progress for {LevelPlayer.StallSeconds + 120:0} s of game time ({GameSession.Where()})");
+                    break;
+                }
+                // sample once per level, as it begins
+                if (MyTools.getTankDirector() is { IsDestroyed: false } d && d != sampledFor && d.mCurStateName == BaseStatesName.START)
+                {
+                    sampledFor = d;
+                    int level = before + run.mFinished + 1;
+                    long bytes = level == BASE_LEVEL || level == Levels || level % 50 == 0 ? FullGcBytes() : -1;
+                    Samples.Add(new SoakSample(level, Counters.Take(session.Host.Scene), bytes));
+                    if (level == BASE_LEVEL || level == Levels) Names[level] = NodeNames(session.Host.Scene);
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Failures.Add($"exception at level {before + run.mFinished + 1}: {e.GetType().Name}: {e.Message}");
+        }
+        if (stopped != null) Failures.Add("the pilot's loop stopped: " + stopped);
+        GameSeconds += frames * LevelPlayer.STEP;
+        if (session.Sink.Count > 0)
+        {
+            Errors.AddRange(session.Sink.Errors);
+            Failures.Add($"{session.Sink.Count} error line(s) in the log, the first: {session.Sink.Errors[0]}");
+        }
+        return run.mFinished;
+    }
+
+    /// <summary>Node counts by name at level 50 and at the last level: what a growing count is made of.</summary>
+    public readonly Dictionary<int, Dictionary<string, int>> Names = new();
+
+    public static Dictionary<string, int> NodeNames(Scene scene)
+    {
+        var names = new Dictionary<string, int>();
+        var stack = new Stack<Node>();
+        foreach (var r in scene.Roots) stack.Push(r);
+        while (stack.Count > 0)
+        {
+            var n = stack.Pop();
+            names[n.Name] = names.GetValueOrDefault(n.Name) + 1;
+            foreach (var c in n.Children) stack.Push(c);
+        }
+        return names;
+    }
+
+    static long FullGcBytes()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(false);
+    }
+
+    /// <summary>
+    /// A count grows when the highest value of the last fifth of the levels is above the highest
+    /// of the fifth after level 50: a pool that fills up to the busiest level stays level after
+    /// that, a leak keeps climbing.
+    /// </summary>
+    public void Judge()
+    {
+        var base50 = Samples.FirstOrDefault(s => s.Level == BASE_LEVEL && s.ManagedBytes > 0);
+        var last = Samples.LastOrDefault(s => s.ManagedBytes > 0);
+        if (base50 != null && last != null && last.Level > BASE_LEVEL && last.ManagedBytes > base50.ManagedBytes * (1 + MEMORY_GROWTH))
+            Failures.Add(string.Create(CultureInfo.InvariantCulture,
+                $"managed memory at level {last.Level} is {last.ManagedBytes / 1048576.0:0.0} MiB, more than 5 % above level {BASE_LEVEL}'s {base50.ManagedBytes / 1048576.0:0.0} MiB"));
+        var after = Samples.Where(s => s.Level >= BASE_LEVEL).ToList();
+        if (after.Count < 10) return;
+        int window = Math.Max(5, after.Count / 5);
+        var early = after.Take(window).ToList();
+        var late = after.Skip(after.Count - window).ToList();
+        for (int i = 0; i < Counters.Names.Length; i++)
+        {
+            int e = early.Max(s => s.Counters.Values[i]), l = late.Max(s => s.Counters.Values[i]);
+            if (l > e) Failures.Add($"{Counters.Names[i]} grew: at most {e} over levels {early[0].Level}–{early[^1].Level}, {l} over levels {late[0].Level}–{late[^1].Level}");
+        }
+    }
+
+    public IEnumerable<string> Figures()
+    {
+        if (Names.Count == 2)
+        {
+            var first = Names[BASE_LEVEL];
+            var end = Names.First(k => k.Key != BASE_LEVEL).Value;
+            var grown = end.Select(kv => (kv.Key, Diff: kv.Value - first.GetValueOrDefault(kv.Key))).Where(x => x.Diff > 0)
+                .OrderByDescending(x => x.Diff).ThenBy(x => x.Key, StringComparer.Ordinal).Take(12);
+            yield return "nodes more than at level 50, by name: " + string.Join(", ", grown.Select(x => x.Key + " +" + x.Diff));
+        }
+        var base50 = Samples.FirstOrDefault(s => s.Level == BASE_LEVEL && s.ManagedBytes > 0);
+        foreach (var s in Samples.Where(s => s.ManagedBytes > 0 || s.Level == 1))
+        {
+            string memory = s.ManagedBytes > 0 ? (s.ManagedBytes / 1048576.0).ToString("0.00", CultureInfo.InvariantCulture) + " MiB" : "-";
+            yield return $"level {s.Level,5}: {memory,10}  " + string.Join("  ", Counters.Names.Select((n, i) => n + " " + s.Counters.Values[i]));
+        }
+        if (base50 != null && Samples.LastOrDefault(s => s.ManagedBytes > 0) is { } last)
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"memory at level {last.Level} vs level {BASE_LEVEL}: {100.0 * (last.ManagedBytes - base50.ManagedBytes) / base50.ManagedBytes:+0.0;-0.0} %");
+    }
+}

@@ -61,7 +61,18 @@ public partial class BaseShootLg
 
         var offset = (mPosList is { Length: > 0 } pl ? pl[Math.Min(k, pl.Length - 1)] : Vector3.Zero) + mDisPos;
         var frame = mTurret ?? bullet.Node;
+        var spawnedAt = bullet.Node.Position;
         bullet.Node.Position = BaseTools.getForwardDisPos(frame, offset, true);
+        if (offset != Vector3.Zero && mAngleType == ShooterSetAngleType.TARGET && target != null && !target.IsDestroyed)
+        {
+            float turn = muzzleTurn(spawnedAt, bullet.Node.Position, target.Node.Position);
+            if (turn != 0f)
+            {
+                heading += turn;
+                if (bullet.mMove is MoveAngle2D m) m.setMoveAngle(heading);
+                if (mSetViewAngle) bullet.Node.LocalEulerAngles = new Vector3(oa.X, heading, oa.Z);
+            }
+        }
 
         float rate = 1f;
         bool playerSide = false;
@@ -80,6 +91,23 @@ public partial class BaseShootLg
         bullet.mTarDisArea = mTarDisArea;
         if (!BaseTools.isNullStr(mBulletDestState)) bullet.changeState(mBulletDestState!);
         else if (bullet.isState(BaseStatesName.INIT)) bullet.changeState(BaseStatesName.START);
+    }
+
+    /// <summary>
+    /// How far a bullet fired from a barrel beside the gun's centre turns: the angle between the centre's
+    /// line to the target and its own, so side-by-side barrels converge on what they aim at: fired
+    /// parallel, a pair a barrel spacing apart passes on both sides of anything narrower than that
+    /// spacing (a turret, a small ball) and never hits it. Zero when there is nothing to turn by.
+    /// </summary>
+    static float muzzleTurn(Vector3 centre, Vector3 muzzle, Vector3 target)
+    {
+        var fromCentre = target - centre;
+        var fromMuzzle = target - muzzle;
+        // a target on top of the gun gives no direction: the heading stays
+        if (fromMuzzle.X * fromMuzzle.X + fromMuzzle.Z * fromMuzzle.Z < 1e-4f || fromCentre.X * fromCentre.X + fromCentre.Z * fromCentre.Z < 1e-4f) return 0f;
+        float turn = MyTools.getAngle2DFromDis(fromMuzzle.Z, fromMuzzle.X) - MyTools.getAngle2DFromDis(fromCentre.Z, fromCentre.X);
+        turn = ((turn % 360f) + 540f) % 360f - 180f;
+        return BaseTools.floatZero(turn) ? 0f : turn;
     }
 
     /// <summary>Lobs the turret's elevation towards the target (a throw at speed 10 under gravity to a point one unit lower).</summary>

@@ -108,6 +108,58 @@ public class ContactEventTests
         Assert.Equal(new[] { "tank:trigger-enter:wall", "wall:trigger-enter:tank" }, f.Step());
     }
 
+    /// <summary>Ways a trigger leaves the world while it overlaps a body and comes back overlapping it.</summary>
+    public static TheoryData<string, Action<Node>, Action<Node>, bool> OutAndBack => new()
+    {
+        { "node deactivated, a step, reactivated", n => n.SetActive(false), n => n.SetActive(true), true },
+        { "node deactivated and reactivated in one frame", n => n.SetActive(false), n => n.SetActive(true), false },
+        { "collider disabled, a step, enabled", n => n.GetComponent<SphereCollider>()!.Enabled = false, n => n.GetComponent<SphereCollider>()!.Enabled = true, true },
+        { "collider disabled and enabled in one frame", n => n.GetComponent<SphereCollider>()!.Enabled = false, n => n.GetComponent<SphereCollider>()!.Enabled = true, false },
+        { "moved far away, a step, moved back", n => n.Position = new Vector3(50, 0, 0), n => n.Position = Vector3.Zero, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutAndBack))]
+    public void A_trigger_that_left_while_overlapping_enters_again_when_it_comes_back(string way, Action<Node> leave, Action<Node> back, bool stepBetween)
+    {
+        using var f = new PhysicsFixture();
+        var bullet = f.Sphere("bullet", Vector3.Zero, 0.2f, PhysicsFixture.PlayerBullet, trigger: true);
+        f.Box("turret", Vector3.Zero, Vector3.One, PhysicsFixture.Enemy);
+        Assert.Contains("bullet:trigger-enter:turret", f.Step());
+
+        leave(bullet);
+        var heard = new List<string>();
+        if (stepBetween) heard.AddRange(f.Step());
+        back(bullet);
+        heard.AddRange(f.Step());
+        Assert.True(heard.Contains("bullet:trigger-enter:turret") && heard.Contains("turret:trigger-enter:bullet"), $"{way}: {string.Join(", ", heard)}");
+        Assert.Equal(1, f.World.ContactCount);
+        // the contact that ended is not carried along: leaving now gives one exit each side (the
+        // side registered first hears first, and a collider that came back registered anew)
+        bullet.Position = new Vector3(50, 0, 0);
+        Assert.Equal(new[] { "bullet:trigger-exit:turret", "turret:trigger-exit:bullet" }, f.Step().Order());
+    }
+
+    [Fact]
+    public void A_pooled_bullet_that_sleeps_on_each_hit_hits_the_same_body_every_time_it_is_reused()
+    {
+        using var f = new PhysicsFixture();
+        var bullet = f.Sphere("bullet", new Vector3(-3, 0, 0), 0.2f, PhysicsFixture.PlayerBullet, trigger: true);
+        f.Box("turret", Vector3.Zero, Vector3.One, PhysicsFixture.Enemy);
+        int hits = 0;
+        bullet.GetComponent<Recorder>()!.OnEvent = (kind, _) => { if (kind == "trigger-enter") { hits++; bullet.SetActive(false); } };
+        f.Step();
+        for (int shot = 1; shot <= 20; shot++)
+        {
+            // taken from the pool: placed first, then woken, half of the time already inside the body
+            bullet.Position = shot % 2 == 0 ? new Vector3(0.3f, 0, 0) : new Vector3(-0.65f, 0, 0);
+            bullet.SetActive(true);
+            f.Step(shot % 3 + 1);
+            Assert.Equal(shot, hits);
+            Assert.False(bullet.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void A_destroyed_node_hears_nothing_while_the_other_side_gets_its_exit()
     {

@@ -91,6 +91,34 @@ public class ShotTests : BattleTestBase
         Assert.Equal(new[] { true, true, true, false }, balls.Select(b => b.mHP < 1000).ToArray());
     }
 
+    /// <summary>
+    /// Twin Viper's barrels sit a unit either side of the gun's centre. Fired parallel to the
+    /// centre's line, each pair passed on both sides of a turret (narrower than the gap) and the
+    /// main gun never hurt one; each barrel now aims at the target itself.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 4f)]
+    [InlineData(3f, 5f)]
+    [InlineData(-5f, -3f)]
+    [InlineData(4f, -2f)]
+    [InlineData(1.5f, 1f)]
+    public void Side_by_side_barrels_hit_a_turret_in_front_of_the_gun(float dx, float dz)
+    {
+        record.mFocusTankID = 2;
+        emptyArena();
+        Assert.Equal(2, tank.mShooter!.mPosList?.Length);
+        if (tank.mPlane?.mShooter != null) tank.mPlane.removeLogic(tank.mPlane.mShooter, false);
+        var turret = enemy(11000001, tank.Node.Position + new Vector3(dx, 0, dz));
+        turret.mSearchLayerList = null;
+        turret.mHP = turret.mHPMax = 1_000_000;
+        seconds(5f);
+        int fired = tank.mShooter.mTotalShootNum, attack = tank.mShooter.mBullet!.mAttack;
+        Assert.True(fired >= 12 && attack > 0, $"{fired} bullets of attack {attack} fired; arena {director.mMapW}x{director.mMapH}, tank at {tank.Node.Position}");
+        // every bullet but the last pair or two (still in the air) did at least its attack: one
+        // barrel of each pair landing would give about half of that
+        Assert.True(1_000_000 - turret.mHP >= (fired - 4) * attack, $"{1_000_000 - turret.mHP} hit points lost to {fired} bullets of attack {attack}");
+    }
+
     [Fact]
     public void A_burst_pattern_fires_three_shots_a_tenth_apart_then_rests_for_the_loop_delay()
     {

@@ -92,6 +92,8 @@ public sealed class CurrencyFeedbackTests : MenuTestBase
             Assert.Empty(top.mActorList.OfType<UIDropGold>());
         }
         Assert.Equal(18, target.got.Count);
+        // the volleys took their icons from the pool: it holds no more than one volley's worth
+        Assert.InRange(BaseResTools.mSleepList.TryGetValue("DropGold", out var pooled) ? pooled.Count : 0, 1, 7);
     }
 
     [Theory]

@@ -52,6 +52,15 @@ public sealed class Collision
         return points[index];
     }
 
+    // A pooled contact's event objects let go of the colliders they named, which may be destroyed
+    // long before the object is reused.
+    internal void Forget()
+    {
+        collider = null!;
+        Array.Clear(points);
+        count = 0;
+    }
+
     // The world refills the same object: no allocation per step.
     internal void Set(Collider other, int contactCount)
     {

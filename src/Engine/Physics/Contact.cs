@@ -65,6 +65,8 @@ internal sealed class Contact
         A = null!;
         B = null!;
         BodyA = BodyB = null;
+        ForA?.Forget();
+        ForB?.Forget();
         Live = false;
         SentA = SentB = false;
         LiveIndex = -1;

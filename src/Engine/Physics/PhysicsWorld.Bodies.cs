@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+        candidates.Clear(); // scratch: holds no collider between moves
         return bestFraction <= 1f;
     }
 

@@ -9,6 +9,8 @@ namespace Engine.Physics;
 // buffers the caller owns, in a fixed order, so a query allocates nothing.
 public sealed partial class PhysicsWorld
 {
+    // Scratch lists of one query each, emptied when it returns: between queries they hold no
+    // collider, so one destroyed since is not kept.
     readonly List<IDynamicTreeProxy> queryCandidates = new();
     readonly List<ColliderProxy> queryHits = new();
     readonly List<RaycastHit> rayHits = new();
@@ -26,6 +28,7 @@ public sealed partial class PhysicsWorld
         var shape = ShapePose.Box(center, h, Quaternion.Normalize(rotation));
         Overlap(shape, layerMask, includeTriggers);
         for (int i = 0; i < queryHits.Count; i++) results.Add(queryHits[i].Owner);
+        queryHits.Clear();
         return results.Count;
     }
 
@@ -48,6 +51,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         Overlap(ShapePose.Sphere(center, MathF.Abs(radius)), layerMask, includeTriggers);
         for (int i = 0; i < queryHits.Count; i++) results.Add(queryHits[i].Owner);
+        queryHits.Clear();
         return results.Count;
     }
 
@@ -72,6 +76,7 @@ public sealed partial class PhysicsWorld
         for (int i = 1; i < rayHits.Count; i++)
             if (Nearer(rayHits[i], rayHits[best])) best = i;
         hit = rayHits[best];
+        rayHits.Clear();
         return true;
     }
 
@@ -87,6 +92,7 @@ public sealed partial class PhysicsWorld
         if (!CastRay(origin, direction, maxDistance, layerMask, includeTriggers)) return 0;
         SortRayHits();
         for (int i = 0; i < rayHits.Count; i++) results.Add(rayHits[i]);
+        rayHits.Clear();
         return results.Count;
     }
 
@@ -98,6 +104,7 @@ public sealed partial class PhysicsWorld
         SortRayHits();
         int n = Math.Min(results.Length, rayHits.Count);
         for (int i = 0; i < n; i++) results[i] = rayHits[i];
+        rayHits.Clear();
         return n;
     }
 
@@ -126,6 +133,7 @@ public sealed partial class PhysicsWorld
             if (!shape.BoundsOverlap(p.Pose, 0f) || !ShapeMath.Overlap(shape, p.Pose)) continue;
             queryHits.Add(p);
         }
+        queryCandidates.Clear();
         CollectionsMarshal.AsSpan(queryHits).Sort(BySerial);
     }
 
@@ -145,6 +153,7 @@ public sealed partial class PhysicsWorld
             if (!ShapeMath.Raycast(p.Pose, origin, dir, maxDistance, out float dist, out var normal)) continue;
             rayHits.Add(new RaycastHit(p.Owner, origin + dir * dist, normal, dist));
         }
+        queryCandidates.Clear();
         return rayHits.Count > 0;
     }
 
@@ -156,6 +165,7 @@ public sealed partial class PhysicsWorld
     {
         int n = Math.Min(results.Length, queryHits.Count);
         for (int i = 0; i < n; i++) results[i] = queryHits[i].Owner;
+        queryHits.Clear();
         return n;
     }
 

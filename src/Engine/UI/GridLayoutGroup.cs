@@ -52,7 +52,9 @@ public sealed class GridLayoutGroup : LayoutGroup
     public override float GetPreferredSize(int axis, float crossSize)
     {
         Collect();
-        var (cols, rows) = Grid(children.Count, axis == 1 ? (crossSize >= 0 ? crossSize : CurrentWidth()) : -1);
+        int n = children.Count;
+        children.Clear();
+        var (cols, rows) = Grid(n, axis == 1 ? (crossSize >= 0 ? crossSize : CurrentWidth()) : -1);
         return axis == 0
             ? Padding.Horizontal + cols * cellSize.X + Math.Max(0, cols - 1) * spacing.X
             : Padding.Vertical + rows * cellSize.Y + Math.Max(0, rows - 1) * spacing.Y;

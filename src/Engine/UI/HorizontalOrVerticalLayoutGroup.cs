@@ -47,6 +47,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         {
             for (int i = 0; i < children.Count; i++) total = MathF.Max(total, ChildSize(children[i], axis, -1, min));
         }
+        children.Clear();
         return total + Pad(axis);
     }
 

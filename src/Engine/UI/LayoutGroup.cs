@@ -13,6 +13,8 @@ public abstract class LayoutGroup : Component, ILayoutElement
 {
     RectOffset padding;
     TextAnchor childAlignment = TextAnchor.UpperLeft;
+    // Scratch list of the children taking part, filled by Collect for one pass and emptied after
+    // it, so a child destroyed since is not held until the group's next pass (which may never come).
     protected readonly List<RectTransform> children = new();
 
     public RectOffset Padding { get => padding; set { padding = value; UILayout.MarkDirty(); } }
@@ -23,6 +25,7 @@ public abstract class LayoutGroup : Component, ILayoutElement
     {
         Collect();
         ArrangeChildren(rect);
+        children.Clear();
     }
 
     protected void Collect()

@@ -90,14 +90,20 @@ public partial class SDKManager : Component
     /// A rewarded advert: <paramref name="call"/> when the reward is earned, <paramref name="closeCall"/>
     /// when it closes. The actions belong to the advert object of this moment; the service's own
     /// closed handler runs first and replaces it, so they never carry over to the next advert.
+    /// They are attached only to an advert that is about to be shown: one that is not (adverts
+    /// off, none loaded) would keep them, and the windows they hold, until some later advert
+    /// closes and runs them all at once.
     /// </summary>
     public void PlayRewardAD(CallBack? call, CallBack? closeCall)
     {
         var ad = rewardedAd;
-        if (closeCall != null && ad != null) ad.OnAdClosed += (_, _) => closeCall();
         if (isAD())
         {
-            if (ad != null && call != null) ad.OnUserEarnedReward += (_, _) => call();
+            if (ad != null && ad.IsLoaded())
+            {
+                if (closeCall != null) ad.OnAdClosed += (_, _) => closeCall();
+                if (call != null) ad.OnUserEarnedReward += (_, _) => call();
+            }
             ShowRewardAD();
         }
         else

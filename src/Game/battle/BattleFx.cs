@@ -3,14 +3,16 @@ namespace Game.Battle;
 /// <summary>The battle's effects: made through the effect factory; without a window their animators only keep time.</summary>
 public static class BattleFx
 {
-    static readonly HashSet<SimpleFlash> mSeen = new();
-
-    internal static void resetStatics() => mSeen.Clear();
-
     public static SimpleFlash? effect(string name, Node? parent, Vector3 pos, bool isWorld)
     {
         var eff = ActorMgr.createEffect(name, parent, pos, isWorld);
-        if (eff != null && mSeen.Add(eff)) BattleText.headlessAnimators(eff.Node);
+        // a pooled effect comes back already set up; the mark lives on the effect, so an effect
+        // destroyed with its battle takes it along instead of staying in a class-wide set
+        if (eff != null && !eff.mHeadlessSet)
+        {
+            eff.mHeadlessSet = true;
+            BattleText.headlessAnimators(eff.Node);
+        }
         return eff;
     }
 }

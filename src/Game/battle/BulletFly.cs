@@ -138,6 +138,10 @@ public class BulletFly : BaseBullet
     public override void onSleep()
     {
         base.onSleep();
-        if (mFocusObj != null && !mFocusObj.IsDestroyed) mFocusObj.Node.SetActive(false);
+        // the marker goes back to the effect pool with its bullet: a pooled bullet that kept it
+        // would hold it past its battle, whose destruction takes the marker along
+        var marker = mFocusObj;
+        mFocusObj = null;
+        if (marker != null && !marker.IsDestroyed && !marker.isSleep()) marker.doSleep(false);
     }
 }

@@ -15,4 +15,11 @@ public class AssociateMgr : ActorThing
 
     /// <summary>On every use the target is forgotten; the source stays.</summary>
     public override void init() => mTarget = null;
+
+    /// <summary>Forgets target and source (the owner went to sleep).</summary>
+    public void forget()
+    {
+        mTarget = null;
+        mSource = null;
+    }
 }

@@ -132,8 +132,16 @@ public class BaseActor : BaseObj
 
     public void removeState(string name) => mFSM?.removeState(name);
 
-    /// <summary>Sleeping forgets the current state without end callbacks.</summary>
-    public override void onSleep() => mFSM?.clearState();
+    /// <summary>
+    /// Sleeping forgets the current state without end callbacks, and whom the actor aimed at and
+    /// was hit by: a pooled actor that kept them would hold actors long gone (a bullet its
+    /// shooter, with the whole battle that shooter belonged to).
+    /// </summary>
+    public override void onSleep()
+    {
+        mFSM?.clearState();
+        mAssociateMgr?.forget();
+    }
 
     public override void setTimeScale(float scale, float sec)
     {

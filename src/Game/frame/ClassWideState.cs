@@ -47,7 +47,6 @@ public static class ClassWideState
 
         // battle and its HUD
         Game.Battle.BattleRun.resetStatics();
-        Game.Battle.BattleFx.resetStatics();
         Game.Battle.BattleText.mAlwaysPin = false;
         Game.UI.GamePlayUI.mIns = null;
         Game.UI.GamePlayUI.mNoSettlement = null;

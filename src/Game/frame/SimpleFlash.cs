@@ -20,6 +20,9 @@ public class SimpleFlash : BaseActor
     /// <summary>Whether the blinking shows the effect now.</summary>
     public bool mIsShow = true;
 
+    /// <summary>Set once the battle has readied the effect's animators for a run without a window.</summary>
+    internal bool mHeadlessSet;
+
     List<IVisibilityAnimatable>? mShowParts;
     List<ParticleSystem>? mShowParticles;
 

@@ -76,7 +76,8 @@ public partial class ActorMgr
         }
         var fly = createFlyUI(sprite, top.Node, start, !isGamePlayUI) as UIDropGold;
         if (fly == null) return null;
-        top.mActorList.Add(fly);
+        top.addActor(fly);
+        fly.mHolder = top;
         fly.mTarFun = null;
         fly.mTarPos = target != null ? canvasPoint(target) : Vector3.Zero;
         fly.setValue(window, gold, type);

@@ -86,18 +86,24 @@ public partial class DrawCardUIWin
         }
         var preview = Scene?.Find(PREVIEW);
         if (preview == null) return;
-        clearPreview(preview);
+        clearPreview();
         var path = ConstPath.TANK_PREFAB_PATH + row.getString("prefab");
         if (!Engine.Resources.ResourceStore.Shared.Exists(path)) return;
         var model = BaseResTools.loadPrefab(path, preview);
+        mPreviewModel = model;
         var material = BaseResTools.LoadAsset<Engine.Rendering.Material>(ConstPath.TANK_MATERIALS_PATH + row.getString("material"));
         if (model != null && material != null)
             foreach (var r in model.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true)) r.Material = material;
     }
 
-    static void clearPreview(Node preview)
+    // The model this window put under the preview object. Only it goes: the object holds more
+    // than the preview camera (the scene's other light is there too), and that must stay.
+    Node? mPreviewModel;
+
+    void clearPreview()
     {
-        while (preview.ChildCount > 1) preview.GetChild(preview.ChildCount - 1).Destroy();
+        if (mPreviewModel is { IsDestroyed: false } model) model.Destroy();
+        mPreviewModel = null;
     }
 
     /// <summary>Back to the menu. A draw still waiting for its cards is called off: nothing was paid.</summary>
@@ -120,8 +126,7 @@ public partial class DrawCardUIWin
             isDraw = false;
         }
         if (skeletonGraphic != null && mOnAnimDone != null) skeletonGraphic.AnimationState.Complete -= mOnAnimDone;
-        var preview = Scene?.Find(PREVIEW);
-        if (preview != null) clearPreview(preview);
+        clearPreview();
     }
 
     /// <summary>

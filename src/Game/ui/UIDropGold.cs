@@ -18,6 +18,8 @@ public class UIDropGold : BaseActor
     public int mValue;
     public Vector3 mPreTarDis;
     public BaseWindow? mWindow;
+    /// <summary>The layer whose actor list holds the icon while it flies; the icon leaves it when it lands or is destroyed.</summary>
+    internal BaseWindow? mHolder;
     public RewardType mType;
 
     /// <summary>The icon's picture.</summary>
@@ -77,6 +79,7 @@ public class UIDropGold : BaseActor
         int value = mValue;
         var type = mType;
         mWindow = null;
+        leaveHolder();
         doSleep(false);
         if (win == null || win.IsDestroyed) return;
         // The message is kept with the icon and carries shared boxes of the usual amounts and
@@ -84,6 +87,19 @@ public class UIDropGold : BaseActor
         mMessage[0] = boxed(value);
         mMessage[1] = (uint)type < (uint)mTypeBoxes.Length ? mTypeBoxes[(int)type] ??= type : type;
         win.doMessage(mMessage);
+    }
+
+    void leaveHolder()
+    {
+        mHolder?.removeActor(this);
+        mHolder = null;
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        leaveHolder();
+        mWindow = null;
     }
 
     readonly object[] mMessage = new object[2];

@@ -126,4 +126,39 @@ public sealed class LayoutGroupTests
         f.Host.StepFrame();
         Assert.Equal(line * 2, list.Size.Y, 2);
     }
+    public static TheoryData<string> GroupKinds => new() { "horizontal", "vertical", "grid" };
+
+    [Theory]
+    [MemberData(nameof(GroupKinds))]
+    public void A_group_that_stops_laying_out_does_not_keep_a_destroyed_child_alive(string kind)
+    {
+        using var f = new UIFixture();
+        var group = f.Rect("group", Vector2.Zero, new Vector2(400, 400));
+        LayoutGroup g = kind switch
+        {
+            "horizontal" => group.Node.AddComponent<HorizontalLayoutGroup>(),
+            "vertical" => group.Node.AddComponent<VerticalLayoutGroup>(),
+            _ => group.Node.AddComponent<GridLayoutGroup>(),
+        };
+        var gone = LayOutAndDestroyOneChild(f, group, g);
+        f.Host.StepFrame();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the group still holds the child it placed before its node was switched off");
+    }
+
+    // Apart, so that no local of the test keeps the child.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference LayOutAndDestroyOneChild(UIFixture f, RectTransform group, LayoutGroup g)
+    {
+        Child(f, group, "kept", new Vector2(50, 50));
+        var child = Child(f, group, "child", new Vector2(50, 50));
+        f.Host.StepFrame();
+        // the group lays out no more, so it never collects its children again
+        group.Node.SetActive(false);
+        f.Host.StepFrame();
+        child.Node.Destroy();
+        return new WeakReference(child);
+    }
 }

@@ -179,6 +179,29 @@ public class SDKManagerTests : GameTestBase
         Assert.False(sdk.mPanel!.IsOpen);
     }
 
+    [Theory]
+    [InlineData("adverts off")]
+    [InlineData("none loaded yet")]
+    public void A_request_that_shows_no_advert_leaves_no_action_for_a_later_one(string why)
+    {
+        var calls = new List<string>();
+        if (why == "adverts off")
+        {
+            loadAll();
+            app.mConfig!.isAD = false;
+        }
+        for (int i = 0; i < 3; i++) sdk.PlayRewardAD(() => calls.Add("reward"), () => calls.Add("stale close"));
+        Assert.Equal(why == "adverts off" ? new[] { "reward", "reward", "reward" } : Array.Empty<string>(), calls);
+
+        calls.Clear();
+        app.mConfig!.isAD = true;
+        loadAll();
+        sdk.PlayRewardAD(() => calls.Add("reward"), () => calls.Add("close"));
+        step(160);
+        sdk.mPanel!.CloseButton!.Press();
+        Assert.Equal(new[] { "reward", "close" }, calls);
+    }
+
     [Fact]
     public void The_interstitial_shows_and_is_replaced_after_closing()
     {

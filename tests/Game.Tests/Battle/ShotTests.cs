@@ -55,6 +55,23 @@ public class ShotTests : BattleTestBase
     }
 
     [Fact]
+    public void A_lobbed_shell_hands_its_landing_marker_back_to_the_pool_when_it_sleeps()
+    {
+        fight();
+        tank.closeShoot();
+        if (tank.mPlane?.mShooter != null) tank.mPlane.removeLogic(tank.mPlane.mShooter, false);
+        var from = tank.Node.Position + new Vector3(-6f, 0.45f, 0f);
+        var shell = (BulletFly)shoot("bullet_enemy_shell", from, tank);
+        step(2);
+        var marker = shell.mFocusObj;
+        Assert.NotNull(marker);
+        seconds(3f); // landed and gone
+        Assert.True(shell.isSleep(), "the shell did not land");
+        Assert.Null(shell.mFocusObj);
+        Assert.True(marker!.isSleep(), "the marker stayed out without its shell");
+    }
+
+    [Fact]
     public void A_punch_into_thin_air_ends_after_its_duration_instead_of_staying_for_ever()
     {
         fight();

@@ -236,7 +236,7 @@ public class ObjectModelTests : GameTestBase
     }
 
     [Fact]
-    public void Each_use_clears_the_target_but_keeps_the_source_and_the_time_scale_is_dropped()
+    public void Each_use_clears_the_target_but_keeps_the_source_and_the_time_scale_is_dropped_and_sleep_forgets_both()
     {
         var a = make<TraceActor>("a");
         var other = make<TraceActor>("b");
@@ -248,6 +248,12 @@ public class ObjectModelTests : GameTestBase
         Assert.Null(a.mAssociateMgr.getTarget());
         Assert.Same(other, a.mAssociateMgr.getSource());
         Assert.Null(a.mTimeScale);
+
+        // asleep in the pool it holds neither: the other actor may be long gone by its next use
+        a.mAssociateMgr.setTarget(other);
+        a.doSleep(false);
+        Assert.Null(a.mAssociateMgr.getTarget());
+        Assert.Null(a.mAssociateMgr.getSource());
     }
 
     [Fact]

@@ -104,8 +104,17 @@ public class BaseWindow : Component
 
     public void addActor(BaseActor actor)
     {
-        if (actor != null && !mActorList.Contains(actor)) mActorList.Add(actor);
+        if (actor == null) return;
+        // An actor back in the pool or destroyed no longer belongs to the window; dropping those
+        // here keeps the list from holding every icon and prompt the window ever had.
+        mActorList.RemoveAll(mGone);
+        if (!mActorList.Contains(actor)) mActorList.Add(actor);
     }
+
+    static readonly Predicate<BaseActor> mGone = a => a.IsDestroyed || a.isSleep();
+
+    /// <summary>Takes <paramref name="actor"/> off the window's list (it went away before the window's next opening).</summary>
+    public void removeActor(BaseActor actor) => mActorList.Remove(actor);
 
     /// <summary>Every actor of the window sleeps; the list is emptied.</summary>
     public void clearAllActors()

@@ -123,6 +123,23 @@ public class DrawCardTests : MenuWindowTestBase
     }
 
     [Fact]
+    public void The_preview_shows_one_won_model_at_a_time_and_leaving_takes_only_it_away()
+    {
+        var preview = scene.Find(DrawCardUIWin.PREVIEW)!;
+        var before = preview.Children.ToList(); // the preview camera and the scene's other light
+        Assert.True(before.Count >= 2, "the start scene's preview object holds its camera and the other light");
+        var win = openDraw();
+        win.ShowRT(1);
+        win.ShowRT(2);
+        Assert.Equal(before.Count + 1, preview.ChildCount);
+        Assert.Equal(before, preview.Children.Take(before.Count));
+        win.OnClickClose();
+        seconds(1);
+        Assert.Equal(before, preview.Children);
+        Assert.All(before, n => Assert.False(n.IsDestroyed, n.Name + " was destroyed with the preview model"));
+    }
+
+    [Fact]
     public void Leaving_while_the_cards_are_drawn_calls_the_draw_off_unpaid()
     {
         player.mDiamond = 500;

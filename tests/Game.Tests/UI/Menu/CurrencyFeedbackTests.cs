@@ -74,6 +74,28 @@ public sealed class CurrencyFeedbackTests : MenuTestBase
         Assert.All(target.got, g => Assert.Equal(RewardType.Gold, g.type));
     }
 
+    [Fact]
+    public void The_top_layer_lists_an_icon_only_while_it_flies()
+    {
+        var target = catcher();
+        var top = layer(UINames.TOP_LAYER);
+        var camera = scene.Find("Draw3D/Light3D")!.GetComponent<Camera>();
+        for (int volley = 0; volley < 3; volley++)
+        {
+            ActorMgr.createGamePlayUIDropGolds(target, camera, LoadingUI.SHOWCASE_POS, 7, true);
+            // pooled icons come back in later volleys: each is listed once, and only while it flies
+            Assert.Equal(flying().OrderBy(i => i.GetHashCode()), top.mActorList.OfType<UIDropGold>().OrderBy(i => i.GetHashCode()));
+            var shot = flying()[0];
+            shot.Node.Destroy();
+            Assert.DoesNotContain(shot, top.mActorList);
+            seconds(2.5f);
+            Assert.Empty(top.mActorList.OfType<UIDropGold>());
+        }
+        Assert.Equal(18, target.got.Count);
+        // the volleys took their icons from the pool: it holds no more than one volley's worth
+        Assert.InRange(BaseResTools.mSleepList.TryGetValue("DropGold", out var pooled) ? pooled.Count : 0, 1, 7);
+    }
+
     [Theory]
     [InlineData(RewardType.Gold, "Coins", "cion")]
     [InlineData(RewardType.Diamond, "Diamond", "diamond")]

@@ -1,4 +1,5 @@
 using Game.Data;
+using Game.Frame;
 using Game.Frame.UI;
 using Game.Model;
 using Game.Tests.UI.DrawCard;
@@ -58,6 +59,30 @@ public class SignInTests : MenuWindowTestBase
         Assert.Equal(800, player.mGold - gold);
         var saved = loadAgain();
         Assert.Equal((false, 1, 1), (saved.mIsFirstWeek, saved.mCanSigninDay, saved.mSignedDay));
+    }
+
+    [Fact]
+    public void The_week_s_tank_already_drawn_pays_a_card_s_price_in_diamonds_instead_of_nothing()
+    {
+        for (int day = 0; day < 6; day++)
+        {
+            var earlier = openSign();
+            earlier.GetReward();
+            closeSign(earlier);
+            clock.Advance(TimeSpan.FromDays(1));
+        }
+        player.AddTankData(4); // drawn from a card before the seventh day
+        var before = stock();
+        var win = openSign();
+        win.GetReward();
+        var after = stock();
+        int price = Math.Max(1, MyTools.getGameCfg()!.drawDiamondNum);
+        Assert.Equal((0, price, 0, 0, 0), (after.gold - before.gold, after.diamond - before.diamond,
+            after.raffle - before.raffle, after.boxes - before.boxes, after.tanks - before.tanks));
+        Assert.Empty(log.Errors);
+        Assert.Equal(7, player.mSignedDay);
+        Assert.Equal(before.diamond + price, loadAgain().mDiamond);
+        closeSign(win);
     }
 
     [Fact]

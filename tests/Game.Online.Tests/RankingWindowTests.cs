@@ -122,13 +122,15 @@ public sealed class RankingWindowTests : OnlineTestBase, IClassFixture<RankServe
     [Fact]
     public void An_answer_that_arrives_after_the_window_closed_is_dropped()
     {
-        pointAt(server);
+        using var late = new FakeHttpServer(FakeHttpServer.Mode.Held,
+            "[{\"uid\":\"a\",\"name\":\"Late\",\"score\":5,\"iconId\":-1,\"show\":\"100\"}]");
+        pointAt(server, scoreUrl: late.Url);
         var win = open();
         Assert.Equal(RankingListUI.State.Loading, win.mState);
         win.OnClickClose();
-        // the list comes back from the loopback server well within this second
+        late.Release(); // the answer can only come now, after the window closed
         var until = DateTime.UtcNow.AddSeconds(1);
-        runUntil(() => DateTime.UtcNow > until, "a second");
+        runUntil(() => DateTime.UtcNow > until, "a second for the late answer");
         Assert.Empty(win.mItems);
         Assert.Equal(RankingListUI.State.Loading, win.mState);
         Assert.Empty(log.Errors);

@@ -6,18 +6,23 @@ namespace Game.Online.Tests.TestSupport;
 
 /// <summary>
 /// A loopback listener that misbehaves on purpose: it never answers, answers 500, sends a body
-/// far larger than the client accepts, or answers a fixed body. It keeps every request it read,
+/// far larger than the client accepts, answers a fixed body, or holds that body back until the
+/// test releases it (an answer that arrives late, whatever the machine's speed). It keeps every request it read,
 /// so a test can look at what the client sent.
 /// </summary>
 public sealed class FakeHttpServer : IDisposable
 {
-    public enum Mode { Silent, Status500, Huge, Body }
+    public enum Mode { Silent, Status500, Huge, Body, Held }
 
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
     readonly CancellationTokenSource stop = new();
     readonly Mode mode;
     readonly byte[] body;
     readonly List<TcpClient> open = new();
+    readonly TaskCompletionSource released = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Lets a held answer go.</summary>
+    public void Release() => released.TrySetResult();
 
     public FakeHttpServer(Mode mode, string body = "") : this(mode, Encoding.UTF8.GetBytes(body)) { }
 
@@ -68,6 +73,10 @@ public sealed class FakeHttpServer : IDisposable
                     for (int i = 0; i < 400 && !stop.IsCancellationRequested; i++) await stream.WriteAsync(chunk);
                     break;
                 case Mode.Body:
+                    await write(stream, "200 OK", body);
+                    break;
+                case Mode.Held:
+                    await released.Task.WaitAsync(stop.Token);
                     await write(stream, "200 OK", body);
                     break;
             }

@@ -25,11 +25,14 @@ internal static class ShaderSources
 
     // Wrapped diffuse keeps the shaded side soft; a sky/ground ambient keeps it colourful; the
     // highlight tightens and brightens with glossiness; a faint rim separates shapes from the floor.
-    public const string LitFragment = """
+    public static readonly string LitFragment = LitShading("uniform vec4 colDiffuse;", "colDiffuse");
+
+    /// <summary>The lit fragment program, its surface colour from <paramref name="surface"/> (a uniform or the instance's colour).</summary>
+    static string LitShading(string surfaceDeclaration, string surface) => """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        """ + "\n" + surfaceDeclaration + "\n#define surface " + surface + "\n" + """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -43,7 +46,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            if (unlit > 0.5) { finalColor = colDiffuse; return; }
+            if (unlit > 0.5) { finalColor = surface; return; }
             vec3 n = normalize(fragNormal);
             vec3 v = orthographic > 0.5 ? -viewForward : normalize(viewPos - fragPosition);
             // Thin shapes seen from behind light like their front.
@@ -52,7 +55,7 @@ internal static class ShaderSources
             float ndl = dot(n, l);
             float wrap = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 base = colDiffuse.rgb;
+            vec3 base = surface.rgb;
             vec3 colour = base * (ambient + lightColor * wrap * 0.72);
             // Matte surfaces (most of the picture, the ground among them) skip the highlight.
             if (glossiness > 0.0 && ndl > 0.0)
@@ -63,7 +66,7 @@ internal static class ShaderSources
             }
             float edge = 1.0 - max(dot(n, v), 0.0);
             colour += vec3(edge * edge * edge * rimStrength);
-            finalColor = vec4(colour, colDiffuse.a);
+            finalColor = vec4(colour, surface.a);
         }
         """;
 
@@ -120,46 +123,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitInstancedFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
-        uniform vec3 viewPos;
-        uniform vec3 viewForward;
-        uniform float orthographic;
-        uniform float rimStrength;
-        uniform float glossiness;
-        uniform float unlit;
-        out vec4 finalColor;
-        void main()
-        {
-            if (unlit > 0.5) { finalColor = fragColor; return; }
-            vec3 n = normalize(fragNormal);
-            vec3 v = orthographic > 0.5 ? -viewForward : normalize(viewPos - fragPosition);
-            if (dot(n, v) < 0.0) n = -n;
-            vec3 l = normalize(-lightDir);
-            float ndl = dot(n, l);
-            float wrap = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 base = fragColor.rgb;
-            vec3 colour = base * (ambient + lightColor * wrap * 0.72);
-            // Matte surfaces (most of the picture, the ground among them) skip the highlight.
-            if (glossiness > 0.0 && ndl > 0.0)
-            {
-                vec3 h = normalize(l + v);
-                float shininess = mix(12.0, 90.0, glossiness);
-                colour += lightColor * (pow(max(dot(n, h), 0.0), shininess) * glossiness * 0.85);
-            }
-            float edge = 1.0 - max(dot(n, v), 0.0);
-            colour += vec3(edge * edge * edge * rimStrength);
-            finalColor = vec4(colour, fragColor.a);
-        }
-        """;
+    public static readonly string LitInstancedFragment = LitShading("in vec4 fragColor;", "fragColor");
 
     public const string ShadowInstancedVertex = """
         #version 330

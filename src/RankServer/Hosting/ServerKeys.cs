@@ -29,18 +29,74 @@ public sealed partial record ServerKeys(string Salt, string AppKey)
         return new ServerKeys(salt, key);
     }
 
+    /// <summary>A claim older than this was left by a start that died while making the keys.</summary>
+    private static readonly TimeSpan StaleClaimAge = TimeSpan.FromSeconds(30);
+
+    /// <summary>How long a start waits for another one that is making the keys.</summary>
+    private static readonly TimeSpan ClaimWait = TimeSpan.FromSeconds(15);
+
     /// <summary>Reads the key file of <paramref name="dataDir"/>, or makes and writes one when there is none.
-    /// <paramref name="created"/> tells the caller to show the new keys once.</summary>
+    /// <paramref name="created"/> tells the caller to show the new keys once. Several instances
+    /// starting together on one folder agree on one set of keys: only the one that holds the claim
+    /// file (made with an exclusive create, which no two processes can both win) writes them.</summary>
     /// <exception cref="InvalidDataException">The file exists but does not hold two well-formed keys:
     /// we never replace it, since every game pointed at this server holds those keys.</exception>
     public static ServerKeys LoadOrCreate(string dataDir, out bool created)
     {
         string path = Path.Combine(dataDir, FileName);
-        if (File.Exists(path))
+        string claimPath = path + ".claim";
+        var waitUntil = DateTime.UtcNow + ClaimWait;
+        while (true)
         {
-            created = false;
-            return Read(path);
+            if (File.Exists(path))
+            {
+                created = false;
+                return Read(path);
+            }
+            FileStream? claim = TryClaim(claimPath);
+            if (claim != null)
+            {
+                using (claim)
+                {
+                    try
+                    {
+                        // Another instance may have finished between our look and our claim.
+                        created = !File.Exists(path);
+                        return created ? Write(path) : Read(path);
+                    }
+                    finally
+                    {
+                        File.Delete(claimPath);
+                    }
+                }
+            }
+            var held = new FileInfo(claimPath);
+            if (held.Exists && DateTime.UtcNow - held.LastWriteTimeUtc > StaleClaimAge)
+            {
+                File.Delete(claimPath);
+                continue;
+            }
+            if (DateTime.UtcNow > waitUntil)
+                throw new IOException($"{claimPath} is held by another start that has not made the keys in {ClaimWait.TotalSeconds:0} s; remove it if no other server is starting");
+            Thread.Sleep(10);
         }
+    }
+
+    private static FileStream? TryClaim(string claimPath)
+    {
+        try
+        {
+            return new FileStream(claimPath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException e) when (e is not DirectoryNotFoundException)
+        {
+            // Held by another start (it may already be gone again: the loop looks once more).
+            return null;
+        }
+    }
+
+    private static ServerKeys Write(string path)
+    {
         var keys = Generate();
         // Written aside and moved into place, so a crash mid-write never leaves half a key file,
         // and created owner-only from the start, so the keys are never readable by others.
@@ -56,14 +112,7 @@ public sealed partial record ServerKeys(string Salt, string AppKey)
                 stream.Flush(flushToDisk: true);
             }
             File.Move(aside, path, overwrite: false);
-            created = true;
             return keys;
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            // Another instance on the same folder made it first: use theirs.
-            created = false;
-            return Read(path);
         }
         finally
         {

@@ -37,14 +37,34 @@ public sealed class ServerKeysTests
     [Fact]
     public async Task Instances_starting_together_on_one_folder_share_one_set_of_keys()
     {
-        using var folder = new TempFolder();
-        var results = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Run(() =>
+        // The race is narrow, so it is run on several fresh folders; a start released by a barrier
+        // makes the starts meet at the moment the file is missing.
+        for (int round = 0; round < 10; round++)
         {
-            var keys = ServerKeys.LoadOrCreate(folder.Path, out bool created);
-            return (keys, created);
-        })));
-        Assert.Single(results.Select(r => r.keys).Distinct());
-        Assert.Equal(1, results.Count(r => r.created));
+            using var folder = new TempFolder();
+            using var barrier = new Barrier(16);
+            var results = await Task.WhenAll(Enumerable.Range(0, 16).Select(_ => Task.Factory.StartNew(() =>
+            {
+                barrier.SignalAndWait();
+                var keys = ServerKeys.LoadOrCreate(folder.Path, out bool created);
+                return (keys, created);
+            }, TaskCreationOptions.LongRunning)));
+            Assert.Single(results.Select(r => r.keys).Distinct());
+            Assert.Equal(1, results.Count(r => r.created));
+            Assert.Equal([ServerKeys.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        }
+    }
+
+    [Fact]
+    public void A_claim_left_by_a_start_that_died_is_cleared_and_the_keys_are_made()
+    {
+        using var folder = new TempFolder();
+        string claim = Path.Combine(folder.Path, ServerKeys.FileName + ".claim");
+        File.WriteAllText(claim, "");
+        File.SetLastWriteTimeUtc(claim, DateTime.UtcNow.AddMinutes(-5));
+        var keys = ServerKeys.LoadOrCreate(folder.Path, out bool created);
+        Assert.True(created);
+        Assert.Equal(keys, ServerKeys.LoadOrCreate(folder.Path, out _));
         Assert.Equal([ServerKeys.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 

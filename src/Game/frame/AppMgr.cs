@@ -142,6 +142,12 @@ public class AppMgr : Component
     }
 
     /// <summary>
+    /// Sleeping copies of each template kept when a root is destroyed (a level's end): enough for
+    /// the next level's first volleys without a copy made, few enough that pools never pile up.
+    /// </summary>
+    public const int SLEEP_KEPT_PER_NAME = 8;
+
+    /// <summary>
     /// Makes <paramref name="source"/> the current root (null: none). The previous root is destroyed
     /// or hidden. True when the root was already registered, or when null was made current.
     /// </summary>
@@ -155,6 +161,7 @@ public class AppMgr : Component
             {
                 if (!pre.IsDestroyed) mGameRootDic.Remove(pre.Node.Name);
                 pre.doDestroy();
+                BaseResTools.trimSleepPools(SLEEP_KEPT_PER_NAME);
             }
             else pre.doHide();
         }

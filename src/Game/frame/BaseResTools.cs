@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Game.Frame.UI;
 
 namespace Game.Frame;
 
@@ -44,6 +45,7 @@ public static class BaseResTools
         mSpriteAtlasBuf = new Dictionary<string, SpriteAtlas>();
         mPrefabNames.Clear();
         mJoinedPaths.Clear();
+        mUsedSinceTrim.Clear();
     }
 
     /// <summary>The last path segment of each template path loaded so far (a pure cache).</summary>
@@ -90,6 +92,7 @@ public static class BaseResTools
             name = BaseTools.getStrWithOutDir(pathName);
             mPrefabNames[pathName] = name;
         }
+        mUsedSinceTrim.Add(name);
         var sleeping = useSleepObj(name);
         if (sleeping != null)
         {
@@ -158,6 +161,54 @@ public static class BaseResTools
         foreach (var l in mSleepList.Values)
             if (l.Remove(node)) return;
     }
+
+    /// <summary>Names of the templates loaded since the last <see cref="trimSleepPools"/>.</summary>
+    static readonly HashSet<string> mUsedSinceTrim = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Lets sleeping game objects go between levels, and returns how many went: of a template the
+    /// last stretch of play loaded, the newest <paramref name="keepPerName"/> sleeping copies stay;
+    /// of one it did not load, none. A pool otherwise fills to the busiest moment it has ever seen:
+    /// a long session would keep, for every bullet and effect of every tank it has played, as many
+    /// copies as its busiest level needed. Windows keep their sleeping copy (one each, reopened often).
+    /// </summary>
+    public static int trimSleepPools(int keepPerName)
+    {
+        if (keepPerName < 0) keepPerName = 0;
+        int gone = 0;
+        List<string>? empty = null;
+        List<Node>? dropped = null;
+        foreach (var (name, list) in mSleepList)
+        {
+            int keep = mUsedSinceTrim.Contains(name) ? keepPerName : 0;
+            // the oldest are taken first, so they are the ones let go; windows are not game objects
+            int kept = 0;
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                var node = list[i];
+                if (node.IsDestroyed) { list.RemoveAt(i); continue; }
+                if (!isTrimmable(node)) continue;
+                if (++kept <= keep) continue;
+                (dropped ??= new List<Node>()).Add(node);
+                list.RemoveAt(i);
+            }
+            if (list.Count == 0) (empty ??= new List<string>()).Add(name);
+        }
+        if (empty != null)
+            foreach (var name in empty) mSleepList.Remove(name);
+        if (dropped != null)
+            foreach (var node in dropped)
+            {
+                if (node.IsDestroyed) continue;
+                if (node.GetComponent<BaseObj>() is { } obj) MyTools.DestroyObj(obj);
+                else node.Destroy();
+                gone++;
+            }
+        mUsedSinceTrim.Clear();
+        return gone;
+    }
+
+    static bool isTrimmable(Node node) => node.GetComponent<BaseObj>() != null && node.GetComponent<BaseWindow>() == null;
 
     /// <summary>Forgets the whole pool; the nodes stay where they are.</summary>
     public static void clearAllSleepObj() => mSleepList.Clear();

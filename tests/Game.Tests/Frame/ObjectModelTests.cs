@@ -63,6 +63,50 @@ public class ObjectModelTests : GameTestBase
     }
 
     [Fact]
+    public void Between_levels_the_pools_keep_a_few_copies_of_what_was_used_and_none_of_what_was_not()
+    {
+        BaseActorMgr.createActor("dummy", null, Vector3.Zero, true)!.doSleep(false);
+        BaseResTools.trimSleepPools(8); // forget what the set-up loaded
+        var balls = Enumerable.Range(0, 12).Select(_ => BaseActorMgr.createActor("Enemy/ball", null, Vector3.Zero, true)!).ToList();
+        var sparks = Enumerable.Range(0, 3).Select(_ => BaseActorMgr.createActor("Effects/spark", null, Vector3.Zero, true)!).ToList();
+        foreach (var a in balls.Concat(sparks)) a.doSleep(false);
+        var window = new Node(scene, "PausePanel");
+        window.AddComponent<Game.Frame.UI.BaseWindow>();
+        BaseResTools.addToSleep(window);
+
+        // the dummy was not loaded since the last trim; 4 balls beyond the 8 newest go
+        Assert.Equal(5, BaseResTools.trimSleepPools(8));
+        Assert.Equal(balls.Skip(4).Select(b => b.Node), BaseResTools.mSleepList["ball"]);
+        Assert.All(balls.Take(4), b => Assert.True(b.Node.IsDestroyed));
+        Assert.DoesNotContain(balls[0], BaseActorMgr.mRunActorList);
+        Assert.Equal(3, BaseResTools.mSleepList["spark"].Count);
+        Assert.False(BaseResTools.mSleepList.ContainsKey("dummy"));
+
+        // a level that loads nothing lets every game object go; the window keeps its sleeping copy
+        Assert.Equal(11, BaseResTools.trimSleepPools(8));
+        Assert.False(BaseResTools.mSleepList.ContainsKey("ball"));
+        Assert.Equal([window], BaseResTools.mSleepList["PausePanel"]);
+        Assert.False(window.IsDestroyed);
+
+        // the next load makes a fresh copy
+        int made = loaded.Count;
+        Assert.False(BaseActorMgr.createActor("Enemy/ball", null, Vector3.Zero, true)!.Node.IsDestroyed);
+        Assert.Equal(made + 1, loaded.Count);
+    }
+
+    [Fact]
+    public void A_destroyed_game_root_trims_the_pools()
+    {
+        var root = new Node(scene, "GamePlay").AddComponent<Game3DRoot>();
+        app.ChangeGameRoot(root, false);
+        for (int i = 0; i < AppMgr.SLEEP_KEPT_PER_NAME + 3; i++)
+            BaseActorMgr.createActor("Bullet/shot", root.Node, Vector3.Zero, true);
+        foreach (var a in root.Node.GetComponentsInChildren<TraceActor>()) a.doSleep(false);
+        app.ChangeGameRoot(null, true);
+        Assert.Equal(AppMgr.SLEEP_KEPT_PER_NAME, BaseResTools.mSleepList["shot"].Count);
+    }
+
+    [Fact]
     public void A_missing_template_is_reported_and_gives_nothing()
     {
         Assert.Null(BaseResTools.loadPrefab("Prefab/Role/Missing", null));

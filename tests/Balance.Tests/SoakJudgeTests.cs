@@ -2,9 +2,12 @@ using Engine;
 
 namespace Balance.Tests;
 
-/// <summary>What the soak counts as a leak: memory past level 50 by more than 5 %, or a count still climbing at the end.</summary>
+/// <summary>What the soak counts as a leak: memory past level 50 by more than 5 %, or a count whose typical level climbed.</summary>
 public sealed class SoakJudgeTests
 {
+    /// <summary>A level's count that depends on what the level holds: 60 to 110.</summary>
+    static int Busy(int level) => 60 + level * 37 % 11 * 5;
+
     static Counters With(int pooled, int nodes = 400) => new(nodes, 900, 3, 0, pooled, 12, 20, 30, 40);
 
     public static TheoryData<string, Func<int, int>, Func<int, long>, string?> Cases => new()
@@ -12,6 +15,9 @@ public sealed class SoakJudgeTests
         // a pool that fills to the busiest level by level 80 and stays there is no leak
         { "pool fills, then level", l => Math.Min(l, 80), _ => 100_000_000, null },
         { "pool keeps growing", l => l / 10, _ => 100_000_000, "pooled grew" },
+        // busy and quiet levels take turns, and the busiest of all comes late: no leak
+        { "levels differ, one late spike", l => l == 290 ? 150 : Busy(l), _ => 100_000_000, null },
+        { "levels differ, half an object a level leaks", l => Busy(l) + (l - 50) / 2, _ => 100_000_000, "pooled grew" },
         { "memory 4 % up", _ => 50, l => l == 50 ? 100_000_000 : 104_000_000, null },
         { "memory 6 % up", _ => 50, l => l == 50 ? 100_000_000 : 106_000_000, "managed memory at level 300" },
     };

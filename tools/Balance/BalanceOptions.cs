@@ -21,6 +21,8 @@ public sealed class BalanceOptions
     public bool NoProgress;
     public bool Worker;
     public int? Soak;
+    /// <summary>Levels of one soak career before a fresh one starts.</summary>
+    public int SoakCareerLevels = Balance.Soak.DefaultCareerLevels;
     public bool ShowHelp;
 
     /// <summary>The upgrade level a tank plays each difficulty with, unless --upgrade says otherwise: what a player has reached by then.</summary>
@@ -48,6 +50,7 @@ public sealed class BalanceOptions
         --from CSV            only draw the report from an existing results file
         --no-progress         no progress bar (plain lines)
         --soak N              play N levels in this process and fail on errors, leaks or growth
+        --soak-career N       levels of one soak career before a fresh one starts (default 250)
         """;
 
     public static BalanceOptions? Parse(string[] args, out string? error)
@@ -121,6 +124,7 @@ public sealed class BalanceOptions
                 case "--jobs": if (!Int(out o.Workers, 1)) { error = "--jobs wants a number from 1"; return null; } break;
                 case "--days": if (!Int(out o.Days, 0)) { error = "--days wants a number"; return null; } break;
                 case "--day-levels": if (!Int(out o.DayLevels, 1)) { error = "--day-levels wants a number from 1"; return null; } break;
+                case "--soak-career": if (!Int(out o.SoakCareerLevels, 1)) { error = "--soak-career wants a number from 1"; return null; } break;
                 case "--careers": if (!Int(out o.Careers, 0)) { error = "--careers wants a number"; return null; } break;
                 case "--soak":
                     if (!Int(out var soak, 60)) { error = "--soak wants a level count of at least 60 (memory is compared with level 50)"; return null; }

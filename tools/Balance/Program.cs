@@ -149,7 +149,7 @@ public static class Program
     static int RunSoak(int levels, BalanceOptions o)
     {
         var wall = Stopwatch.StartNew();
-        var soak = new Soak { Levels = levels, Seed = o.FirstSeed };
+        var soak = new Soak { Levels = levels, Seed = o.FirstSeed, CareerLevels = o.SoakCareerLevels };
         int lastShown = 0;
         soak.Progress = n =>
         {

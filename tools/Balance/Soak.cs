@@ -59,7 +59,8 @@ public sealed class Soak
     public int DayLevels = 20;
     public int Seed = 1;
     /// <summary>Levels after which the career starts afresh (a new game in the same process).</summary>
-    public int CareerLevels = 250;
+    public int CareerLevels = DefaultCareerLevels;
+    public const int DefaultCareerLevels = 250;
     public Action<string>? Report;
     public Action<int>? Progress;
 
@@ -93,6 +94,7 @@ public sealed class Soak
     int PlayCareer(int before, int count)
     {
         using var session = GameSession.Start(Seed + Careers * 1000);
+        WarmTemplates();
         var run = new Node(session.Host.Scene, "AutoRun").AddComponent<AutoRun>();
         run.mThinkSec = 0.1f;
         run.mMaxLevels = null;
@@ -146,6 +148,25 @@ public sealed class Soak
         return run.mFinished;
     }
 
+    /// <summary>
+    /// Compiles every template the game ships before the first level, as a loading screen would:
+    /// the store keeps a compiled template for good from its first use, and a career that meets a
+    /// new tank or enemy at level 400 would otherwise show that one-off cache as growth past level 50.
+    /// </summary>
+    public static int WarmTemplates()
+    {
+        var store = Engine.App.Resources;
+        string prefabs = Path.Combine(store.Root, "Prefab");
+        if (!Directory.Exists(prefabs)) return 0;
+        int compiled = 0;
+        foreach (var file in Directory.EnumerateFiles(prefabs, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string path = Path.GetRelativePath(store.Root, file).Replace('\\', '/');
+            if (store.LoadTemplate(path[..^".json".Length]) != null) compiled++;
+        }
+        return compiled;
+    }
+
     /// <summary>Node counts by name at level 50 and at the last level: what a growing count is made of.</summary>
     public readonly Dictionary<int, Dictionary<string, int>> Names = new();
 
@@ -172,9 +193,11 @@ public sealed class Soak
     }
 
     /// <summary>
-    /// A count grows when the highest value of the last fifth of the levels is above the highest
-    /// of the fifth after level 50: a pool that fills up to the busiest level stays level after
-    /// that, a leak keeps climbing.
+    /// A count grows when the typical level of the last fifth (its median) is busier than three
+    /// quarters of the levels of the fifth after level 50. Counts are taken as each level begins,
+    /// so they follow what that level holds (which tank, which enemies, what the pools kept from
+    /// the level before) and a late level may well top every early one; a leak moves the whole
+    /// spread up, and the soak's thousand levels turn even one object a level into hundreds.
     /// </summary>
     public void Judge()
     {
@@ -190,9 +213,19 @@ public sealed class Soak
         var late = after.Skip(after.Count - window).ToList();
         for (int i = 0; i < Counters.Names.Length; i++)
         {
-            int e = early.Max(s => s.Counters.Values[i]), l = late.Max(s => s.Counters.Values[i]);
-            if (l > e) Failures.Add($"{Counters.Names[i]} grew: at most {e} over levels {early[0].Level}–{early[^1].Level}, {l} over levels {late[0].Level}–{late[^1].Level}");
+            int e = Quantile(early.Select(s => s.Counters.Values[i]), 0.75);
+            int l = Quantile(late.Select(s => s.Counters.Values[i]), 0.5);
+            if (l > e)
+                Failures.Add($"{Counters.Names[i]} grew: a typical level of levels {late[0].Level}–{late[^1].Level} holds {l}, more than three quarters of levels {early[0].Level}–{early[^1].Level} ({e})");
         }
+    }
+
+    /// <summary>The value below which a share <paramref name="q"/> of the values lie (nearest rank).</summary>
+    public static int Quantile(IEnumerable<int> values, double q)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        if (sorted.Length == 0) return 0;
+        return sorted[(int)Math.Round(q * (sorted.Length - 1))];
     }
 
     public IEnumerable<string> Figures()

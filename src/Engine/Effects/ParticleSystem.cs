@@ -62,7 +62,7 @@ public sealed class ParticleSystem : Component
 
     public bool UseUnscaledTime { get; set; }
 
-    /// <summary>Seed of the particles' random draws; 0 takes one from the app's random source.</summary>
+    /// <summary>Seed of the particles' random draws; 0 takes the next of the runtime's own particle seeds (never the game's random source).</summary>
     public uint RandomSeed { get; set; }
 
     public Material? Material { get; set; }
@@ -271,9 +271,9 @@ public sealed class ParticleSystem : Component
         if (!seeded)
         {
             seeded = true;
-            uint seed = RandomSeed != 0 ? RandomSeed
-                : App.HasHost ? (uint)App.Random.Range(1, int.MaxValue)
-                : App.Runtime.NextParticleSeed();
+            // never from the game's own random numbers: a burst of sparks made or reused must not
+            // change how the game plays on
+            uint seed = RandomSeed != 0 ? RandomSeed : App.Runtime.NextParticleSeed();
             random = new ParticleRandom(seed);
         }
     }

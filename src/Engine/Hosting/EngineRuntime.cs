@@ -55,7 +55,7 @@ public sealed class EngineRuntime
     /// <summary>Grows on every change that may move or resize UI (see <see cref="UILayout"/>).</summary>
     internal int LayoutVersion { get; set; }
 
-    // Seeds for particle systems made before any host (and so without its random source).
+    // Seeds for particle systems: a stream of their own, so effects never move the game's random numbers.
     uint particleSeed = 0x2545F491u;
     internal uint NextParticleSeed() => particleSeed += 0x9E3779B9u;
 

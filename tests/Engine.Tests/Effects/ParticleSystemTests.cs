@@ -6,6 +6,7 @@ namespace Engine.Tests.Effects;
 public sealed class ParticleSystemTests : IDisposable
 {
     readonly EngineFixture fx = new();
+    HeadlessHost Host => fx.Host;
 
     public void Dispose() => fx.Dispose();
 
@@ -24,6 +25,18 @@ public sealed class ParticleSystemTests : IDisposable
     {
         int steps = (int)MathF.Round(seconds / step);
         for (int i = 0; i < steps; i++) ps.Simulate(step);
+    }
+
+    [Fact]
+    public void Unseeded_particles_leave_the_game_s_random_numbers_alone_and_still_differ()
+    {
+        var probe = new RandomSource(7);
+        var expected = Enumerable.Range(0, 3).Select(_ => probe.Range(0, 1000)).ToArray();
+        Host.Services.Random = new RandomSource(7);
+        var systems = Enumerable.Range(0, 2).Select(_ => Make(p => { p.RandomSeed = 0; p.EmissionRate = 50; p.StartSpeed = new FloatRange(1f, 3f); }, null)).ToList();
+        foreach (var ps in systems) Run(ps, 0.5f);
+        Assert.Equal(expected, Enumerable.Range(0, 3).Select(_ => App.Random.Range(0, 1000)));
+        Assert.NotEqual(systems[0].Particles.ToArray().Select(p => p.Velocity), systems[1].Particles.ToArray().Select(p => p.Velocity));
     }
 
     [Theory]

@@ -32,6 +32,8 @@ public class EnemyTurret : BaseEnemy
     {
         base.initParams();
         mIsAttack = false;
+        // a turret put to sleep mid-volley must not come back believing its next volley was fired
+        mAttackFired = false;
         hpAnimTimer = hpAnimInterval;
     }
 

@@ -21,7 +21,7 @@ public static class RecordCommands
         DebugConsole.Register("coins", "coins N: add N coins (negative takes; refused below zero)", args => currency(args, (d, n) => d.UpdateGold(n)));
         DebugConsole.Register("diamonds", "diamonds N: add N diamonds (negative takes; refused below zero)", args => currency(args, (d, n) => d.UpdateDiamond(n)));
         DebugConsole.Register("tickets", "tickets N: add N raffle tickets (negative takes; refused below zero)", args => currency(args, (d, n) => d.UpdateRaffle(n)));
-        DebugConsole.Register("tank", "tank ID: own the tank ID", tank);
+        DebugConsole.Register("tank", "tank ID: own the tank ID and select it", tank);
         DebugConsole.Register("level", "level D L: select difficulty D (0-3) and run level L", level);
         DebugConsole.Register("boxes", "boxes KIND N: add N boxes of kind 0-3 to the stock (negative takes)", boxes);
         DebugConsole.Register("boxdone", "boxdone SLOT: finish the opening box in slot 0-3", boxdone);
@@ -58,7 +58,12 @@ public static class RecordCommands
     {
         if (!ready(out var p, out var d) || !intArg(args, 0, "tank ID", out var id)) return;
         bool paid = d.GetRward(new Reward(RewardType.Tank, 1, id));
-        Log.Info(paid ? "tank " + id + " owned" : "tank " + id + " not added");
+        if (p.GetTankDataByID(id) != null)
+        {
+            p.setFocusTank(id);
+            GlobalData.save();
+        }
+        Log.Info(paid ? "tank " + id + " owned and selected" : p.mFocusTankID == id ? "tank " + id + " selected" : "tank " + id + " not added");
     }
 
     static void level(string[] args)

@@ -109,21 +109,25 @@ public class ShotTests : BattleTestBase
     }
 
     /// <summary>
-    /// Twin Viper's barrels sit a unit either side of the gun's centre. Fired parallel to the
-    /// centre's line, each pair passed on both sides of a turret (narrower than the gap) and the
-    /// main gun never hurt one; each barrel now aims at the target itself.
+    /// Spawn offsets a unit either side of the gun's centre: fired parallel to the centre's line,
+    /// each pair passed on both sides of a turret (narrower than the gap) and never hurt one; each
+    /// barrel now aims at the target itself. Twin Viper's shipped pattern (a pair from the centre,
+    /// a degree apart) must land both bullets too.
     /// </summary>
     [Theory]
-    [InlineData(0f, 4f)]
-    [InlineData(3f, 5f)]
-    [InlineData(-5f, -3f)]
-    [InlineData(4f, -2f)]
-    [InlineData(1.5f, 1f)]
-    public void Side_by_side_barrels_hit_a_turret_in_front_of_the_gun(float dx, float dz)
+    [InlineData(0f, 4f, true)]
+    [InlineData(3f, 5f, true)]
+    [InlineData(-5f, -3f, true)]
+    [InlineData(4f, -2f, true)]
+    [InlineData(1.5f, 1f, true)]
+    [InlineData(0f, 6f, false)]
+    [InlineData(-4f, 3f, false)]
+    public void Side_by_side_barrels_hit_a_turret_in_front_of_the_gun(float dx, float dz, bool offsets)
     {
         record.mFocusTankID = 2;
         emptyArena();
-        Assert.Equal(2, tank.mShooter!.mPosList?.Length);
+        if (offsets) tank.mShooter!.mPosList = [new Vector3(0, 0, -1), new Vector3(0, 0, 1)];
+        Assert.Equal(2, tank.mShooter!.mNumInOneShoot);
         if (tank.mPlane?.mShooter != null) tank.mPlane.removeLogic(tank.mPlane.mShooter, false);
         var turret = enemy(11000001, tank.Node.Position + new Vector3(dx, 0, dz));
         turret.mSearchLayerList = null;

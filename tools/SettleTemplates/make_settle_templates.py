@@ -107,20 +107,21 @@ def buff_item(i):
                              "imgIcon": ref(base + "/Icon/Image", "Image")}], [
         n("Icon", [rt((0, 0.5), size=(170, 170), pos=(110, 0)), image(COMMON + "frame", sliced=True)], [
             n("Image", [rt(size=(140, 140)), image("Atlas/Skill/Skill|buff_0", aspect=True)])]),
-        n("Name", [rt((0, 0.5), pivot=(0, 0.5), size=(600, 70), pos=(220, 55)), text(48, DARK, "MiddleLeft", value="")]),
-        n("Effect", [rt((0, 0.5), pivot=(0, 0.5), size=(610, 110), pos=(220, -35)),
-                     dict(text(32, "#4A5372", "UpperLeft", value="", bold=False))])])
+        n("Name", [rt((0, 0.5), pivot=(0, 0.5), size=(600, 74), pos=(220, 70)), text(48, DARK, "MiddleLeft", value="")]),
+        # room for three lines (the longest effects in English)
+        n("Effect", [rt((0, 0.5), pivot=(0, 0.5), size=(610, 146), pos=(220, -35)),
+                     dict(text(31, "#4A5372", "UpperLeft", value="", bold=False), BestFit=True, MinSize=24, MaxSize=31)])])
 
 
 def award_buff():
     items = [buff_item(i) for i in range(3)]
-    listing = n("List", [rt(size=(860, 760), pos=(0, 60)),
+    listing = n("List", [rt(size=(860, 760), pos=(0, 30)),
                          {"type": "Engine.UI.VerticalLayoutGroup", "Spacing": 26, "ChildAlignment": "MiddleCenter",
                           "ChildControlWidth": False, "ChildControlHeight": False, "ChildForceExpandWidth": False, "ChildForceExpandHeight": False}], items)
     body = n("Panel", [rt(size=(960, 1240), pos=(0, 20)), image(COMMON + "panel_light", sliced=True, raycast=True)], [
         n("Ribbon", [rt((0.5, 1), size=(760, 150), pos=(0, -10)), image(COMMON + "btn_purple", sliced=True)], [
             n("Title", [stretch(30), text(68), lang("buff_title")])]),
-        n("Hint", [rt((0.5, 1), size=(860, 70), pos=(0, -190)), text(36, DARK), lang("buff_hint")]),
+        n("Hint", [rt((0.5, 1), size=(860, 70), pos=(0, -172)), text(36, DARK), lang("buff_hint")]),
         listing,
         n("AD", [rt(size=(380, 140), pos=(-220, -490)), image(COMMON + "btn_blue", raycast=True, sliced=True), {"type": "Engine.UI.Button"}], [
             n("Icon", [rt(size=(90, 90), pos=(-125, 0)), image(MAIN + "icon_ad", aspect=True)]),

@@ -56,18 +56,17 @@ public sealed partial record ServerKeys(string Salt, string AppKey)
             FileStream? claim = TryClaim(claimPath);
             if (claim != null)
             {
-                using (claim)
+                try
                 {
-                    try
-                    {
-                        // Another instance may have finished between our look and our claim.
-                        created = !File.Exists(path);
-                        return created ? Write(path) : Read(path);
-                    }
-                    finally
-                    {
-                        File.Delete(claimPath);
-                    }
+                    // Another instance may have finished between our look and our claim.
+                    created = !File.Exists(path);
+                    return created ? Write(path) : Read(path);
+                }
+                finally
+                {
+                    // closed before it is removed: an open file cannot be deleted everywhere
+                    claim.Dispose();
+                    File.Delete(claimPath);
                 }
             }
             var held = new FileInfo(claimPath);

@@ -149,12 +149,12 @@ public class BaseBattleActors : BaseActor
         if (mHPMax != 0) mHP = mHPMax;
     }
 
-    public ADD_CAL_RETURN addHP(int add)
+    public BaseEnum.ADD_CAL_RETURN addHP(int add)
     {
-        if (mHP == -1) return ADD_CAL_RETURN.OVER_MAX;
+        if (mHP == -1) return BaseEnum.ADD_CAL_RETURN.OVER_MAX;
         int sum = mHP + add;
         mHP = Math.Max(0, sum);
-        return sum <= 0 ? ADD_CAL_RETURN.LESS_THAN_MIN : ADD_CAL_RETURN.NORMAL;
+        return sum <= 0 ? BaseEnum.ADD_CAL_RETURN.LESS_THAN_MIN : BaseEnum.ADD_CAL_RETURN.NORMAL;
     }
 
     public void setInjured(INJURE_TYPE type) => mInjured = type;

@@ -12,16 +12,6 @@ public enum INJURE_TYPE
     INVINCIBLE = 3,
 }
 
-/// <summary>The result of changing hit points.</summary>
-public enum ADD_CAL_RETURN
-{
-    LESS_THAN_MIN = 0,
-    EQUALS_MIN = 1,
-    NORMAL = 2,
-    EQUALS_MAX = 3,
-    OVER_MAX = 4,
-}
-
 /// <summary>The parameter names under which modifiers are stored.</summary>
 public static class AdditionalParamName
 {

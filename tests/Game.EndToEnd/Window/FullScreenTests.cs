@@ -149,11 +149,11 @@ public sealed class FullScreenKeyTests
             var dir = GameProcess.NewTempDir();
             var data = Path.Combine(dir, "data");
 
-            var first = RunPressing(x, "F11", Path.Combine(dir, "first.png"), data);
+            var first = RunPressing(x, "F11", Path.Combine(dir, "first.png"), data, from: (540, 960), to: (1280, 1024));
             Assert.Equal((1280, 1024), first);
             Assert.Equal(1, new Preferences(Path.Combine(data, "settings.json")).GetInt(WindowPlacement.KeyFullScreen));
 
-            var second = RunPressing(x, "alt+Return", Path.Combine(dir, "second.png"), data);
+            var second = RunPressing(x, "alt+Return", Path.Combine(dir, "second.png"), data, from: (1280, 1024), to: (540, 960));
             Assert.Equal((540, 960), second);
             Assert.Equal(0, new Preferences(Path.Combine(data, "settings.json")).GetInt(WindowPlacement.KeyFullScreen, -1));
         }
@@ -163,12 +163,17 @@ public sealed class FullScreenKeyTests
         }
     }
 
-    /// <summary>Starts the game, presses <paramref name="keys"/> once it shows, and gives the size of its last picture.</summary>
-    static (int, int) RunPressing(string display, string keys, string shot, string data)
+    /// <summary>
+    /// Starts the game, waits until its window has the size <paramref name="from"/> (the second
+    /// run only reaches full screen once its start has applied the kept setting), presses
+    /// <paramref name="keys"/> until the window has the size <paramref name="to"/> (a key sent while
+    /// a loaded machine is still busy with the start can be missed), and gives the size of its last picture.
+    /// </summary>
+    static (int, int) RunPressing(string display, string keys, string shot, string data, (int, int) from, (int, int) to)
     {
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        // A held frame rate makes the run last long enough (about eight seconds) for the key to land.
-        foreach (var a in new[] { GameProcess.GameDll, "--console", "skipintro", "--fps", "30", "--frames", "240", "--screenshot", shot, "--data-dir", data })
+        // A held frame rate makes the run last long enough (about fifteen seconds) for the key to land.
+        foreach (var a in new[] { GameProcess.GameDll, "--console", "skipintro", "--fps", "30", "--frames", "450", "--screenshot", shot, "--data-dir", data })
             psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         using var game = System.Diagnostics.Process.Start(psi)!;
@@ -178,9 +183,15 @@ public sealed class FullScreenKeyTests
         {
             var window = Xdo(display, "search", "--sync", "--name", "Ricochet Tanks").Split('\n')[0].Trim();
             Assert.True(window.Length > 0, "the game window never appeared");
-            Thread.Sleep(1500);
-            Xdo(display, "mousemove", "--window", window, "100", "100");
-            Xdo(display, "key", keys);
+            Assert.True(WaitForSize(display, window, from, 10_000), $"the window never had the size {from}");
+            Thread.Sleep(500);
+            // pressed again only while the window keeps its old size, so a late toggle is never undone
+            for (int attempt = 0; attempt < 3 && !game.HasExited; attempt++)
+            {
+                Xdo(display, "mousemove", "--window", window, "100", "100");
+                Xdo(display, "key", keys);
+                if (WaitForSize(display, window, to, 2_500)) break;
+            }
             Assert.True(game.WaitForExit(120_000), "the game did not quit after its frames");
         }
         finally
@@ -191,6 +202,24 @@ public sealed class FullScreenKeyTests
         var image = Raylib.LoadImage(shot);
         try { return (image.Width, image.Height); }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Polls the window's size until it is <paramref name="size"/>; false after <paramref name="ms"/> milliseconds.</summary>
+    static bool WaitForSize(string display, string window, (int, int) size, int ms)
+    {
+        var until = DateTime.UtcNow.AddMilliseconds(ms);
+        do
+        {
+            int w = -1, h = -1;
+            foreach (var line in Xdo(display, "getwindowgeometry", "--shell", window).Split('\n'))
+            {
+                if (line.StartsWith("WIDTH=", StringComparison.Ordinal)) int.TryParse(line[6..], out w);
+                if (line.StartsWith("HEIGHT=", StringComparison.Ordinal)) int.TryParse(line[7..], out h);
+            }
+            if ((w, h) == size) return true;
+            Thread.Sleep(100);
+        } while (DateTime.UtcNow < until);
+        return false;
     }
 
     static string Xdo(string display, params string[] args)

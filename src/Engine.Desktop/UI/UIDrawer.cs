@@ -127,12 +127,7 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
         int i = cmd.Start;
         while (i < end)
         {
-            float em = glyphs[i].ScreenEmSize;
-            var got = fonts.Get(cmd.FontStyle, em);
-            if (got == null) return;
-            var (font, emPixels, face) = got.Value;
-            int runEnd = i;
-            while (runEnd < end && MathF.Abs(glyphs[runEnd].ScreenEmSize - em) < 0.01f) runEnd++;
+            if (!GlyphRun(cmd, i, out var font, out float emPixels, out var face, out int runEnd)) return;
             for (int j = i; j < runEnd; j++)
             {
                 GlyphQuad(font, emPixels, face, glyphs[j], out var p0, out var p1, out var p2, out var p3, out float u0, out float v0, out float u1, out float v1);
@@ -143,6 +138,27 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
             }
             i = runEnd;
         }
+    }
+
+    /// <summary>
+    /// The glyphs of <paramref name="cmd"/> from <paramref name="start"/> that share its size (one
+    /// run per atlas: neighbouring glyphs of one text share their size) and the atlas they are
+    /// drawn from; false when that size has no atlas.
+    /// </summary>
+    bool GlyphRun(in UIDrawCommand cmd, int start, out Font font, out float emPixels, out Engine.Text.FontFace face, out int runEnd)
+    {
+        var glyphs = list.Glyphs;
+        int end = cmd.Start + cmd.Count;
+        float em = glyphs[start].ScreenEmSize;
+        runEnd = start;
+        if (fonts.Get(cmd.FontStyle, em) is not { } got)
+        {
+            (font, emPixels, face) = (default, 0f, null!);
+            return false;
+        }
+        (font, emPixels, face) = got;
+        while (runEnd < end && MathF.Abs(glyphs[runEnd].ScreenEmSize - em) < 0.01f) runEnd++;
+        return true;
     }
 
     // The screen corners and atlas coordinates of one glyph's quad.
@@ -231,13 +247,7 @@ public sealed class UIDrawer : IFrameDrawer, IDisposable
         int i = cmd.Start;
         while (i < end)
         {
-            // One run per atlas: neighbouring glyphs of one text share their size.
-            float em = glyphs[i].ScreenEmSize;
-            var got = fonts.Get(cmd.FontStyle, em);
-            if (got == null) return;
-            var (font, emPixels, face) = got.Value;
-            int runEnd = i;
-            while (runEnd < end && MathF.Abs(glyphs[runEnd].ScreenEmSize - em) < 0.01f) runEnd++;
+            if (!GlyphRun(cmd, i, out var font, out float emPixels, out var face, out int runEnd)) return;
             for (int k = i; k < runEnd; k += 400)
             {
                 int stop = Math.Min(runEnd, k + 400);

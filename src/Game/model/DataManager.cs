@@ -140,12 +140,28 @@ public class DataManager : Component
         hud.coins = (int)to;
         if (!App.HasHost) return;
         // One setter per HUD, not a new one per arriving coin.
-        if (mCoinsSetterFor != hud) { mCoinsSetterFor = hud; mCoinsSetter = hud.UpdateCoins; }
-        Tweens.To(from, (int)to, COUNT_SEC, mCoinsSetter!);
+        if (mCoinsSetterFor != hud)
+        {
+            mCoinsSetterFor = hud;
+            mCoinsSetter = v =>
+            {
+                mCoinsShown = v;
+                hud.UpdateCoins(v);
+            };
+            mCoinsCount = null;
+        }
+        // Coins land in bursts. Each count-up writes only when its number changes, so of several
+        // running at once the last to write could be an older one and leave the counter below the
+        // run's coins; a new amount instead carries the running count-up on from the number shown.
+        int start = mCoinsCount is { IsActive: true } ? mCoinsShown : from;
+        mCoinsCount?.Kill();
+        mCoinsCount = Tweens.To(start, (int)to, COUNT_SEC, mCoinsSetter!);
     }
 
     IGameCoinsView? mCoinsSetterFor;
     Action<int>? mCoinsSetter;
+    Tween? mCoinsCount;
+    int mCoinsShown;
 
     /// <summary>A save point.</summary>
     static void save() => GlobalData.save();

@@ -6,7 +6,7 @@ using Game.UI;
 
 namespace Game.Tests.Battle;
 
-/// <summary>The tank's hits and invincibility, the skills and last stands, the cups, splitting balls and turrets.</summary>
+/// <summary>The tank's hits and invincibility, the skills and last stands, the cups, the plane, splitting balls, turrets and the gold they pay.</summary>
 public class ActorTests : BattleTestBase
 {
     [Fact]

@@ -44,6 +44,38 @@ public sealed class CurrencyFeedbackTests : MenuTestBase
         Assert.Equal(("77", "3"), (bar.txtDiamond!.Value, bar.txtRaffle!.Value));
     }
 
+    /// <summary>A small change soon after a bigger one: the bar still ends on the record's value, not one short.</summary>
+    [Theory]
+    [InlineData("gold", 2, 1, 0.1f)]
+    [InlineData("gold", 100, 1, 0.3f)]
+    [InlineData("gold", -10, 1, 0.3f)]
+    [InlineData("diamond", 30, -1, 0.2f)]
+    [InlineData("raffle", 5, 1, 0.1f)]
+    public void A_small_change_right_after_a_bigger_one_still_ends_on_the_records_value(string counter, int first, int second, float gap)
+    {
+        (record.mGold, record.mDiamond, record.mRaffle) = (100, 100, 100);
+        bar.RefreshPublicData(null);
+        var data = DataManager.Instance!;
+        Func<int, bool> change = counter switch
+        {
+            "gold" => data.UpdateGold,
+            "diamond" => data.UpdateDiamond,
+            _ => data.UpdateRaffle,
+        };
+        Assert.True(change(first));
+        seconds(gap);
+        Assert.True(change(second));
+        seconds(1.5f);
+        var (value, shown) = counter switch
+        {
+            "gold" => (record.mGold, bar.mShownGold),
+            "diamond" => (record.mDiamond, bar.mShownDiamond),
+            _ => (record.mRaffle, bar.mShownRaffle),
+        };
+        Assert.Equal(100 + first + second, value);
+        Assert.Equal(value, shown);
+    }
+
     [Fact]
     public void A_refused_change_leaves_the_bar_on_the_records_value()
     {

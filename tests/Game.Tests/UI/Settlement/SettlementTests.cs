@@ -101,6 +101,12 @@ public class SettlementTests : BattleTestBase
         var skill = new TankBuf(choice.selectBuffID);
         skill.setLevel(held);
         record.mTankBufList = new List<TankBuf> { skill };
+        // the offer reads the held level: the next level's value, or "top level" when there is none
+        var offer = choice.buffItems.First(i => i.id == choice.selectBuffID);
+        offer.InitItem();
+        string maxText = LanguageMgr.Ins.getTransContent("LanguageMain", "buffMax")!;
+        if (refused) Assert.Equal(maxText, offer.textContent!.Value);
+        else Assert.Contains(row("TankBuf", skill.mID).getIntArray("effParam")![after].ToString(), offer.textContent!.Value);
         choice.btnComfirm!.Press();
         Assert.Equal(after, skill.getLevel());
         Assert.Same(skill, Assert.Single(record.mTankBufList));

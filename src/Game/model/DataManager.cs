@@ -178,6 +178,8 @@ public class DataManager : Component
         public void run(int from, int to, Action<int> show)
         {
             int start = mRunning is { IsActive: true } ? mShown : from;
+            // a count-up first writes on the next frame: a second change before then starts here too
+            mShown = start;
             mRunning?.Kill();
             mShow = show;
             mRunning = Tweens.To(start, to, COUNT_SEC, mSetter);

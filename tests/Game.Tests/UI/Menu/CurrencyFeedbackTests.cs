@@ -47,6 +47,7 @@ public sealed class CurrencyFeedbackTests : MenuTestBase
     /// <summary>A small change soon after a bigger one: the bar still ends on the record's value, not one short.</summary>
     [Theory]
     [InlineData("gold", 2, 1, 0.1f)]
+    [InlineData("gold", 50, 1, 0f)] // in the same frame
     [InlineData("gold", 100, 1, 0.3f)]
     [InlineData("gold", -10, 1, 0.3f)]
     [InlineData("diamond", 30, -1, 0.2f)]
@@ -62,18 +63,23 @@ public sealed class CurrencyFeedbackTests : MenuTestBase
             "diamond" => data.UpdateDiamond,
             _ => data.UpdateRaffle,
         };
+        int shownNow() => counter switch { "gold" => bar.mShownGold, "diamond" => bar.mShownDiamond, _ => bar.mShownRaffle };
+        var seen = new List<int>();
         Assert.True(change(first));
-        seconds(gap);
+        if (gap > 0) seconds(gap);
+        seen.Add(shownNow());
         Assert.True(change(second));
-        seconds(1.5f);
-        var (value, shown) = counter switch
+        for (int i = 0; i < 75; i++)
         {
-            "gold" => (record.mGold, bar.mShownGold),
-            "diamond" => (record.mDiamond, bar.mShownDiamond),
-            _ => (record.mRaffle, bar.mShownRaffle),
-        };
+            step();
+            seen.Add(shownNow());
+        }
+        int value = counter switch { "gold" => record.mGold, "diamond" => record.mDiamond, _ => record.mRaffle };
         Assert.Equal(100 + first + second, value);
-        Assert.Equal(value, shown);
+        Assert.Equal(value, seen[^1]);
+        // the count never strays outside the values the counter went through
+        int low = Math.Min(100, Math.Min(100 + first, value)), high = Math.Max(100, Math.Max(100 + first, value));
+        Assert.All(seen, v => Assert.InRange(v, low, high));
     }
 
     [Fact]

@@ -45,26 +45,26 @@ public class DataManager : Component
     public bool UpdateGold(int add)
     {
         var p = player(nameof(UpdateGold));
-        return p != null && change(ref p.mGold, add, NO_GOLD, b => b.UpdateGold, nameof(UpdateGold));
+        return p != null && change(ref p.mGold, add, NO_GOLD, mGoldCount, b => b.UpdateGold, nameof(UpdateGold));
     }
 
     public bool UpdateDiamond(int add)
     {
         var p = player(nameof(UpdateDiamond));
-        return p != null && change(ref p.mDiamond, add, NO_DIAMOND, b => b.UpdateDiamond, nameof(UpdateDiamond));
+        return p != null && change(ref p.mDiamond, add, NO_DIAMOND, mDiamondCount, b => b.UpdateDiamond, nameof(UpdateDiamond));
     }
 
     public bool UpdateRaffle(int num)
     {
         var p = player(nameof(UpdateRaffle));
-        return p != null && change(ref p.mRaffle, num, NO_RAFFLE, b => b.UpdateRaffle, nameof(UpdateRaffle));
+        return p != null && change(ref p.mRaffle, num, NO_RAFFLE, mRaffleCount, b => b.UpdateRaffle, nameof(UpdateRaffle));
     }
 
     /// <summary>
     /// The change itself. The record changes and is saved whether or not the bar is on screen, so
     /// a reward paid while the bar is hidden or not made yet is not lost.
     /// </summary>
-    static bool change(ref int value, int add, string refusal, Func<ICurrencyBar, Action<int>> show, string what)
+    static bool change(ref int value, int add, string refusal, CountUp count, Func<ICurrencyBar, Action<int>> show, string what)
     {
         long sum = (long)value + add;
         if (sum < 0)
@@ -81,7 +81,7 @@ public class DataManager : Component
         int from = value;
         value = (int)sum;
         var bar = mCurrencyBar;
-        if (bar != null && App.HasHost) Tweens.To(from, value, COUNT_SEC, show(bar));
+        if (bar != null && App.HasHost) count.run(from, value, show(bar));
         save();
         return true;
     }
@@ -139,13 +139,58 @@ public class DataManager : Component
         long to = Math.Clamp((long)from + num, 0, int.MaxValue);
         hud.coins = (int)to;
         if (!App.HasHost) return;
-        // One setter per HUD, not a new one per arriving coin.
-        if (mCoinsSetterFor != hud) { mCoinsSetterFor = hud; mCoinsSetter = hud.UpdateCoins; }
-        Tweens.To(from, (int)to, COUNT_SEC, mCoinsSetter!);
+        // One setter per HUD, not a new one per arriving coin; a new HUD starts from its own number.
+        if (mCoinsSetterFor != hud)
+        {
+            mCoinsSetterFor = hud;
+            mCoinsSetter = hud.UpdateCoins;
+            mHudCount.stop();
+        }
+        mHudCount.run(from, (int)to, mCoinsSetter!);
     }
 
     IGameCoinsView? mCoinsSetterFor;
     Action<int>? mCoinsSetter;
+
+    // The count-ups of the bar's three counters and of the battle screen's coins, kept with the
+    // data manager of the running game.
+    readonly CountUp mGoldCount = new(), mDiamondCount = new(), mRaffleCount = new(), mHudCount = new();
+
+    /// <summary>
+    /// One counter's count-up. A count-up writes only when its number changes, so of two running
+    /// at once an older, larger one could write last and leave the counter off the value (coins
+    /// landing in a burst, a small change right after a big one). A change while one runs
+    /// therefore carries it on from the number shown to the new value, over the full second.
+    /// </summary>
+    sealed class CountUp
+    {
+        Tween? mRunning;
+        int mShown;
+        Action<int>? mShow;
+        readonly Action<int> mSetter;
+
+        public CountUp() => mSetter = v =>
+        {
+            mShown = v;
+            mShow?.Invoke(v);
+        };
+
+        public void run(int from, int to, Action<int> show)
+        {
+            int start = mRunning is { IsActive: true } ? mShown : from;
+            // a count-up first writes on the next frame: a second change before then starts here too
+            mShown = start;
+            mRunning?.Kill();
+            mShow = show;
+            mRunning = Tweens.To(start, to, COUNT_SEC, mSetter);
+        }
+
+        public void stop()
+        {
+            mRunning?.Kill();
+            mRunning = null;
+        }
+    }
 
     /// <summary>A save point.</summary>
     static void save() => GlobalData.save();

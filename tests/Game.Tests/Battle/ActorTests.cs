@@ -1,10 +1,12 @@
 using Game.Battle;
 using Game.Data;
 using Game.Frame;
+using Game.Frame.UI;
+using Game.UI;
 
 namespace Game.Tests.Battle;
 
-/// <summary>The tank's hits and invincibility, the skills and last stands, the cups, splitting balls and turrets.</summary>
+/// <summary>The tank's hits and invincibility, the skills and last stands, the cups, the plane, splitting balls, turrets and the gold they pay.</summary>
 public class ActorTests : BattleTestBase
 {
     [Fact]
@@ -20,6 +22,36 @@ public class ActorTests : BattleTestBase
         seconds(0.5f); // 1.1 s after the first hit: the invincibility (1 s) is over
         tank.doHit(null, 1, false);
         Assert.Equal(3, tank.mHP);
+    }
+
+    /// <summary>The revive's invincibility is the configured revive time, longer than the one after a hit.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tank_is_untouchable_for_the_hit_time_after_a_hit_and_for_the_revive_time_after_a_revive(bool revive)
+    {
+        var cfg = MyTools.getGameCfg()!;
+        Assert.True(cfg.mReliveInvincibleSec > cfg.mBeHitInvincibleSec + 0.5f, "the shipped revive time should outlast the hit time");
+        var d = fight();
+        float sec = cfg.mBeHitInvincibleSec;
+        if (revive)
+        {
+            tank.mHP = 1;
+            tank.doHit(null, 1, false);
+            Assert.True(d.isState(BaseStatesName.LOSE));
+            d.reInit();
+            Assert.True(d.isFight());
+            sec = cfg.mReliveInvincibleSec;
+        }
+        else tank.doHit(null, 1, false);
+        tank.closeShoot();
+        int hp = tank.mHP;
+        seconds(sec - 0.1f);
+        tank.doHit(null, 1, false);
+        Assert.True(hp == tank.mHP, $"a hit {sec - 0.1f} s after the {(revive ? "revive" : "hit")} went through");
+        seconds(0.2f);
+        tank.doHit(null, 1, false);
+        Assert.True(hp - 1 == tank.mHP, $"a hit {sec + 0.1f} s after the {(revive ? "revive" : "hit")} was still ignored");
     }
 
     [Fact]
@@ -56,6 +88,43 @@ public class ActorTests : BattleTestBase
             Assert.False(tank.canBeHit()); // the armour shell stands
             Assert.Equal(2f, tank.mNormalExtraAttRate, 3);
         }
+    }
+
+    /// <summary>
+    /// Invincible-and-power, as the last armour of the skill (a shell that soaks five hits) and as
+    /// the timed buff: both the tank's own and the plane's attack are doubled while it lasts, and
+    /// both come back to normal with the tank hittable again when it ends.
+    /// </summary>
+    [Theory]
+    [InlineData("last armour")]
+    [InlineData("timer")]
+    public void Invincible_and_power_doubles_the_normal_and_the_special_attack_while_it_lasts(string how)
+    {
+        if (how == "last armour") record.mTankBufList!.Add(new TankBuf((int)TankBuf.BType.InvincibleAndPower));
+        fight();
+        tank.closeShoot();
+        var main = tank.mShooter!;
+        var special = tank.mPlane!.mShooter!;
+        Assert.Equal((1f, 1f), (tank.getAttRate(main), tank.getAttRate(special)));
+        PlayerCup? armour = null;
+        if (how == "last armour")
+        {
+            tank.mHP = 1;
+            tank.doHit(null, 1, false);
+            Assert.Equal(1, tank.mHP);
+            armour = tank.mEffectNode!.GetComponentsInChildren<PlayerCup>().Single(c => c.Node.Name == "skill_5_zhuangjiachongzhuang");
+        }
+        else TimerFactory.createInvincibleAndPowerBuf(2f, tank);
+
+        seconds(1f);
+        Assert.Equal((2f, 2f), (tank.getAttRate(main), tank.getAttRate(special)));
+        Assert.Equal((2f, 2f), (tank.mNormalExtraAttRate, tank.mSpecialExtraAttRate));
+        Assert.False(tank.canBeHit());
+
+        if (armour != null) for (int i = 0; i < armour.mHPMax; i++) armour.doHit(null, 1, false);
+        else seconds(1.1f);
+        Assert.Equal((1f, 1f), (tank.getAttRate(main), tank.getAttRate(special)));
+        Assert.True(tank.canBeHit());
     }
 
     [Theory]
@@ -153,6 +222,120 @@ public class ActorTests : BattleTestBase
         seconds(6f);
         Assert.True(turret.isState(BaseStatesName.WAIT));
         Assert.True(tank.mHP < 5 || tank.isBeHitInvincible(), "the turret's shots reach the tank");
+    }
+
+    [Theory]
+    [InlineData(1, 1, 33)]  // 33 × 1.02
+    [InlineData(1, 6, 36)]  // 33 × 1.10 = 36.3
+    [InlineData(1, 21, 46)] // 33 × 1.42 = 46.86
+    [InlineData(20, 1, 33)] // the attack line pays nothing more
+    [InlineData(20, 11, 40)] // 33 × 1.22 = 40.26
+    public void The_coin_upgrade_raises_the_gold_an_enemy_pays_and_the_attack_upgrade_does_not(int attackLv, int coinLv, int gold)
+    {
+        record.mFocusTankData!.mAttaclLv = attackLv;
+        record.mFocusTankData.mCoinLv = coinLv;
+        fight();
+        setInt("Enemy", 1000001, "gold", 33);
+        setInt("Enemy", 11000001, "gold", 33);
+        Assert.Equal(gold, enemy(1000001, new Vector3(0, 0, 5)).mGold);
+        Assert.Equal(gold, enemy(11000001, new Vector3(3, 0, 5)).mGold);
+    }
+
+    /// <summary>The battle screen, opened over a running fight; it counts the coins that fly to it.</summary>
+    GamePlayUI hudWindow()
+    {
+        var ui = UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1) as GamePlayUI;
+        Assert.NotNull(ui);
+        return ui!;
+    }
+
+    /// <summary>
+    /// The ball pays half its gold when it splits and hands the rest to its children, down to the
+    /// last generation: the run's counter grows by exactly the ball's gold in all.
+    /// </summary>
+    [Theory]
+    [InlineData(40, 2)]
+    [InlineData(9, 2)]
+    [InlineData(7, 1)]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    public void A_splitting_ball_and_its_children_share_its_gold_and_pay_no_more_than_it(int rowGold, int splits)
+    {
+        var d = fight();
+        tank.closeShoot();
+        if (tank.mPlane?.mShooter != null) tank.mPlane.removeLogic(tank.mPlane.mShooter, false);
+        d.mMaxEnemyNum = 99;
+        var ui = hudWindow();
+        int before = ui.coins;
+        var r = row("Enemy", 1000004);
+        r.mIntDic!["hp"] = 160;
+        r.mIntDic["gold"] = rowGold;
+        r.mIntDic["splitNum"] = splits;
+        var ball = (Enemy01)enemy(1000004, new Vector3(0, 0, 3));
+        int g = ball.mGold;
+        ball.doHit(null, 80, false);
+        Assert.Equal(2, d.mEnemyList.Count);
+        seconds(2.5f);
+        Assert.True(g / 2 == ui.coins - before, $"a ball of {g} gold paid {ui.coins - before} when it split");
+        int guard = 0;
+        while (d.mEnemyList.Count > 0 && guard++ < 100) d.mEnemyList[0].doHit(null, 80, false);
+        Assert.Equal((1 << (splits + 1)) - 1, d.mKilledEnemyNum);
+        seconds(2.5f);
+        Assert.True(g == ui.coins - before, $"a ball of {g} gold and its children paid {ui.coins - before}");
+    }
+
+    /// <summary>
+    /// The plane fires bursts of five while the tank stands. However far into a burst the tank
+    /// moves off, the burst is finished and then the plane holds fire for as long as the tank
+    /// moves; standing again starts it anew.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(5)] // between bursts: it stops at once
+    public void The_plane_finishes_its_burst_when_the_tank_moves_off_and_fires_no_more_until_it_stands(int movesAfter)
+    {
+        fight();
+        tank.closeShoot();
+        tank.mSpeed = 0; // it moves in name only: the test watches the plane, not the road
+        var target = enemy(1000008, new Vector3(0, 0, 6));
+        target.mSpeed = 0;
+        target.mSearchLayerList = null;
+        target.mHP = target.mHPMax = 1_000_000;
+        var plane = tank.mPlane!;
+        var s = plane.mShooter!;
+        plane.removeLogic(s, false);
+        s.mActionType = ShootAction.DoShoot;
+        s.mPrefebList = new[] { "bullet_straight_s" };
+        (s.mMaxNumInLoop, s.mNumInOneShoot, s.mDisSecInLoop, s.mDisLoopSec) = (5, 1, 0.1f, 0.6f);
+        (s.mMaxShootNum, s.mMaxLoopNum) = (-1, 0);
+        plane.addLogic(s, true);
+
+        // bullets fired, over the shooter's restarts (each restart counts from 0 again)
+        int fired = 0, last = 0;
+        void watch(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                step();
+                int n = s.mTotalShootNum;
+                fired += n >= last ? n - last : n;
+                last = n;
+            }
+        }
+        int guard = 0;
+        while (fired < movesAfter && guard++ < 500) watch(1);
+        Assert.Equal(movesAfter, fired);
+
+        tank.changeState(BaseStatesName.MOVE);
+        watch(150); // 3 s on the move: a burst takes 0.4 s, a loop 1 s
+        Assert.True(fired == 5, $"moving off after {movesAfter} of 5 shots, the plane fired {fired} in all");
+        Assert.False(plane.hasLogic(s), "the plane's shooter still runs while the tank moves");
+
+        tank.changeState(BaseStatesName.FREE);
+        watch(75);
+        Assert.True(fired > 5, "standing again, the plane did not fire");
     }
 
     [Theory]

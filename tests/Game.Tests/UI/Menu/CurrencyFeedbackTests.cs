@@ -44,6 +44,44 @@ public sealed class CurrencyFeedbackTests : MenuTestBase
         Assert.Equal(("77", "3"), (bar.txtDiamond!.Value, bar.txtRaffle!.Value));
     }
 
+    /// <summary>A small change soon after a bigger one: the bar still ends on the record's value, not one short.</summary>
+    [Theory]
+    [InlineData("gold", 2, 1, 0.1f)]
+    [InlineData("gold", 50, 1, 0f)] // in the same frame
+    [InlineData("gold", 100, 1, 0.3f)]
+    [InlineData("gold", -10, 1, 0.3f)]
+    [InlineData("diamond", 30, -1, 0.2f)]
+    [InlineData("raffle", 5, 1, 0.1f)]
+    public void A_small_change_right_after_a_bigger_one_still_ends_on_the_records_value(string counter, int first, int second, float gap)
+    {
+        (record.mGold, record.mDiamond, record.mRaffle) = (100, 100, 100);
+        bar.RefreshPublicData(null);
+        var data = DataManager.Instance!;
+        Func<int, bool> change = counter switch
+        {
+            "gold" => data.UpdateGold,
+            "diamond" => data.UpdateDiamond,
+            _ => data.UpdateRaffle,
+        };
+        int shownNow() => counter switch { "gold" => bar.mShownGold, "diamond" => bar.mShownDiamond, _ => bar.mShownRaffle };
+        var seen = new List<int>();
+        Assert.True(change(first));
+        if (gap > 0) seconds(gap);
+        seen.Add(shownNow());
+        Assert.True(change(second));
+        for (int i = 0; i < 75; i++)
+        {
+            step();
+            seen.Add(shownNow());
+        }
+        int value = counter switch { "gold" => record.mGold, "diamond" => record.mDiamond, _ => record.mRaffle };
+        Assert.Equal(100 + first + second, value);
+        Assert.Equal(value, seen[^1]);
+        // the count never strays outside the values the counter went through
+        int low = Math.Min(100, Math.Min(100 + first, value)), high = Math.Max(100, Math.Max(100 + first, value));
+        Assert.All(seen, v => Assert.InRange(v, low, high));
+    }
+
     [Fact]
     public void A_refused_change_leaves_the_bar_on_the_records_value()
     {

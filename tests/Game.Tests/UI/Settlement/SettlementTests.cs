@@ -6,6 +6,7 @@ using Game.Frame;
 using Game.Frame.UI;
 using Game.Model;
 using Game.Tests.Battle;
+using Game.Tests.TestSupport;
 using Game.UI;
 
 namespace Game.Tests.UI.Settlement;
@@ -89,26 +90,28 @@ public class SettlementTests : BattleTestBase
         Assert.Equal(shown, ads.Showing is { Rewarded: false });
     }
 
-    [Fact]
-    public void Confirming_a_skill_raises_a_held_one_and_refuses_one_at_its_top_level()
+    [Theory]
+    [InlineData(0, 1, false)]
+    [InlineData(1, 2, false)] // the level just below the top is raised to the top, not refused
+    [InlineData(2, 2, true)]  // at the top: refused, the window stays open
+    public void Confirming_a_held_skill_raises_it_by_one_up_to_its_top_level(int held, int after, bool refused)
     {
         endLevel(true, 3);
         var choice = skillChoice!;
-        var held = new TankBuf(choice.selectBuffID);
-        record.mTankBufList = new List<TankBuf> { held };
+        var skill = new TankBuf(choice.selectBuffID);
+        skill.setLevel(held);
+        record.mTankBufList = new List<TankBuf> { skill };
+        // the offer reads the held level: the next level's value, or "top level" when there is none
+        var offer = choice.buffItems.First(i => i.id == choice.selectBuffID);
+        offer.InitItem();
+        string maxText = LanguageMgr.Ins.getTransContent("LanguageMain", "buffMax")!;
+        if (refused) Assert.Equal(maxText, offer.textContent!.Value);
+        else Assert.Contains(row("TankBuf", skill.mID).getIntArray("effParam")![after].ToString(), offer.textContent!.Value);
         choice.btnComfirm!.Press();
-        Assert.Equal(1, held.getLevel());
-        Assert.Single(record.mTankBufList);
-
-        settlement!.backWindow(true);
-        endLevel(true, 6);
-        choice = skillChoice!;
-        var top = new TankBuf(choice.selectBuffID);
-        top.setLevel(TankBuf.MAX_LEVEL);
-        record.mTankBufList = new List<TankBuf> { top };
-        choice.btnComfirm!.Press();
-        Assert.NotNull(skillChoice); // stays open
-        Assert.Equal(TankBuf.MAX_LEVEL, top.getLevel());
+        Assert.Equal(after, skill.getLevel());
+        Assert.Same(skill, Assert.Single(record.mTankBufList));
+        Assert.Equal(refused, skillChoice != null);
+        Assert.Equal(!refused, settlement!.Node.ActiveSelf); // a taken choice gives the settlement back
     }
 
     [Fact]
@@ -244,6 +247,50 @@ public class SettlementTests : BattleTestBase
         var seen = new HashSet<int>();
         for (int i = 0; i < 300; i++) seen.Add(SettlementPageUI.RangeBox(0));
         Assert.Equal(kinds.OrderBy(k => k), seen.OrderBy(k => k));
+    }
+
+    /// <summary>Draws of 0–99 on both sides of every edge between the running sums of the weights.</summary>
+    [Theory]
+    [InlineData(new[] { 70, 25, 5, 0 }, 0, 0)]
+    [InlineData(new[] { 70, 25, 5, 0 }, 69, 0)]
+    [InlineData(new[] { 70, 25, 5, 0 }, 70, 1)]
+    [InlineData(new[] { 70, 25, 5, 0 }, 94, 1)]
+    [InlineData(new[] { 70, 25, 5, 0 }, 95, 2)]
+    [InlineData(new[] { 70, 25, 5, 0 }, 99, 2)]
+    [InlineData(new[] { 5, 25, 40, 30 }, 4, 0)]
+    [InlineData(new[] { 5, 25, 40, 30 }, 5, 1)]
+    [InlineData(new[] { 5, 25, 40, 30 }, 29, 1)]
+    [InlineData(new[] { 5, 25, 40, 30 }, 30, 2)]
+    [InlineData(new[] { 5, 25, 40, 30 }, 69, 2)]
+    [InlineData(new[] { 5, 25, 40, 30 }, 70, 3)]
+    [InlineData(new[] { 5, 25, 40, 30 }, 99, 3)]
+    [InlineData(new[] { 40, 0, 60, 0 }, 39, 0)]
+    [InlineData(new[] { 40, 0, 60, 0 }, 40, 2)] // a kind of weight 0 is never drawn
+    [InlineData(new[] { 10, 20 }, 29, 1)]
+    [InlineData(new[] { 10, 20 }, 30, -1)]
+    public void A_box_draw_on_each_side_of_a_weight_edge_gives_the_right_kind(int[] weights, int draw, int kind)
+    {
+        row("Map", 1).mIntArrayDic!["treasureLevelRates"] = weights;
+        var random = new ScriptedRandom(draw);
+        host.Services.Random = random;
+        Assert.Equal(kind, SettlementPageUI.RangeBox(1));
+        Assert.Equal((0, 100), Assert.Single(random.asked));
+    }
+
+    [Theory]
+    [InlineData(0.1f, new[] { 95, 9, 70 }, new[] { 0, 1, 1, 0 })] // 9 < 10: a second box
+    [InlineData(0.1f, new[] { 0, 10 }, new[] { 1, 0, 0, 0 })]     // 10: one box only
+    [InlineData(0.25f, new[] { 70, 24, 69 }, new[] { 1, 1, 0, 0 })]
+    [InlineData(0f, new[] { 95, 0 }, new[] { 0, 0, 1, 0 })]       // no chance at all
+    public void The_second_box_comes_when_its_draw_is_below_the_chance_and_each_box_joins_the_stock(float chance, int[] draws, int[] stock)
+    {
+        var s = endLevel(true, 3);
+        row("Map", 0).mIntArrayDic!["treasureLevelRates"] = new[] { 70, 25, 5, 0 };
+        row("Map", 0).mFloatDic!["treasureBoxRate"] = chance;
+        host.Services.Random = new ScriptedRandom(draws);
+        s.GetBox();
+        Assert.Equal(stock, record.mSpoilsBoxNum);
+        Assert.Equal(stock.Sum(), s.boxContent!.ChildCount);
     }
 
     [Fact]

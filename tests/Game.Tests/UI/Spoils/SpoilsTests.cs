@@ -52,7 +52,7 @@ public class SpoilsTests : MenuWindowTestBase
     }
 
     [Fact]
-    public void A_ready_box_pays_its_rewards_once_and_frees_the_slot()
+    public void A_ready_box_pays_its_rewards_once_frees_the_slot_and_counts_once_towards_the_box_tasks()
     {
         player.mSpoilsBoxNum[3] = 1;
         var win = openSpoils();
@@ -60,6 +60,9 @@ public class SpoilsTests : MenuWindowTestBase
         slot(win, 0).SeeAD();
         watchAdvert();
         var before = (player.mGold, player.mDiamond, player.mRaffle);
+        var boxTasks = player.mTaskDatas!.Where(t => t.taskType == TaskType.解锁宝箱).ToList();
+        Assert.NotEmpty(boxTasks);
+        Assert.Equal(0, player.mProgressData!.openBox);
         slot(win, 0).OpenBox();
         slot(win, 0).OpenBox();
         var after = (player.mGold, player.mDiamond, player.mRaffle);
@@ -67,8 +70,14 @@ public class SpoilsTests : MenuWindowTestBase
         Assert.Equal(4, win.rewardContent!.ChildCount); // a gorgeous box gives four rewards
         Assert.True(win.rewardPanel!.ActiveSelf);
         Assert.Equal((1, 0), (player.boxStateIndex[0], player.boxType[0]));
+        // one box opened: the counter and every open-a-box task move by one, the other tasks not at all
+        Assert.Equal(1, player.mProgressData.openBox);
+        Assert.All(boxTasks, t => Assert.Equal(1f, t.progress));
+        Assert.All(player.mTaskDatas!.Except(boxTasks), t => Assert.Equal(0f, t.progress));
+        Assert.Equal(0, player.mProgressData.killEnemy);
         var saved = loadAgain();
         Assert.Equal((after.mGold, after.mDiamond, after.mRaffle, 1), (saved.mGold, saved.mDiamond, saved.mRaffle, saved.boxStateIndex[0]));
+        Assert.Equal(1, saved.mProgressData!.openBox);
     }
 
     [Fact]

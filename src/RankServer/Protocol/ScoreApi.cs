@@ -15,6 +15,21 @@ internal sealed class ScoreApi(IRankStore store, RankServerOptions options, Time
     private static readonly TimeSpan EastmostZone = TimeSpan.FromHours(14);
     public const int MaxUdLength = 1024;
 
+    // A uid's key never changes once held, so the keys seen are kept to spare a read per upload
+    // (up to a bound; past it the database is asked).
+    private const int MaxKnownKeys = 200_000;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> knownKeys = new(StringComparer.Ordinal);
+
+    private async Task<string?> HeldKey(string uid, CancellationToken ct)
+    {
+        if (knownKeys.TryGetValue(uid, out var known))
+            return known;
+        string? key = await store.GetScoreKeyAsync(uid, ct);
+        if (key != null && knownKeys.Count < MaxKnownKeys)
+            knownKeys.TryAdd(uid, key);
+        return key;
+    }
+
     public async Task<IResult> Update(HttpRequest request, string mark, CancellationToken ct)
     {
         CheckMark(mark);
@@ -69,7 +84,7 @@ internal sealed class ScoreApi(IRankStore store, RankServerOptions options, Time
             throw RequestError.Field("\"key\" must be 32 to 64 letters and digits");
         if (keySign == null)
             throw new RequestError(403, ErrorCodes.BadSign, "a key without its key_sign");
-        string key = claim ?? await store.GetScoreKeyAsync(uid, ct) ?? throw NotYourKey("this uid holds no key");
+        string key = claim ?? await HeldKey(uid, ct) ?? throw NotYourKey("this uid holds no key");
         string expected = Signing.ScoreKeySign(key, uidText, stampText, form["name"].ToString(), form["score"].ToString());
         if (!Signing.Matches(expected, keySign))
             throw claim != null ? new RequestError(403, ErrorCodes.BadSign, "the key_sign does not match the key") : NotYourKey("the key_sign is not made with this uid's key");

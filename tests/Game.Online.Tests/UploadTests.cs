@@ -187,7 +187,7 @@ public sealed class UploadTests : OnlineTestBase, IAsyncLifetime
     }
 
     [Fact]
-    public void Against_the_server_no_one_else_renames_the_player_or_locks_their_uploads()
+    public async Task Against_the_server_no_one_else_renames_the_player_or_locks_their_uploads()
     {
         pointAt(server);
         waitingBest();
@@ -195,7 +195,7 @@ public sealed class UploadTests : OnlineTestBase, IAsyncLifetime
         Assert.False(RankScore.isPending(App.Preferences));
 
         // Stamped 14 h ahead this renamed the player and refused their uploads for a day.
-        Assert.Equal(HttpStatusCode.Forbidden, foreignUpload(Uid, "Renamed", gameStamp + 14 * 3600).Result);
+        Assert.Equal(HttpStatusCode.Forbidden, await foreignUpload(Uid, "Renamed", gameStamp + 14 * 3600));
         later(1);
         App.Preferences.SetInt(RankScore.PREF_BEST, Best + 1);
         App.Preferences.SetInt(RankScore.PREF_PENDING, 1);
@@ -206,7 +206,7 @@ public sealed class UploadTests : OnlineTestBase, IAsyncLifetime
     }
 
     [Fact]
-    public void A_uid_someone_else_claimed_first_makes_the_game_go_on_under_a_new_one()
+    public async Task A_uid_someone_else_claimed_first_makes_the_game_go_on_under_a_new_one()
     {
         pointAt(server);
         waitingBest();
@@ -220,7 +220,8 @@ public sealed class UploadTests : OnlineTestBase, IAsyncLifetime
                 ["name"] = "Thief", ["ud"] = "{}", ["score"] = "1", ["show"] = "\"100\"", ["key"] = theirs,
                 ["key_sign"] = Signing.ScoreKeySign(theirs, Uid, ts, "Thief", "1"),
             };
-            Assert.Equal(HttpStatusCode.OK, http.PostAsync(server.App.ScoreUrl + "update/Quarrix/", new FormUrlEncodedContent(form)).Result.StatusCode);
+            using var response = await http.PostAsync(server.App.ScoreUrl + "update/Quarrix/", new FormUrlEncodedContent(form));
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         }
 
         uploadPending();

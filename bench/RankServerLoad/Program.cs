@@ -8,9 +8,11 @@ using RankServer.Protocol;
 // uploading scores over many kept-alive connections: first as fast as the answers come, then
 // paced to a steady rate, each phase for a fixed time.
 //   dotnet run -c Release --project bench/RankServerLoad -- [--seconds 10] [--readers 64] [--writers 8]
-//       [--players 2000] [--read-rate 5000] [--write-rate 500] [--postgres CONNSTRING]
+//       [--players 2000] [--read-rate 5000] [--write-rate 500] [--postgres CONNSTRING] [--keyed 1]
+// --keyed 1: every player's uploads go with the player's own key (claimed by the seeding upload).
 int seconds = 10, readers = 64, writers = 8, players = 2000, readRate = 5000, writeRate = 500;
 string? postgres = null;
+bool keyed = false;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -22,6 +24,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--read-rate": readRate = int.Parse(args[i + 1]); break;
         case "--write-rate": writeRate = int.Parse(args[i + 1]); break;
         case "--postgres": postgres = args[i + 1]; break;
+        case "--keyed": keyed = args[i + 1] != "0"; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -39,15 +42,22 @@ string updateUrl = server.ScoreUrl + "update/Quarrix/?random1", viewUrl = server
 long earliestStamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 11 * 3600;
 var stamps = new long[players];
 
-async Task<bool> Upload(int player, long score)
+async Task<bool> Upload(int player, long score, bool claim = false)
 {
     string uid = "player" + player.ToString(CultureInfo.InvariantCulture);
     string ts = (earliestStamp + Interlocked.Increment(ref stamps[player])).ToString(CultureInfo.InvariantCulture);
-    using var form = new FormUrlEncodedContent(new Dictionary<string, string>
+    var fields = new Dictionary<string, string>
     {
         ["uid"] = uid, ["sign"] = Signing.ScoreSign("Quarrix", server.AppKey, ts, uid), ["timestamp"] = ts,
         ["name"] = "P" + player, ["ud"] = "{}", ["score"] = score.ToString(CultureInfo.InvariantCulture), ["show"] = "\"100\"",
-    });
+    };
+    if (keyed)
+    {
+        string key = "key" + player.ToString("D29", CultureInfo.InvariantCulture);
+        if (claim) fields["key"] = key;
+        fields["key_sign"] = Signing.ScoreKeySign(key, uid, ts, fields["name"], fields["score"]);
+    }
+    using var form = new FormUrlEncodedContent(fields);
     using var request = new HttpRequestMessage(HttpMethod.Post, updateUrl) { Content = form };
     using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
     await Drain(response);
@@ -84,7 +94,7 @@ async Task<bool> Read()
 // Every player has a score before the clock starts, and every connection is open.
 var seedRandom = new Random(1);
 await Parallel.ForAsync(0, players, new ParallelOptions { MaxDegreeOfParallelism = 16 },
-    async (p, _) => { if (!await Upload(p, seedRandom.Next(1_000_000))) throw new InvalidOperationException("seeding failed"); });
+    async (p, _) => { if (!await Upload(p, seedRandom.Next(1_000_000), claim: true)) throw new InvalidOperationException("seeding failed"); });
 await Task.WhenAll(Enumerable.Range(0, readers + writers).Select(_ => Read()));
 
 int failures = 0;
@@ -138,7 +148,7 @@ string Figures(string what, long[] samples)
     return $"{what}: {samples.Length / (double)seconds,9:F0} req/s   p50 {Ms(0.50),6:F2} ms   p99 {Ms(0.99),6:F2} ms   max {samples[^1] * 1000.0 / Stopwatch.Frequency,7:F2} ms";
 }
 
-Console.WriteLine($"Ranking server load: {(postgres == null ? "SQLite" : "PostgreSQL")}, {players} players, {readers} readers + {writers} writers, {seconds} s a phase, {Environment.ProcessorCount} cores (client and server share them)");
+Console.WriteLine($"Ranking server load: {(postgres == null ? "SQLite" : "PostgreSQL")}{(keyed ? ", keyed uploads" : "")}, {players} players, {readers} readers + {writers} writers, {seconds} s a phase, {Environment.ProcessorCount} cores (client and server share them)");
 await Phase("as fast as answers come:", 0, 0);
 await Phase($"paced at {readRate} list reads and {writeRate} score posts a second:", readRate, writeRate);
 Console.WriteLine($"failed requests: {failures}{firstFailure}");

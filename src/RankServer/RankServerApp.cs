@@ -1,10 +1,8 @@
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using RankServer.Hosting;
@@ -99,23 +97,6 @@ public sealed class RankServerApp : IAsyncDisposable
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
             builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
         }
-        if (options.RatePerSecond > 0)
-            builder.Services.AddRateLimiter(limiter =>
-            {
-                limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                    RateLimitPartition.GetTokenBucketLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "", _ =>
-                        new TokenBucketRateLimiterOptions
-                        {
-                            TokenLimit = Math.Max(options.RateBurst, 1),
-                            TokensPerPeriod = options.RatePerSecond,
-                            ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                            QueueLimit = 0,
-                            AutoReplenishment = true,
-                        }));
-                limiter.OnRejected = (context, ct) => new ValueTask(ErrorResponses.WriteAsync(context.HttpContext,
-                    new RequestError(StatusCodes.Status429TooManyRequests, ErrorCodes.TooManyRequests, "too many requests: slow down"), ct));
-            });
-
         var app = builder.Build();
         var server = new RankServerApp(options, app, store, keys, created, keysWhere);
         server.Map();
@@ -142,7 +123,13 @@ public sealed class RankServerApp : IAsyncDisposable
         App.Use(ErrorResponses.Middleware(logger));
         App.UseStatusCodePages(context => ErrorResponses.ForBareStatus(context.HttpContext));
         if (options.RatePerSecond > 0)
-            App.UseRateLimiter();
+        {
+            var limiter = new AddressRateLimiter(options.RatePerSecond, options.RateBurst, clock);
+            App.Use((context, next) => limiter.TryTake(context.Connection.RemoteIpAddress?.ToString() ?? "")
+                ? next(context)
+                : ErrorResponses.WriteAsync(context, new RequestError(StatusCodes.Status429TooManyRequests,
+                    ErrorCodes.TooManyRequests, "too many requests: slow down"), context.RequestAborted));
+        }
 
         var api = App.MapGroup(options.ApiPathBase.TrimEnd('/'));
         api.MapGet(RankingApi.Path, (HttpRequest r, CancellationToken ct) => ranking.GetPage(r, ct));

@@ -6,11 +6,14 @@ using Game.Online.Tests.TestSupport;
 namespace Game.Online.Tests;
 
 /// <summary>The ranking API client: coin changes, the signed form, the list query, error bodies.</summary>
-public sealed class RankingApiTests : OnlineTestBase, IClassFixture<RankServerFixture>
+public sealed class RankingApiTests : OnlineTestBase, IAsyncLifetime
 {
-    readonly RankServerFixture server;
+    // A server per test: the game's coin changes are all for the one fixed player, whom the first
+    // game to change coins holds with its key.
+    readonly RankServerFixture server = new();
 
-    public RankingApiTests(RankServerFixture server) => this.server = server;
+    public Task InitializeAsync() => server.InitializeAsync();
+    public Task DisposeAsync() => server.DisposeAsync();
 
     bool? change(MyNet net, int add, GAME_TYPE type)
     {
@@ -28,10 +31,13 @@ public sealed class RankingApiTests : OnlineTestBase, IClassFixture<RankServerFi
             var s = pointAt(null, apiUrl: fake.Url);
             Assert.True(change(net, -50, GAME_TYPE.FARM));
             var form = fake.LastForm();
-            Assert.Equal(["player_id", "player_name", "game_id", "game_name", "coin", "type", "sign"], form.Select(f => f.Key));
+            // The fields of the protocol in its order, then the player's coin key: not yet held, so claimed.
+            Assert.Equal(["player_id", "player_name", "game_id", "game_name", "coin", "type", "sign", "timestamp", "key", "key_sign"], form.Select(f => f.Key));
             var v = form.ToDictionary(f => f.Key, f => f.Value);
             Assert.Equal(("10000000", "玩家名字", "3", "农场游戏", "50", "2"), (v["player_id"], v["player_name"], v["game_id"], v["game_name"], v["coin"], v["type"]));
             Assert.Equal(MyNet.goldSign(fake.Url + "api/ranking/", s.salt), v["sign"]);
+            Assert.Equal(App.Preferences.GetString(NetSettings.PREF_COIN_KEY), v["key"]);
+            Assert.Equal(RankServer.Protocol.Signing.CoinKeySign(v["key"], "10000000", "玩家名字", "3", "农场游戏", "50", "2", v["timestamp"]), v["key_sign"]);
         }
 
         pointAt(server);

@@ -71,7 +71,7 @@ public sealed class ScoreServerTests : OnlineTestBase, IClassFixture<RankServerF
     [Fact]
     public void The_upload_form_carries_its_fields_in_order_with_the_entry_as_json()
     {
-        using var fake = new FakeHttpServer(FakeHttpServer.Mode.Body, "{\"code\":0}");
+        using var fake = new FakeHttpServer(FakeHttpServer.Mode.Body, "{\"code\":0,\"msg\":\"ok\",\"uid\":\"u1\",\"best\":7,\"is_best\":true}");
         var settings = pointAt(null, scoreUrl: fake.Url);
         Assert.True(upload(new RankJsonData("u1", "名字", 7)));
         var form = fake.LastForm();

@@ -18,6 +18,17 @@ public class Http
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>The client of signed requests: it follows no redirect, since a 307 or 308 would post
+    /// the signed form again to wherever the answer points.</summary>
+    static readonly HttpClient signedClient = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        AllowAutoRedirect = false,
+    })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
     /// <summary>Base URL of the ranking API server.</summary>
     public static string SERVER_IP => NetSettings.current.apiUrl;
 
@@ -58,10 +69,17 @@ public class Http
     public static Task<HttpAnswer> send(HttpMethod method, string url, IReadOnlyList<KeyValuePair<string, string>>? form)
     {
         var settings = NetSettings.current;
-        return sendAsync(method, url, form, settings.timeoutSec, settings.maxBodyBytes);
+        return sendAsync(client, method, url, form, settings.timeoutSec, settings.maxBodyBytes);
     }
 
-    static async Task<HttpAnswer> sendAsync(HttpMethod method, string url, IReadOnlyList<KeyValuePair<string, string>>? form, float timeoutSec, int maxBytes)
+    /// <summary>As <see cref="send"/> for a signed form: a redirect is not followed but answered as a failure.</summary>
+    public static Task<HttpAnswer> sendSigned(HttpMethod method, string url, IReadOnlyList<KeyValuePair<string, string>> form)
+    {
+        var settings = NetSettings.current;
+        return sendAsync(signedClient, method, url, form, settings.timeoutSec, settings.maxBodyBytes);
+    }
+
+    static async Task<HttpAnswer> sendAsync(HttpClient client, HttpMethod method, string url, IReadOnlyList<KeyValuePair<string, string>>? form, float timeoutSec, int maxBytes)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return HttpAnswer.fail(0, "not an http address: " + url);
@@ -72,6 +90,9 @@ public class Http
             if (form != null) request.Content = new FormUrlEncodedContent(form);
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
+            if (client == signedClient && status >= 300 && status < 400)
+                return HttpAnswer.fail(status, "HTTP " + status + " from " + url + ": a redirect" +
+                    (response.Headers.Location is { } to ? " to " + to : "") + ", which a signed request does not follow");
             if (response.Content.Headers.ContentLength is long length && length > maxBytes)
                 return HttpAnswer.fail(status, "the answer of " + url + " is " + length + " bytes, more than the " + maxBytes + " allowed");
             var body = await readCapped(response.Content, maxBytes, cts.Token).ConfigureAwait(false);

@@ -102,10 +102,24 @@ public partial class MyNet : SingleMono<MyNet>
         if (ready(null)) StartRoutine(doGoldChange(addGold, gameType, null, null));
     }
 
+    /// <summary>
+    /// Posts a coin change. It goes with the player's coin key: the key itself until the server
+    /// says the player holds it, and always a sign made with it over the fields and a stamp that
+    /// grows from one change to the next, so no one else can change these coins.
+    /// </summary>
     public IEnumerator doGoldChange(int addGold, GAME_TYPE gameType, CallBack? failFun, CallBack? scuessFun)
     {
         var url = NET_URL + POST_GOLD_CHANGE;
-        var task = Http.send(HttpMethod.Post, url, goldForm(addGold, gameType, url, MD5_FLAG));
+        var form = goldForm(addGold, gameType, url, MD5_FLAG);
+        string? key = null;
+        var playerId = GOLD_PLAYER_ID.ToString(CultureInfo.InvariantCulture);
+        if (App.HasHost)
+        {
+            var prefs = App.Preferences;
+            key = NetSettings.playerKey(prefs, NetSettings.PREF_COIN_KEY);
+            addCoinKey(form, key, prefs.GetString(NetSettings.PREF_COIN_KEY_HELD, "") != playerId, nextCoinStamp(prefs));
+        }
+        var task = Http.sendSigned(HttpMethod.Post, url, form);
         yield return task;
         var a = task.Result;
         if (!a.ok)
@@ -115,8 +129,57 @@ public partial class MyNet : SingleMono<MyNet>
             yield break;
         }
         Log.Info(a.text);
-        if (JudgeRequestResult(a.text)) scuessFun?.Invoke();
-        else failFun?.Invoke();
+        if (!JudgeRequestResult(a.text))
+        {
+            failFun?.Invoke();
+            yield break;
+        }
+        if (key != null && App.HasHost && keyHeld(a.text, GOLD_PLAYER_ID))
+        {
+            App.Preferences.SetString(NetSettings.PREF_COIN_KEY_HELD, playerId);
+            App.Preferences.Save();
+        }
+        scuessFun?.Invoke();
+    }
+
+    /// <summary>The stamp of the next coin change: the clock's Unix milliseconds, and always past the last one sent.</summary>
+    static long nextCoinStamp(Preferences prefs)
+    {
+        long now = (long)(App.Clock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+        long.TryParse(prefs.GetString(NetSettings.PREF_COIN_STAMP, "0"), NumberStyles.None, CultureInfo.InvariantCulture, out long last);
+        long stamp = Math.Max(now, last + 1);
+        prefs.SetString(NetSettings.PREF_COIN_STAMP, stamp.ToString(CultureInfo.InvariantCulture));
+        prefs.Save();
+        return stamp;
+    }
+
+    /// <summary>Adds the coin key to a coin change's form: the stamp, the key while it is not yet held, and the sign.</summary>
+    public static void addCoinKey(List<KeyValuePair<string, string>> form, string key, bool claim, long stamp)
+    {
+        string field(string name) => form.First(f => f.Key == name).Value;
+        var ts = stamp.ToString(CultureInfo.InvariantCulture);
+        form.Add(new("timestamp", ts));
+        if (claim) form.Add(new("key", key));
+        form.Add(new("key_sign", RankNet.keySign(key, "coin", field("player_id"), field("player_name"), field("game_id"),
+            field("game_name"), field("coin"), field("type"), ts)));
+    }
+
+    // The answer says the change was made with the key the player now holds.
+    static bool keyHeld(string text, int playerId)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            return root.ValueKind == System.Text.Json.JsonValueKind.Object
+                   && root.TryGetProperty("key_held", out var held) && held.ValueKind == System.Text.Json.JsonValueKind.True
+                   && root.TryGetProperty("data", out var data) && data.ValueKind == System.Text.Json.JsonValueKind.Object
+                   && data.TryGetProperty("player_id", out var id) && id.TryGetInt64(out var n) && n == playerId;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>False (the server's message logged) when the text is an error body: it contains "errcode" anywhere.</summary>

@@ -21,6 +21,16 @@ public sealed class NetSettings
 
     public const string PREF_UID = "rank_uid";
     public const string PREF_NAME = "rank_name";
+    /// <summary>The player's own key: it signs the uploads of <see cref="PREF_UID"/>, so no one else
+    /// can rename the player or lock their uploads out. Sent along until the server says it holds it.</summary>
+    public const string PREF_KEY = "rank_key";
+    /// <summary>The uid the score server has said holds <see cref="PREF_KEY"/> ("" until then).</summary>
+    public const string PREF_KEY_HELD = "rank_key_held";
+    /// <summary>The key of the coin changes, and the player id the ranking API has said holds it.</summary>
+    public const string PREF_COIN_KEY = "rank_coin_key";
+    public const string PREF_COIN_KEY_HELD = "rank_coin_key_held";
+    /// <summary>The stamp of the last coin change sent (Unix milliseconds): the next one goes past it.</summary>
+    public const string PREF_COIN_STAMP = "rank_coin_stamp";
 
     public const float DEFAULT_TIMEOUT_SEC = 8f;
     public const int DEFAULT_MAX_BODY_BYTES = 256 * 1024;
@@ -95,8 +105,48 @@ public sealed class NetSettings
     {
         var uid = prefs.GetString(PREF_UID, "");
         if (isValidUid(uid)) return uid;
-        uid = Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
+        uid = newUid();
         prefs.SetString(PREF_UID, uid);
+        prefs.Save();
+        return uid;
+    }
+
+    static string newUid() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
+
+    /// <summary>A key of the player's kept under <paramref name="pref"/>: made once at random (32
+    /// lowercase hexadecimal digits) and kept in the settings file.</summary>
+    public static string playerKey(Preferences prefs, string pref)
+    {
+        var key = prefs.GetString(pref, "");
+        if (isValidKey(key)) return key;
+        key = newKey();
+        prefs.SetString(pref, key);
+        prefs.Save();
+        return key;
+    }
+
+    static string newKey() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+
+    /// <summary>What the servers take as a key: 32 to 64 ASCII letters and digits.</summary>
+    public static bool isValidKey(string key)
+    {
+        if (key.Length < 32 || key.Length > 64) return false;
+        foreach (var c in key)
+            if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Starts over with a new ranking id and key, keeping the name and the best score (which then
+    /// waits for upload under the new id): for when the score server says the id is held by a key
+    /// this game does not have. The old row stays on the server as it was.
+    /// </summary>
+    public static string newIdentity(Preferences prefs)
+    {
+        var uid = newUid();
+        prefs.SetString(PREF_UID, uid);
+        prefs.SetString(PREF_KEY, newKey());
+        prefs.SetString(PREF_KEY_HELD, "");
         prefs.Save();
         return uid;
     }

@@ -7,7 +7,9 @@ namespace Game.Net;
 /// always ranks above an easier one, then the level reached, then the kills in that level:
 /// score = difficulty × 1,000,000 + level × 1,000 + kills (kills count up to 999). The best
 /// score is kept in the settings file and uploaded when a run ends; one that could not be sent
-/// waits there and goes with the next upload or the next opening of the ranking.
+/// (no answer, a refusal, or an answer that is not the server's acceptance) waits there and goes
+/// at the next chance, a run's end or the opening of the ranking, once a wait that doubles with
+/// each failure in a row has passed.
 /// </summary>
 public static class RankScore
 {
@@ -18,15 +20,31 @@ public static class RankScore
     public const int MAX_KILLS = LEVEL_STEP - 1;
     public const int MAX_LEVEL = DIFFICULTY_STEP / LEVEL_STEP - 1;
 
+    /// <summary>The wait after the first failed upload; it doubles with each failure after it, up to <see cref="MAX_RETRY_WAIT"/>.</summary>
+    public static readonly TimeSpan FIRST_RETRY_WAIT = TimeSpan.FromSeconds(15);
+    public static readonly TimeSpan MAX_RETRY_WAIT = TimeSpan.FromMinutes(30);
+
     static bool mToldFailure;
     static bool mSending;
+    static int mFailures;
+    static DateTime mFailedAt;
 
-    /// <summary>Forgets the once-only failure line and the upload in flight (a fresh game and tests).</summary>
+    /// <summary>Forgets the once-only failure line, the upload in flight and the failures (a fresh game and tests).</summary>
     public static void resetStatics()
     {
         mToldFailure = false;
         mSending = false;
+        mFailures = 0;
+        mFailedAt = default;
     }
+
+    /// <summary>How long after the last failure the next upload waits: none before the first failure.</summary>
+    public static TimeSpan retryWait(int failures) => failures <= 0
+        ? TimeSpan.Zero
+        : TimeSpan.FromTicks(Math.Min(MAX_RETRY_WAIT.Ticks, FIRST_RETRY_WAIT.Ticks << Math.Min(failures - 1, 20)));
+
+    /// <summary>Whether an upload may go now: no failure waits out its time (a clock set back counts as waited).</summary>
+    static bool retryDue(DateTime now) => mFailures == 0 || now < mFailedAt || now - mFailedAt >= retryWait(mFailures);
 
     public static int score(int difficulty, int level, int kills)
     {
@@ -74,11 +92,13 @@ public static class RankScore
 
     /// <summary>
     /// Uploads the waiting best score, then calls <paramref name="done"/> (may be null) whether it
-    /// went or not; at once when nothing waits, no server is set or an upload is already going.
+    /// went or not; at once when nothing waits, no server is set, an upload is already going or the
+    /// last one failed too recently (the wait doubles with each failure in a row: a server that
+    /// answers wrongly is not asked at every chance).
     /// </summary>
     public static void uploadPending(CallBack? done)
     {
-        if (!App.HasHost || !NetSettings.current.hasScoreServer || mSending || !isPending(App.Preferences))
+        if (!App.HasHost || !NetSettings.current.hasScoreServer || mSending || !isPending(App.Preferences) || !retryDue(App.Clock.Now))
         {
             done?.Invoke();
             return;
@@ -90,6 +110,8 @@ public static class RankScore
             () =>
             {
                 mSending = false;
+                mFailures++;
+                mFailedAt = App.HasHost ? App.Clock.Now : DateTime.Now;
                 if (!mToldFailure) Log.Error("RankScore: the best score could not be uploaded; it is tried again later");
                 mToldFailure = true;
                 done?.Invoke();
@@ -97,6 +119,7 @@ public static class RankScore
             () =>
             {
                 mSending = false;
+                mFailures = 0;
                 // a better run may have ended while this one was on its way
                 if (App.HasHost && best(App.Preferences) == entry.score)
                 {

@@ -11,4 +11,5 @@ public static class ErrorCodes
     public const int TooManyRequests = 1006; // 429: this address sends too fast
     public const int NotFound = 1007;       // 404 / 405: no such path or method
     public const int ServerError = 1008;    // 500 and other failures of ours
+    public const int NotYourKey = 1009;     // 403: the uid (or player) is held by a key this request does not sign with
 }

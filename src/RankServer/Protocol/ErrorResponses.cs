@@ -24,14 +24,26 @@ internal static class ErrorResponses
                 : new RequestError(e.StatusCode, ErrorCodes.BadField, "malformed request");
             await WriteAsync(context, error, context.RequestAborted);
         }
-        catch (InvalidDataException) when (!context.Response.HasStarted)
+        catch (InvalidDataException e) when (!context.Response.HasStarted)
         {
-            // The form reader's own limits (too many fields, a field too long).
-            await WriteAsync(context, new RequestError(StatusCodes.Status413PayloadTooLarge, ErrorCodes.TooLarge, "the form is too large"), context.RequestAborted);
+            // The form reader's own limits (too many fields, a field too long) say "limit"; its
+            // other refusals (a %00 in a value) are a malformed form, not a large one.
+            var error = e.Message.Contains("limit", StringComparison.OrdinalIgnoreCase)
+                ? new RequestError(StatusCodes.Status413PayloadTooLarge, ErrorCodes.TooLarge, "the form is too large")
+                : new RequestError(StatusCodes.Status400BadRequest, ErrorCodes.BadField, "the form is malformed: " + e.Message);
+            await WriteAsync(context, error, context.RequestAborted);
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
         {
             // The client went away; nobody is left to answer.
+        }
+        catch (IOException e) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+        {
+            // The body could not be read as HTTP (a chunk size past 64 bits, say): the client's
+            // fault, worth one line and no trace.
+            logger.LogWarning("request {Method} {Path}: malformed body ({Message})", context.Request.Method, context.Request.Path,
+                e.InnerException is { } inner ? e.Message + " " + inner.Message : e.Message);
+            await WriteAsync(context, new RequestError(StatusCodes.Status400BadRequest, ErrorCodes.BadField, "malformed request body"), context.RequestAborted);
         }
         catch (Exception e) when (!context.Response.HasStarted)
         {

@@ -25,11 +25,13 @@ public sealed record JsonGetRankTotal(
     [property: JsonPropertyName("code")] int Code,
     [property: JsonPropertyName("data")] JsonGetRankInfo Data);
 
-/// <summary>The answer to a coin change: the player's row of that game as it is now.</summary>
+/// <summary>The answer to a coin change: the player's row of that game as it is now, and whether
+/// the change was made with the player's key (which the player then holds).</summary>
 public sealed record JsonCoinChanged(
     [property: JsonPropertyName("msg")] string Msg,
     [property: JsonPropertyName("code")] int Code,
-    [property: JsonPropertyName("data")] JsonRankData Data);
+    [property: JsonPropertyName("data")] JsonRankData Data,
+    [property: JsonPropertyName("key_held")] bool KeyHeld);
 
 public sealed record RankJsonData(
     [property: JsonPropertyName("uid")] string Uid,
@@ -38,13 +40,15 @@ public sealed record RankJsonData(
     [property: JsonPropertyName("iconId")] int IconId,
     [property: JsonPropertyName("show")] string Show);
 
-/// <summary>The answer to a score upload: the player's best now, and whether the uploaded score is it.</summary>
+/// <summary>The answer to a score upload: the player's best now, whether the uploaded score is it,
+/// and whether the upload was made with the uid's key (which the uid then holds).</summary>
 public sealed record JsonScoreAccepted(
     [property: JsonPropertyName("code")] int Code,
     [property: JsonPropertyName("msg")] string Msg,
     [property: JsonPropertyName("uid")] string Uid,
     [property: JsonPropertyName("best")] long Best,
-    [property: JsonPropertyName("is_best")] bool IsBest);
+    [property: JsonPropertyName("is_best")] bool IsBest,
+    [property: JsonPropertyName("key_held")] bool KeyHeld);
 
 [JsonSerializable(typeof(ErrorBody))]
 [JsonSerializable(typeof(JsonGetRankTotal))]

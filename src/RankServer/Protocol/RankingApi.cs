@@ -50,9 +50,41 @@ internal sealed class RankingApi(IRankStore store, RankServerOptions options, Ti
         long coin = FieldRules.Integer(form, "coin", 0, FieldRules.MaxCoinChange);
         long type = FieldRules.Integer(form, "type", 1, 2);
 
+        var (key, stamp) = await PlayerKey(form, playerId, ct);
+
         var row = await store.ChangeCoinsAsync(new CoinChange(playerId, playerName, gameId, gameName,
-            type == 1 ? coin : -coin, clock.GetUtcNow().ToUnixTimeSeconds()), ct);
-        return Results.Json(new JsonCoinChanged("ok", 0, ToJson(row)), MessagesJson.Default.JsonCoinChanged);
+            type == 1 ? coin : -coin, clock.GetUtcNow().ToUnixTimeSeconds(), key, stamp), ct);
+        if (row == null)
+        {
+            string? held = await store.GetCoinKeyAsync(playerId, ct);
+            if (held != key)
+                throw ScoreApi.NotYourKey(held == null ? "this player holds no key" : "this player is held by another key");
+            throw new RequestError(409, ErrorCodes.Replayed, "this change's timestamp is not later than the last one accepted");
+        }
+        return Results.Json(new JsonCoinChanged("ok", 0, ToJson(row.Value), key != null), MessagesJson.Default.JsonCoinChanged);
+    }
+
+    /// <summary>The player's key this change is made with, checked against its sign, and its stamp; a
+    /// null key for a change without one. "key" claims a player that holds no key yet; after that
+    /// "key_sign" alone. A keyed change carries a "timestamp" that must grow from one change to the next.</summary>
+    private async Task<(string? Key, long Stamp)> PlayerKey(IFormCollection form, long playerId, CancellationToken ct)
+    {
+        string? claim = FieldRules.Optional(form, "key");
+        string? keySign = FieldRules.Optional(form, "key_sign");
+        if (claim == null && keySign == null)
+            return (null, 0);
+        if (claim != null && !Signing.IsPlayerKey(claim))
+            throw RequestError.Field("\"key\" must be 32 to 64 letters and digits");
+        if (keySign == null)
+            throw new RequestError(403, ErrorCodes.BadSign, "a key without its key_sign");
+        string stampText = form["timestamp"].ToString();
+        long stamp = FieldRules.Integer(form, "timestamp", 0, long.MaxValue);
+        string key = claim ?? await store.GetCoinKeyAsync(playerId, ct) ?? throw ScoreApi.NotYourKey("this player holds no key");
+        string expected = Signing.CoinKeySign(key, form["player_id"].ToString(), form["player_name"].ToString(),
+            form["game_id"].ToString(), form["game_name"].ToString(), form["coin"].ToString(), form["type"].ToString(), stampText);
+        if (!Signing.Matches(expected, keySign))
+            throw claim != null ? new RequestError(403, ErrorCodes.BadSign, "the key_sign does not match the key") : ScoreApi.NotYourKey("the key_sign is not made with this player's key");
+        return (key, stamp);
     }
 
     /// <summary>The base URL the game was given for this API, which its sign covers.</summary>

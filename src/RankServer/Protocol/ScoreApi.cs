@@ -15,6 +15,21 @@ internal sealed class ScoreApi(IRankStore store, RankServerOptions options, Time
     private static readonly TimeSpan EastmostZone = TimeSpan.FromHours(14);
     public const int MaxUdLength = 1024;
 
+    // A uid's key never changes once held, so the keys seen are kept to spare a read per upload
+    // (up to a bound; past it the database is asked).
+    private const int MaxKnownKeys = 200_000;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> knownKeys = new(StringComparer.Ordinal);
+
+    private async Task<string?> HeldKey(string uid, CancellationToken ct)
+    {
+        if (knownKeys.TryGetValue(uid, out var known))
+            return known;
+        string? key = await store.GetScoreKeyAsync(uid, ct);
+        if (key != null && knownKeys.Count < MaxKnownKeys)
+            knownKeys.TryAdd(uid, key);
+        return key;
+    }
+
     public async Task<IResult> Update(HttpRequest request, string mark, CancellationToken ct)
     {
         CheckMark(mark);
@@ -39,14 +54,44 @@ internal sealed class ScoreApi(IRankStore store, RankServerOptions options, Time
         if (form["ud"].FirstOrDefault() is { Length: > MaxUdLength })
             throw RequestError.Field($"\"ud\" is longer than {MaxUdLength} characters");
 
-        var result = await store.SubmitScoreAsync(new ScoreUpload(uid, name, score, stamp, now), ct)
-            ?? throw new RequestError(409, ErrorCodes.Replayed, "this upload is not newer than the last one accepted");
-        cache.Accepted(uid, name, result.Best);
-        bool isBest = result.Best == score;
+        string? key = await PlayerKey(form, uid, uidText, stampText, ct);
+
+        var result = await store.SubmitScoreAsync(new ScoreUpload(uid, name, score, stamp, now, key), ct);
+        if (result == null)
+        {
+            // Refused by the stamp or by the key; which one, the key the uid holds now tells.
+            string? held = await store.GetScoreKeyAsync(uid, ct);
+            if (held != key)
+                throw NotYourKey(held == null ? "this uid holds no key" : "this uid is held by another key");
+            throw new RequestError(409, ErrorCodes.Replayed, "this upload is not newer than the last one accepted");
+        }
+        cache.Accepted(uid, name, result.Value.Best);
+        bool isBest = result.Value.Best == score;
         return Results.Json(new JsonScoreAccepted(0,
-            isBest ? "ok: this is the best score" : "ok: kept, the best score stays higher", uid, result.Best, isBest),
+            isBest ? "ok: this is the best score" : "ok: kept, the best score stays higher", uid, result.Value.Best, isBest, key != null),
             MessagesJson.Default.JsonScoreAccepted);
     }
+
+    /// <summary>The uid's key this upload is made with, checked against its sign, or null for an upload
+    /// without one. "key" claims a uid that holds no key yet; after that "key_sign" alone.</summary>
+    private async Task<string?> PlayerKey(IFormCollection form, string uid, string uidText, string stampText, CancellationToken ct)
+    {
+        string? claim = FieldRules.Optional(form, "key");
+        string? keySign = FieldRules.Optional(form, "key_sign");
+        if (claim == null && keySign == null)
+            return null;
+        if (claim != null && !Signing.IsPlayerKey(claim))
+            throw RequestError.Field("\"key\" must be 32 to 64 letters and digits");
+        if (keySign == null)
+            throw new RequestError(403, ErrorCodes.BadSign, "a key without its key_sign");
+        string key = claim ?? await HeldKey(uid, ct) ?? throw NotYourKey("this uid holds no key");
+        string expected = Signing.ScoreKeySign(key, uidText, stampText, form["name"].ToString(), form["score"].ToString());
+        if (!Signing.Matches(expected, keySign))
+            throw claim != null ? new RequestError(403, ErrorCodes.BadSign, "the key_sign does not match the key") : NotYourKey("the key_sign is not made with this uid's key");
+        return key;
+    }
+
+    internal static RequestError NotYourKey(string message) => new(403, ErrorCodes.NotYourKey, message);
 
     public async Task<IResult> View(string mark, CancellationToken ct)
     {

@@ -10,8 +10,14 @@ public interface IRankStore : IAsyncDisposable
     Task InitializeAsync(CancellationToken ct = default);
 
     /// <summary>Adds <see cref="CoinChange.Delta"/> to the player's coins of that game (never below zero)
-    /// and returns the row as it is now.</summary>
-    Task<CoinRow> ChangeCoinsAsync(CoinChange change, CancellationToken ct = default);
+    /// and returns the row as it is now. Returns null, and changes nothing, when the player's key
+    /// refuses it: a change without a key for a player who holds one; a change with a key for a
+    /// player who holds another, or who holds this one and has had a change stamped as late. A
+    /// keyed change for a player without a key gives the player that key.</summary>
+    Task<CoinRow?> ChangeCoinsAsync(CoinChange change, CancellationToken ct = default);
+
+    /// <summary>The key the player holds for coin changes, or null.</summary>
+    Task<string?> GetCoinKeyAsync(long playerId, CancellationToken ct = default);
 
     /// <summary>One page (1-based) of players by coins, most first; all games summed when
     /// <paramref name="gameId"/> is null.</summary>
@@ -19,20 +25,30 @@ public interface IRankStore : IAsyncDisposable
 
     /// <summary>Records an upload: the name and the stamp always, the score only when it beats the
     /// best. Returns null, and changes nothing, when the stamp is not later than the last accepted
-    /// one of that player (a replay).</summary>
+    /// one of that player (a replay), or when the uid's key refuses it: an upload without a key
+    /// for a uid that holds one, or with another key than the one it holds. An upload with a key
+    /// for a uid that holds none gives the uid that key, whatever the stamps before it (anyone
+    /// could have sent those).</summary>
     Task<ScoreResult?> SubmitScoreAsync(ScoreUpload upload, CancellationToken ct = default);
+
+    /// <summary>The key the uid holds, or null.</summary>
+    Task<string?> GetScoreKeyAsync(string uid, CancellationToken ct = default);
 
     /// <summary>The best <paramref name="limit"/> players, best first; equal scores by who reached them first.</summary>
     Task<IReadOnlyList<ScoreRow>> GetTopScoresAsync(int limit, CancellationToken ct = default);
 }
 
-public readonly record struct CoinChange(long PlayerId, string PlayerName, int GameId, string GameName, long Delta, long NowUnix);
+/// <summary>A coin change; <see cref="Key"/> and <see cref="Stamp"/> only for a keyed one (the stamp
+/// must grow from one change of the player to the next).</summary>
+public readonly record struct CoinChange(long PlayerId, string PlayerName, int GameId, string GameName, long Delta, long NowUnix,
+    string? Key = null, long Stamp = 0);
 
 public readonly record struct CoinRow(long PlayerId, string PlayerName, long Coin, long UpdatedUnix);
 
 public sealed record CoinPage(int Total, IReadOnlyList<CoinRow> Rows);
 
-public readonly record struct ScoreUpload(string Uid, string Name, long Score, long Timestamp, long NowUnix);
+/// <summary>A score upload; <see cref="Key"/> is the uid's key the upload was signed with, or null.</summary>
+public readonly record struct ScoreUpload(string Uid, string Name, long Score, long Timestamp, long NowUnix, string? Key = null);
 
 /// <summary>The player's best after an accepted upload.</summary>
 public readonly record struct ScoreResult(long Best);

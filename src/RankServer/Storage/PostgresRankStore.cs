@@ -41,10 +41,21 @@ public sealed class PostgresRankStore : SqlRankStore
         CREATE TABLE IF NOT EXISTS scores (
             uid TEXT NOT NULL PRIMARY KEY, name TEXT NOT NULL,
             best BIGINT NOT NULL, best_at BIGINT NOT NULL,
-            last_ts BIGINT NOT NULL, updated_at BIGINT NOT NULL)
+            last_ts BIGINT NOT NULL, updated_at BIGINT NOT NULL, owner_key TEXT)
         """,
         "CREATE INDEX IF NOT EXISTS scores_by_best ON scores (best DESC, best_at ASC, uid ASC)",
+        """
+        CREATE TABLE IF NOT EXISTS coin_keys (
+            player_id BIGINT NOT NULL PRIMARY KEY, owner_key TEXT NOT NULL, last_ts BIGINT NOT NULL)
+        """,
     ];
+
+    protected override async Task UpgradeSchemaAsync(DbConnection connection, CancellationToken ct)
+    {
+        await using var add = connection.CreateCommand();
+        add.CommandText = "ALTER TABLE scores ADD COLUMN IF NOT EXISTS owner_key TEXT";
+        await add.ExecuteNonQueryAsync(ct);
+    }
 
     /// <summary>Instances starting together would race on "IF NOT EXISTS" (PostgreSQL checks it
     /// before it takes its locks), so they take turns through an advisory lock.</summary>

@@ -31,22 +31,69 @@ public abstract class SqlRankStore : IRankStore
             command.CommandText = sql;
             await command.ExecuteNonQueryAsync(ct);
         }
+        await UpgradeSchemaAsync(connection, ct);
     }
 
-    public Task<CoinRow> ChangeCoinsAsync(CoinChange change, CancellationToken ct = default) => WriteAsync(async () =>
+    /// <summary>Brings tables made by an earlier version up to date (the uids' keys came later).</summary>
+    protected abstract Task UpgradeSchemaAsync(DbConnection connection, CancellationToken ct);
+
+    public Task<CoinRow?> ChangeCoinsAsync(CoinChange change, CancellationToken ct = default) => WriteAsync(async () =>
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = connection.CreateCommand();
-        command.CommandText = $"""
-            INSERT INTO coin_balance (player_id, game_id, player_name, game_name, coin, updated_at)
-            VALUES (@player_id, @game_id, @player_name, @game_name, {Greatest}(0, @delta), @now)
-            ON CONFLICT (player_id, game_id) DO UPDATE SET
-                player_name = excluded.player_name,
-                game_name = excluded.game_name,
-                coin = {Least}(@max_coin, {Greatest}(0, coin_balance.coin + @delta)),
-                updated_at = excluded.updated_at
-            RETURNING player_id, player_name, coin, updated_at
-            """;
+        if (change.Key == null)
+        {
+            // One statement: a player who takes a key between a look and this write is still safe.
+            await using var command = connection.CreateCommand();
+            command.CommandText = CoinUpsert("SELECT @player_id, @game_id, @player_name, @game_name, " + Greatest
+                + "(0, @delta), @now WHERE NOT EXISTS (SELECT 1 FROM coin_keys WHERE player_id = @player_id)");
+            AddCoinParameters(command, change);
+            return await ReadCoinRowAsync(command, ct);
+        }
+        // The key's row is taken first and held to the end: changes of one player wait for each other.
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        await using (var claim = connection.CreateCommand())
+        {
+            claim.Transaction = transaction;
+            claim.CommandText = """
+                INSERT INTO coin_keys (player_id, owner_key, last_ts) VALUES (@player_id, @key, @ts)
+                ON CONFLICT (player_id) DO UPDATE SET last_ts = excluded.last_ts
+                WHERE coin_keys.owner_key = excluded.owner_key AND coin_keys.last_ts < excluded.last_ts
+                RETURNING player_id
+                """;
+            Add(claim, "player_id", change.PlayerId);
+            Add(claim, "key", change.Key);
+            Add(claim, "ts", change.Stamp);
+            if (await claim.ExecuteScalarAsync(ct) is null or DBNull)
+            {
+                await transaction.RollbackAsync(ct);
+                return null;
+            }
+        }
+        CoinRow? row;
+        await using (var command = connection.CreateCommand())
+        {
+            command.Transaction = transaction;
+            command.CommandText = CoinUpsert("VALUES (@player_id, @game_id, @player_name, @game_name, " + Greatest + "(0, @delta), @now)");
+            AddCoinParameters(command, change);
+            row = await ReadCoinRowAsync(command, ct);
+        }
+        await transaction.CommitAsync(ct);
+        return row;
+    }, ct);
+
+    private string CoinUpsert(string values) => $"""
+        INSERT INTO coin_balance (player_id, game_id, player_name, game_name, coin, updated_at)
+        {values}
+        ON CONFLICT (player_id, game_id) DO UPDATE SET
+            player_name = excluded.player_name,
+            game_name = excluded.game_name,
+            coin = {Least}(@max_coin, {Greatest}(0, coin_balance.coin + @delta)),
+            updated_at = excluded.updated_at
+        RETURNING player_id, player_name, coin, updated_at
+        """;
+
+    private static void AddCoinParameters(DbCommand command, CoinChange change)
+    {
         Add(command, "player_id", change.PlayerId);
         Add(command, "game_id", change.GameId);
         Add(command, "player_name", change.PlayerName);
@@ -54,11 +101,22 @@ public abstract class SqlRankStore : IRankStore
         Add(command, "delta", change.Delta);
         Add(command, "now", change.NowUnix);
         Add(command, "max_coin", MaxCoin);
+    }
+
+    private static async Task<CoinRow?> ReadCoinRowAsync(DbCommand command, CancellationToken ct)
+    {
         await using var reader = await command.ExecuteReaderAsync(ct);
-        if (!await reader.ReadAsync(ct))
-            throw new InvalidOperationException("the coin upsert returned no row");
-        return ReadCoinRow(reader);
-    }, ct);
+        return await reader.ReadAsync(ct) ? ReadCoinRow(reader) : null;
+    }
+
+    public async Task<string?> GetCoinKeyAsync(long playerId, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT owner_key FROM coin_keys WHERE player_id = @player_id";
+        Add(command, "player_id", playerId);
+        return await command.ExecuteScalarAsync(ct) as string;
+    }
 
     /// <summary>Coins stop growing here, far below the 64-bit limit, so sums over games cannot overflow.</summary>
     public const long MaxCoin = 1_000_000_000_000_000;
@@ -110,16 +168,21 @@ public abstract class SqlRankStore : IRankStore
         await using var command = connection.CreateCommand();
         // One statement: two instances racing on the same player can neither both pass the stamp
         // check nor lower the best.
+        // Without a key the stamp must move on and the uid must hold none; with one, the uid must
+        // hold that key and the stamp move on, or hold none yet: then the upload claims it.
         command.CommandText = $"""
-            INSERT INTO scores (uid, name, best, best_at, last_ts, updated_at)
-            VALUES (@uid, @name, @score, @now, @ts, @now)
+            INSERT INTO scores (uid, name, best, best_at, last_ts, updated_at, owner_key)
+            VALUES (@uid, @name, @score, @now, @ts, @now, @key)
             ON CONFLICT (uid) DO UPDATE SET
                 name = excluded.name,
                 best = {Greatest}(scores.best, excluded.best),
                 best_at = CASE WHEN excluded.best > scores.best THEN excluded.best_at ELSE scores.best_at END,
                 last_ts = excluded.last_ts,
-                updated_at = excluded.updated_at
-            WHERE scores.last_ts < excluded.last_ts
+                updated_at = excluded.updated_at,
+                owner_key = COALESCE(scores.owner_key, excluded.owner_key)
+            WHERE CASE WHEN scores.owner_key IS NULL
+                       THEN excluded.owner_key IS NOT NULL OR scores.last_ts < excluded.last_ts
+                       ELSE scores.owner_key = excluded.owner_key AND scores.last_ts < excluded.last_ts END
             RETURNING best
             """;
         Add(command, "uid", upload.Uid);
@@ -127,9 +190,19 @@ public abstract class SqlRankStore : IRankStore
         Add(command, "score", upload.Score);
         Add(command, "ts", upload.Timestamp);
         Add(command, "now", upload.NowUnix);
+        AddText(command, "key", upload.Key);
         object? best = await command.ExecuteScalarAsync(ct);
         return best == null || best is DBNull ? (ScoreResult?)null : new ScoreResult(Convert.ToInt64(best));
     }, ct);
+
+    public async Task<string?> GetScoreKeyAsync(string uid, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT owner_key FROM scores WHERE uid = @uid";
+        Add(command, "uid", uid);
+        return await command.ExecuteScalarAsync(ct) as string;
+    }
 
     public async Task<IReadOnlyList<ScoreRow>> GetTopScoresAsync(int limit, CancellationToken ct = default)
     {
@@ -148,6 +221,16 @@ public abstract class SqlRankStore : IRankStore
 
     private static CoinRow ReadCoinRow(DbDataReader reader) =>
         new(reader.GetInt64(0), reader.GetString(1), Convert.ToInt64(reader.GetValue(2)), Convert.ToInt64(reader.GetValue(3)));
+
+    /// <summary>A text parameter that may be null (typed, so the database need not guess).</summary>
+    protected static void AddText(DbCommand command, string name, string? value)
+    {
+        var parameter = command.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.DbType = System.Data.DbType.String;
+        parameter.Value = (object?)value ?? DBNull.Value;
+        command.Parameters.Add(parameter);
+    }
 
     protected static void Add(DbCommand command, string name, object value)
     {

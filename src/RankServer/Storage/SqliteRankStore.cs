@@ -42,10 +42,25 @@ public sealed class SqliteRankStore : SqlRankStore
         CREATE TABLE IF NOT EXISTS scores (
             uid TEXT NOT NULL PRIMARY KEY, name TEXT NOT NULL,
             best INTEGER NOT NULL, best_at INTEGER NOT NULL,
-            last_ts INTEGER NOT NULL, updated_at INTEGER NOT NULL)
+            last_ts INTEGER NOT NULL, updated_at INTEGER NOT NULL, owner_key TEXT)
         """,
         "CREATE INDEX IF NOT EXISTS scores_by_best ON scores (best DESC, best_at ASC, uid ASC)",
+        """
+        CREATE TABLE IF NOT EXISTS coin_keys (
+            player_id INTEGER NOT NULL PRIMARY KEY, owner_key TEXT NOT NULL, last_ts INTEGER NOT NULL)
+        """,
     ];
+
+    protected override async Task UpgradeSchemaAsync(DbConnection connection, CancellationToken ct)
+    {
+        await using var look = connection.CreateCommand();
+        look.CommandText = "SELECT COUNT(*) FROM pragma_table_info('scores') WHERE name = 'owner_key'";
+        if (Convert.ToInt64(await look.ExecuteScalarAsync(ct)) > 0)
+            return;
+        await using var add = connection.CreateCommand();
+        add.CommandText = "ALTER TABLE scores ADD COLUMN owner_key TEXT";
+        await add.ExecuteNonQueryAsync(ct);
+    }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
     {

@@ -7,12 +7,13 @@ namespace Game.Online.Tests.TestSupport;
 /// <summary>
 /// A loopback listener that misbehaves on purpose: it never answers, answers 500, sends a body
 /// far larger than the client accepts, answers a fixed body, or holds that body back until the
-/// test releases it (an answer that arrives late, whatever the machine's speed). It keeps every request it read,
+/// test releases it (an answer that arrives late, whatever the machine's speed), or answers with
+/// bytes given whole, status line and headers included. It keeps every request it read,
 /// so a test can look at what the client sent.
 /// </summary>
 public sealed class FakeHttpServer : IDisposable
 {
-    public enum Mode { Silent, Status500, Huge, Body, Held }
+    public enum Mode { Silent, Status500, Huge, Body, Held, Raw }
 
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
     readonly CancellationTokenSource stop = new();
@@ -75,6 +76,9 @@ public sealed class FakeHttpServer : IDisposable
                 case Mode.Body:
                     await write(stream, "200 OK", body);
                     break;
+                case Mode.Raw:
+                    await stream.WriteAsync(body);
+                    break;
                 case Mode.Held:
                     await released.Task.WaitAsync(stop.Token);
                     await write(stream, "200 OK", body);
@@ -111,6 +115,12 @@ public sealed class FakeHttpServer : IDisposable
         var head = "HTTP/1.1 " + status + "\r\nContent-Type: application/json\r\nContent-Length: " + bytes.Length + "\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
         await stream.WriteAsync(bytes);
+    }
+
+    /// <summary>How many requests have come in so far.</summary>
+    public int Count
+    {
+        get { lock (Requests) return Requests.Count; }
     }
 
     /// <summary>The form fields of the last request, in the order sent.</summary>

@@ -104,6 +104,11 @@ public sealed class RankingApiTests : IAsyncLifetime
         { "control character", f => f["player_name"] = "a\u0007b" },
         { "direction override", f => f["player_name"] = "ab\u202Ecd" },
         { "the error word", f => f["player_name"] = "my errcode" },
+        { "one letter under 600 combining marks", f => f["player_name"] = "a" + new string('\u0301', 600) },
+        { "only a Hangul filler", f => f["player_name"] = "\u3164" },
+        { "only an empty Braille cell", f => f["player_name"] = "\u2800\u2800" },
+        { "a lone zero-width joiner", f => f["player_name"] = "\u200D" },
+        { "a game name of blanks that pass for letters", f => f["game_name"] = "\u3164\uFFA0" },
         { "game name too long", f => f["game_name"] = new string('g', 25) },
         { "type 3", f => f["type"] = "3" },
         { "negative coin", f => f["coin"] = "-5" },
@@ -125,12 +130,20 @@ public sealed class RankingApiTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task Names_are_trimmed_and_counted_as_the_reader_sees_them()
+    public async Task Names_are_trimmed_normalised_and_counted_as_the_reader_sees_them()
     {
-        // 24 family emoji, each several code points joined: 24 characters to a reader.
-        string family = string.Concat(Enumerable.Repeat("👨‍👩‍👧", 24));
-        (await server.PostCoins(1, name: "  " + family + " ")).ShouldBeOk();
-        Assert.Equal(family, (await Rows(1)).Single().Name);
+        // 4 family emoji, each several code points joined, and 20 letters: 24 characters to a
+        // reader, 92 bytes of UTF-8.
+        string full = string.Concat(Enumerable.Repeat("👨‍👩‍👧", 4)) + "abcdefghijklmnopqrst";
+        (await server.PostCoins(1, name: "  " + full + " ")).ShouldBeOk();
+        Assert.Equal(full, (await Rows(1)).Single().Name);
+        (await server.PostCoins(1, name: full + "u")).ShouldBeError(HttpStatusCode.BadRequest, ErrorCodes.BadField);
+
+        // "e" and a combining acute are stored as the one "é" they show; 24 of them fit.
+        (await server.PostCoins(1, playerId: 2, name: string.Concat(Enumerable.Repeat("e\u0301", 24)))).ShouldBeOk();
+        Assert.Equal(new string('\u00E9', 24), (await Rows(1)).Single(r => r.Id == 2).Name);
+        // A blank that passes for a letter may sit inside a name that shows.
+        (await server.PostCoins(1, playerId: 3, name: "A\u3164B")).ShouldBeOk();
     }
 }
 

@@ -107,6 +107,12 @@ public sealed class ScoreApiTests : IAsyncLifetime
         { "empty name", f => f["name"] = "" },
         { "newline in the name", f => f["name"] = "a\nb" },
         { "the error word", f => f["name"] = "ERRCODE" },
+        { "one letter under 600 combining marks", f => f["name"] = "a" + new string('\u0301', 600) },
+        { "24 emoji of 8 bytes each", f => f["name"] = string.Concat(Enumerable.Repeat("👍🏽", 24)) },
+        { "only Hangul fillers", f => f["name"] = "\u3164\u3164\u3164" },
+        { "only empty Braille cells", f => f["name"] = "\u2800" },
+        { "a lone zero-width joiner", f => f["name"] = "\u200D" },
+        { "only combining marks", f => f["name"] = "\u0301\u0302" },
         { "negative score", f => f["score"] = "-1" },
         { "score too large", f => f["score"] = "1000000000" },
         { "score not a number", f => f["score"] = "12abc" },
@@ -156,6 +162,29 @@ public sealed class ScoreApiTests : IAsyncLifetime
         }
     }
 
+    public static TheoryData<string, string, string> MalformedBodies => new()
+    {
+        // The form reader refuses a %00: that is a malformed field, not a form too large.
+        { "a %00 in a value", "Content-Length: 22\n", "uid=a%00b&sign=x&ts=1" + "\n" },
+        { "a %00 in a key", "Content-Length: 16\n", "u%00id=a&sign=xy" },
+        // Kestrel's own arithmetic overflows on this one; it is still only a bad request.
+        { "a chunk size past 64 bits", "Transfer-Encoding: chunked\n", "1FFFFFFFFFFFFFFFFF\r\nabc\r\n0\r\n\r\n" },
+        { "a chunk size that is not hexadecimal", "Transfer-Encoding: chunked\n", "zz\r\nabc\r\n0\r\n\r\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedBodies))]
+    public async Task Malformed_bodies_are_bad_requests_with_an_error_body(string what, string headers, string body)
+    {
+        foreach (string path in new[] { "/score/update/Quarrix/", "/api/ranking/" })
+        {
+            var answer = await server.SendRaw($"POST {path} HTTP/1.1\nHost: 127.0.0.1\nConnection: close\n"
+                + "Content-Type: application/x-www-form-urlencoded\n" + headers, body);
+            Assert.True(answer.Status == HttpStatusCode.BadRequest, $"{what} to {path}: {(int)answer.Status} {answer.Body}");
+            answer.ShouldBeError(HttpStatusCode.BadRequest, ErrorCodes.BadField);
+        }
+    }
+
     [Fact]
     public async Task A_body_sent_in_chunks_is_capped_too()
     {
@@ -183,7 +212,7 @@ public sealed class ScoreApiTests : IAsyncLifetime
     }
 }
 
-/// <summary>The per-address limit answers like every other refusal.</summary>
+/// <summary>The per-address limit: burst 3 × N, then N a second, on the server's clock.</summary>
 public sealed class RateLimitTests
 {
     [Fact]
@@ -193,5 +222,85 @@ public sealed class RateLimitTests
         for (int i = 0; i < 3; i++)
             Assert.Equal(HttpStatusCode.OK, (await server.Post(server.ViewUrl, null)).Status);
         (await server.Post(server.ViewUrl, null)).ShouldBeError(HttpStatusCode.TooManyRequests, ErrorCodes.TooManyRequests);
+    }
+
+    [Fact]
+    public async Task A_five_second_flood_after_a_rest_gets_the_burst_and_five_seconds_of_rate_and_no_more()
+    {
+        await using var server = await TestServer.StartAsync(o => { o.RatePerSecond = 20; o.RateBurst = 60; });
+        async Task<int> Flood(int requests)
+        {
+            int ok = 0;
+            for (int i = 0; i < requests; i++)
+                if ((await server.Post(server.ViewUrl, null)).Status == HttpStatusCode.OK) ok++;
+            return ok;
+        }
+        Assert.Equal(60, await Flood(100));
+        // The floods that got about 60 too many came after ten seconds or so of rest.
+        server.Clock.Advance(TimeSpan.FromSeconds(10));
+        int answered = 0;
+        for (int tenth = 0; tenth < 50; tenth++)
+        {
+            answered += await Flood(4);
+            server.Clock.Advance(TimeSpan.FromSeconds(0.1));
+        }
+        Assert.True(answered == 60 + 98, $"a 5 s flood after a rest got {answered} answers, where the burst and 4.9 s at 20/s are 158");
+    }
+}
+
+/// <summary>The limiter alone, on a clock moved by hand.</summary>
+public sealed class AddressRateLimiterTests
+{
+    // (seconds to wait before the flood, requests in it): the answers given may never pass the
+    // burst plus the rate times the time since the first flood began.
+    public static TheoryData<string, (double Wait, int Requests)[]> Floods => new()
+    {
+        { "one long flood", [(0, 500)] },
+        { "floods a tenth apart", Enumerable.Repeat((0.1, 7), 80).ToArray() },
+        { "floods around the sweep's ten seconds", [(0, 100), (9.9, 100), (0.1, 100), (0.05, 100), (10.5, 100), (0.2, 100)] },
+        { "rests longer than the sweep", [(0, 70), (30, 70), (11, 70), (0.5, 70)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floods))]
+    public void No_span_of_time_gets_more_than_the_burst_and_the_rate(string what, (double Wait, int Requests)[] floods)
+    {
+        var clock = new ManualClock(TestServer.Start);
+        var limiter = new RankServer.Hosting.AddressRateLimiter(20, 60, clock);
+        var answered = new List<(double At, bool Ok)>();
+        double at = 0;
+        foreach (var (wait, requests) in floods)
+        {
+            clock.Advance(TimeSpan.FromSeconds(wait));
+            at += wait;
+            for (int i = 0; i < requests; i++)
+                answered.Add((at, limiter.TryTake("10.0.0.1")));
+            Assert.True(limiter.TryTake("10.0.0.2"), "another address has its own bucket");
+        }
+        // Every window that starts at a flood: at most 60 + 20 × its length.
+        for (int i = 0; i < answered.Count; i++)
+        {
+            double from = answered[i].At;
+            for (int j = i; j < answered.Count; j++)
+            {
+                double span = answered[j].At - from;
+                int ok = answered.Skip(i).Take(j - i + 1).Count(a => a.Ok);
+                Assert.True(ok <= 60 + 20 * span + 1e-6, $"{what}: {ok} answers within {span:0.00} s");
+            }
+        }
+    }
+
+    [Fact]
+    public void Full_buckets_are_forgotten_and_a_forgotten_address_starts_with_the_burst()
+    {
+        var clock = new ManualClock(TestServer.Start);
+        var limiter = new RankServer.Hosting.AddressRateLimiter(1, 3, clock);
+        for (int i = 0; i < 3; i++) Assert.True(limiter.TryTake("a"));
+        Assert.False(limiter.TryTake("a"));
+        clock.Advance(TimeSpan.FromSeconds(11));
+        Assert.True(limiter.TryTake("b")); // sweeps: a is full again and goes
+        Assert.Equal(1, limiter.Tracked);
+        for (int i = 0; i < 3; i++) Assert.True(limiter.TryTake("a"));
+        Assert.False(limiter.TryTake("a"));
     }
 }

@@ -64,8 +64,8 @@ public sealed class RankStoreTests
     {
         await using var t = await StoreUnderTest.OpenAsync(kind);
         var store = t.Store;
-        Task<CoinRow> Change(long id, int game, long delta, long now, string name = "N") =>
-            store.ChangeCoinsAsync(new CoinChange(id, name, game, "G", delta, now));
+        async Task<CoinRow> Change(long id, int game, long delta, long now, string name = "N") =>
+            (await store.ChangeCoinsAsync(new CoinChange(id, name, game, "G", delta, now)))!.Value;
 
         Assert.Equal(0, (await Change(1, 3, -5, 10)).Coin);
         Assert.Equal(40, (await Change(1, 3, 40, 11)).Coin);
@@ -107,5 +107,85 @@ public sealed class RankStoreTests
         await t.Store.SubmitScoreAsync(Upload("a", 5, 1));
         await t.Store.InitializeAsync();
         Assert.Single(await t.Store.GetTopScoresAsync(5));
+    }
+
+    private const string KeyA = "aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa", KeyB = "bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb";
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_uid_s_key_is_taken_by_its_first_keyed_upload_and_then_required(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        var store = t.Store;
+        Assert.NotNull(await store.SubmitScoreAsync(Upload("a", 10, 500)));
+        // The claim passes whatever stamp came before it, and sets the stamp to its own.
+        Assert.NotNull(await store.SubmitScoreAsync(Upload("a", 20, 100) with { Key = KeyA }));
+        Assert.Equal(KeyA, await store.GetScoreKeyAsync("a"));
+        Assert.Null(await store.SubmitScoreAsync(Upload("a", 90, 200)));                    // no key
+        Assert.Null(await store.SubmitScoreAsync(Upload("a", 90, 200) with { Key = KeyB })); // another key
+        Assert.Null(await store.SubmitScoreAsync(Upload("a", 90, 100) with { Key = KeyA })); // its stamp again
+        Assert.Equal(new ScoreResult(30), await store.SubmitScoreAsync(Upload("a", 30, 101, "Own") with { Key = KeyA }));
+        Assert.Equal([new ScoreRow("a", "Own", 30)], await store.GetTopScoresAsync(5));
+        Assert.Null(await store.GetScoreKeyAsync("b"));
+        Assert.Null(await store.GetScoreKeyAsync("a-not-there"));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_player_s_coin_key_is_taken_by_the_first_keyed_change_and_then_required(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        var store = t.Store;
+        CoinChange Change(long delta, string? key = null, long stamp = 0, int game = 1) => new(5, "N", game, "G", delta, 1, key, stamp);
+        Assert.Equal(100, (await store.ChangeCoinsAsync(Change(100)))!.Value.Coin);
+        Assert.Equal(110, (await store.ChangeCoinsAsync(Change(10, KeyA, 7)))!.Value.Coin);
+        Assert.Equal(KeyA, await store.GetCoinKeyAsync(5));
+        Assert.Null(await store.ChangeCoinsAsync(Change(-100)));
+        Assert.Null(await store.ChangeCoinsAsync(Change(-100, KeyB, 8)));
+        Assert.Null(await store.ChangeCoinsAsync(Change(-100, KeyA, 7)));
+        // The key is the player's, in every game.
+        Assert.Null(await store.ChangeCoinsAsync(Change(-100, game: 2)));
+        Assert.Equal(3, (await store.ChangeCoinsAsync(Change(3, KeyA, 8, game: 2)))!.Value.Coin);
+        Assert.Equal(113, (await store.GetCoinPageAsync(1, 5, null)).Rows.Single().Coin);
+        Assert.Null(await store.GetCoinKeyAsync(6));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Racing_claims_of_one_uid_or_player_leave_one_owner(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        var keys = Enumerable.Range(0, 20).Select(i => i.ToString("D32")).ToArray();
+        var uploads = await Task.WhenAll(keys.Select((k, i) =>
+            Task.Run(() => t.Store.SubmitScoreAsync(Upload("contested", i, 10 + i) with { Key = k }))));
+        var changes = await Task.WhenAll(keys.Select(k =>
+            Task.Run(() => t.Store.ChangeCoinsAsync(new CoinChange(9, "N", 1, "G", 1, 1, k, 1)))));
+
+        string owner = keys[Array.FindIndex(uploads, u => u != null)];
+        Assert.Single(uploads, u => u != null);
+        Assert.Equal(owner, await t.Store.GetScoreKeyAsync("contested"));
+        string coinOwner = keys[Array.FindIndex(changes, c => c != null)];
+        Assert.Single(changes, c => c != null);
+        Assert.Equal(coinOwner, await t.Store.GetCoinKeyAsync(9));
+        Assert.Equal(1, (await t.Store.GetCoinPageAsync(1, 5, 1)).Rows.Single().Coin);
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_database_of_the_version_before_keys_is_brought_up_to_date_and_keeps_its_rows(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        await t.Store.SubmitScoreAsync(Upload("old", 40, 5));
+        await t.ExecuteAsync("ALTER TABLE scores DROP COLUMN owner_key", "DROP TABLE coin_keys");
+        await t.Store.InitializeAsync();
+        Assert.Equal([new ScoreRow("old", "N", 40)], await t.Store.GetTopScoresAsync(5));
+        Assert.NotNull(await t.Store.SubmitScoreAsync(Upload("old", 50, 6) with { Key = KeyA }));
+        Assert.NotNull(await t.Store.ChangeCoinsAsync(new CoinChange(1, "N", 1, "G", 1, 1, KeyA, 1)));
+        await t.Store.InitializeAsync(); // and once more, on the new shape
+        Assert.Equal(KeyA, await t.Store.GetScoreKeyAsync("old"));
     }
 }

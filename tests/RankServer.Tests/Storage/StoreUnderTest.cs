@@ -14,10 +14,12 @@ public sealed class StoreUnderTest : IAsyncDisposable
 
     private readonly TempFolder? folder;
     private readonly string? schema;
+    private readonly string connectionString;
     public IRankStore Store { get; }
 
-    private StoreUnderTest(IRankStore store, TempFolder? folder, string? schema)
+    private StoreUnderTest(IRankStore store, TempFolder? folder, string? schema, string connectionString)
     {
+        this.connectionString = connectionString;
         Store = store;
         this.folder = folder;
         this.schema = schema;
@@ -30,9 +32,10 @@ public sealed class StoreUnderTest : IAsyncDisposable
         if (kind == "sqlite")
         {
             var folder = new TempFolder();
-            var sqlite = new SqliteRankStore(Path.Combine(folder.Path, SqliteRankStore.FileName));
+            string file = Path.Combine(folder.Path, SqliteRankStore.FileName);
+            var sqlite = new SqliteRankStore(file);
             await sqlite.InitializeAsync();
-            return new StoreUnderTest(sqlite, folder, null);
+            return new StoreUnderTest(sqlite, folder, null, "Data Source=" + file);
         }
         string? baseConnection = Environment.GetEnvironmentVariable(PostgresVariable);
         Skip.If(string.IsNullOrEmpty(baseConnection),
@@ -47,7 +50,22 @@ public sealed class StoreUnderTest : IAsyncDisposable
         var builder = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema };
         var store = new PostgresRankStore(builder.ConnectionString);
         await store.InitializeAsync();
-        return new StoreUnderTest(store, null, schema);
+        return new StoreUnderTest(store, null, schema, builder.ConnectionString);
+    }
+
+    /// <summary>Runs statements on the store's database directly (to make it look like an older version's).</summary>
+    public async Task ExecuteAsync(params string[] statements)
+    {
+        await using System.Data.Common.DbConnection connection = schema == null
+            ? new Microsoft.Data.Sqlite.SqliteConnection(connectionString)
+            : new NpgsqlConnection(connectionString);
+        await connection.OpenAsync();
+        foreach (string sql in statements)
+        {
+            await using var command = connection.CreateCommand();
+            command.CommandText = sql;
+            await command.ExecuteNonQueryAsync();
+        }
     }
 
     public async ValueTask DisposeAsync()

@@ -84,6 +84,28 @@ public sealed class TestServer : IAsyncDisposable
         return Post(UpdateUrl, form);
     }
 
+    /// <summary>A score upload made with the uid's own key: <paramref name="claim"/> also sends the key
+    /// (as the first upload of a uid does), otherwise only its sign goes.</summary>
+    public Task<Answer> PostScoreWithKey(string uid, string name, long score, string key, bool claim, long? stamp = null,
+        Action<Dictionary<string, string>>? change = null) =>
+        PostScore(uid, name, score, stamp, f =>
+        {
+            if (claim) f["key"] = key;
+            f["key_sign"] = Signing.ScoreKeySign(key, f["uid"], f["timestamp"], f["name"], f["score"]);
+            change?.Invoke(f);
+        });
+
+    /// <summary>A coin change made with the player's own key, stamped <paramref name="stamp"/>.</summary>
+    public Task<Answer> PostCoinsWithKey(long addGold, string key, bool claim, long stamp, long playerId = 10000000,
+        string name = "玩家名字", Action<Dictionary<string, string>>? change = null) =>
+        PostCoins(addGold, name: name, playerId: playerId, change: f =>
+        {
+            f["timestamp"] = stamp.ToString();
+            if (claim) f["key"] = key;
+            f["key_sign"] = Signing.CoinKeySign(key, f["player_id"], f["player_name"], f["game_id"], f["game_name"], f["coin"], f["type"], f["timestamp"]);
+            change?.Invoke(f);
+        });
+
     public async Task<List<(string Uid, string Name, long Score)>> View()
     {
         var answer = await Post(ViewUrl, null);
@@ -104,6 +126,22 @@ public sealed class TestServer : IAsyncDisposable
     {
         using var response = await Http.GetAsync(url);
         return await Answer.ReadAsync(response);
+    }
+
+    /// <summary>Sends <paramref name="head"/> and <paramref name="body"/> as they are over a socket of
+    /// its own (for requests no HTTP client would write) and reads the answer to its end.</summary>
+    public async Task<Answer> SendRaw(string head, string body)
+    {
+        var uri = new Uri(Server.ScoreUrl);
+        using var socket = new System.Net.Sockets.TcpClient();
+        await socket.ConnectAsync(uri.Host, uri.Port);
+        var stream = socket.GetStream();
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(head.Replace("\n", "\r\n") + "\r\n" + body));
+        var answer = await new StreamReader(stream).ReadToEndAsync();
+        int status = int.Parse(answer.Split(' ', 3)[1]);
+        // The body is the JSON between the first brace and the last; chunk sizes lie outside it.
+        int start = answer.IndexOf('{'), end = answer.LastIndexOf('}');
+        return new Answer((HttpStatusCode)status, start >= 0 && end > start ? answer[start..(end + 1)] : "");
     }
 
     public async ValueTask DisposeAsync()

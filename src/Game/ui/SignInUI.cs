@@ -75,7 +75,7 @@ public class SignInUI : BaseWindow
         var p = GlobalData.getPlayerData();
         if (p == null || mClosing || p.mSignedDay >= p.mCanSigninDay) return;
         MenuWindows.click();
-        Log.Info("签到 " + p.mCanSigninDay);
+        BaseDebug.printOut("签到 " + p.mCanSigninDay);
         int day = p.mSignedDay;
         var item = day >= 0 && day < signItems.Length ? signItems[day] : null;
         if (!p.claimSignDay()) return;

@@ -168,7 +168,7 @@ public class SpoilsItem : Component
         var p = player;
         if (p == null || boxState != BoxState.GetReward || p.boxStateIndex[index] != (int)BoxState.GetReward) return;
         MenuWindows.click();
-        Log.Info("开启箱子");
+        BaseDebug.printOut("开启箱子");
         var rewards = SetReward();
         p.boxStateIndex[index] = (int)BoxState.Free;
         p.boxType[index] = 0;

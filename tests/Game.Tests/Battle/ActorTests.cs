@@ -102,6 +102,21 @@ public class ActorTests : BattleTestBase
     }
 
     [Fact]
+    public void Rapid_fire_speeds_the_main_gun_only_while_the_plane_has_a_shooter()
+    {
+        record.mFocusTankData!.mAspdLv = 1;
+        record.mTankBufList!.Add(new TankBuf((int)TankBuf.BType.ShootCD) { mLevel = 2 }); // +50 %
+        fight();
+        float plain = ExcelTools.getUDataByID("PlayerShooter", 8000001)!.getFloat("loopDisSec");
+        Assert.Equal(plain / 1.5f, tank.mShooter!.mDisLoopSec, 3);
+
+        tank.mShooter.mDisLoopSec = plain;
+        tank.mPlane!.mShooter = null;
+        tank.initBufList();
+        Assert.Equal(plain, tank.mShooter.mDisLoopSec, 4);
+    }
+
+    [Fact]
     public void The_shield_cup_soaks_three_bullets_keeps_the_tank_unhittable_and_comes_back()
     {
         record.mTankBufList!.Add(new TankBuf((int)TankBuf.BType.Shield)); // reforms after 12 s

@@ -47,7 +47,7 @@ public partial class AutoRun
         var menu = MainUI.Instance;
         if (menu == null || menu.IsDestroyed || !menu.Node.ActiveInHierarchy) return false;
         noteNewTank(p);
-        if (want(Errand.SignIn, p.canSign() || SystemTimeMgr.Ins.judgeNewDay(p.mLastSignTime)) && press(menu.btnSign)) return true;
+        if (want(Errand.SignIn, p.canSign() || p.isNewSignDay()) && press(menu.btnSign)) return true;
         if (want(Errand.Tasks, true) && press(menu.btnAchieve)) return true;
         if (want(Errand.Boxes, boxWork(p)) && press(menu.btnBox)) return true;
         if (want(Errand.Draw, p.canFreeDraw() || canPayDraw(p)) && press(menu.btnDrawCard)) return true;

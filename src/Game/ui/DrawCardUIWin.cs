@@ -82,6 +82,7 @@ public partial class DrawCardUIWin : BaseWindow
         MenuWindows.setActive(showADGO, false);
         refreshCounter();
         var p = player;
+        if (p != null && p.mendDailyStamps()) GlobalData.save();
         haveAD = p != null && p.canFreeDraw();
         MenuWindows.setActive(imgAD, haveAD);
         MenuWindows.setActive(imgSingle, !haveAD);

@@ -47,7 +47,8 @@ public class SignInUI : BaseWindow
     {
         var p = GlobalData.getPlayerData();
         if (p == null) return;
-        if (p.advanceSignDay()) GlobalData.save();
+        bool mended = p.mendDailyStamps();
+        if (p.advanceSignDay() | mended) GlobalData.save();
         tintGet(p.canSign());
     }
 

@@ -99,6 +99,32 @@ public class SignInTests : MenuWindowTestBase
     }
 
     [Fact]
+    public void After_a_sign_in_made_a_year_ahead_the_menu_opens_the_calendar_only_on_the_next_right_day()
+    {
+        clock.Advance(TimeSpan.FromDays(365));
+        var ahead = openSign();
+        ahead.GetReward();
+        closeSign(ahead);
+        clock.Advance(TimeSpan.FromDays(-365)); // the clock put right
+        for (int start = 0; start < 2; start++)
+        {
+            var menu = open<MainUI>(UINames.MAIN_UI);
+            step();
+            Assert.Null(BaseUIMgr.Ins!.getDicWindow(UINames.SIGNIN_UI)); // nothing to collect: no calendar
+            menu.Node.Destroy();
+            step();
+        }
+        Assert.Equal(clock.Now.Ticks, loadAgain().mLastSignTime); // brought back, and saved so
+        clock.Advance(TimeSpan.FromHours(15)); // the next calendar day
+        open<MainUI>(UINames.MAIN_UI);
+        step();
+        var win = BaseUIMgr.Ins!.getDicWindow(UINames.SIGNIN_UI) as SignInUI;
+        Assert.NotNull(win);
+        Assert.Equal((2, 1), (player.mCanSigninDay, player.mSignedDay));
+        Assert.True(player.canSign());
+    }
+
+    [Fact]
     public void A_day_without_a_row_pays_nothing_and_the_window_still_closes()
     {
         var rows = ExcelTools.mExcelUniversDic[ExcelPageName.SignReward];

@@ -40,6 +40,7 @@ public static class ClassWideState
         // model
         Game.Model.DataManager.Instance = null;
         Game.Model.DataManager.mCurrencyBar = null;
+        Game.Model.DataManager.resetStatics();
         Game.Model.TaskManager.Instace = null;
         Game.Model.RecordCommands.resetStatics();
 

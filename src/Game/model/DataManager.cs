@@ -81,10 +81,22 @@ public class DataManager : Component
         int from = value;
         value = (int)sum;
         var bar = mCurrencyBar;
-        if (bar != null && App.HasHost) Tweens.To(from, value, COUNT_SEC, show(bar));
+        if (bar != null && App.HasHost)
+        {
+            // One count per counter: a new change takes over from a running one, so two changes in
+            // one frame (both counts ending together) cannot leave the bar on the first's value.
+            if (mCounts.TryGetValue(what, out var running)) running.Kill();
+            mCounts[what] = Tweens.To(from, value, COUNT_SEC, show(bar));
+        }
         save();
         return true;
     }
+
+    /// <summary>The running count of each counter, by the name of its change.</summary>
+    static readonly Dictionary<string, Tween> mCounts = new();
+
+    /// <summary>Forgets the running counts (a fresh program).</summary>
+    internal static void resetStatics() => mCounts.Clear();
 
     /// <summary>Changes the stock of box kind <paramref name="index"/> (0–3); refused below zero.</summary>
     public bool UpdataBoxNum(int index, int num)

@@ -47,14 +47,21 @@ public class SignItem : Component
         SetSignState();
     }
 
+    /// <summary>
+    /// A collected day shows its mark and shade ("Collected"); the next day glows only while it can
+    /// be collected now, so after the day's collect no later day looks as if it could be.
+    /// </summary>
     public void SetSignState()
     {
         var p = player;
         int signed = p?.mSignedDay ?? 0;
         bool done = index < signed;
+        bool next = !done && index == signed && p != null && p.canSign();
         MenuWindows.setActive(imgGet, done);
         MenuWindows.setActive(imgMask, done);
-        if (imgBg != null) imgBg.Sprite = BaseResTools.loadSpriteAuto(!done && index == signed ? BG_NEXT : BG_DONE);
+        // the shade's "Collected" takes the amount's place
+        if (imgMask?.Node.Find("Label") != null) MenuWindows.setActive(Node.Find("num"), !done);
+        if (imgBg != null) imgBg.Sprite = BaseResTools.loadSpriteAuto(next ? BG_NEXT : BG_DONE);
     }
 
     /// <summary>

@@ -77,6 +77,10 @@ public partial class Player01
 
     public void removeSpecialShootAtt() => mSpecialExtraAttRate = 1f;
 
+    public Node? getEffectNode() => mEffectNode;
+
+    public Node? getFireEffectNode() => mFireEffNode;
+
     public void openNearDie() => mIsNearDiePower = true;
 
     public void closeNearDie() => mIsNearDiePower = false;

@@ -273,13 +273,15 @@ def day(i):
 
 
 def sign_window():
+    # the collect button also says "Come back tomorrow": wide enough for it
+    get = button("btnGet", "btn_green", (540, 130), (0, -610), "ui_sign", 46)
     panel = node("Panel", rt((960, 1360), (0, -40)), img(COMMON + "panel_light", sliced=True, ray=True), btn(), children=[
         node("Title", rt((780, 190), (0, 100), (0.5, 1), (0.5, 0.5)), img(LANG + "title_banner", keep=True), children=[
             node("Label", rt((600, 110), (0, 8)), txt(60, WHITE), lang("ui_sign_title"), {"type": "Game.UI.TextSpacing", "spacing": 4})]),
         node("btnClose", rt((110, 110), (-10, 10), (1, 1)), img(COMMON + "btn_close", ray=True, keep=True), btn()),
         node("content", rt((900, 1000), (0, 40)), children=[day(i) for i in range(7)]),
         label("Hint", "ui_sign_hint", 32, rt((880, 60), (0, -505)), SOFT, bold=False),
-        button("btnGet", "btn_green", (420, 130), (0, -610), "ui_sign", 52)])
+        get])
     comp = {"type": "Game.UI.SignInUI", "content": {"ref": "Panel/content"}, "btnGet": {"ref": "Panel/btnGet", "component": "Button"},
             "btnClose": {"ref": "Panel/btnClose", "component": "Button"}}
     return node("SignInUI", full(), img(COMMON + "white", color="#0B1A3AB8", ray=True), btn(), comp, children=[panel])

@@ -48,7 +48,7 @@ public sealed class RuntimeTests
         using (HeadlessHost.CreateForTests())
         {
             Dirty(sink);
-            Assert.Equal(9, Marks().Count);
+            Assert.Equal(10, Marks().Count);
         }
         using var next = HeadlessHost.CreateForTests();
         Assert.Empty(Marks());

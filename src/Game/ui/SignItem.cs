@@ -86,7 +86,7 @@ public class SignItem : Component
             // The week's tank was drawn from a card already: the day pays one card's price instead
             // of nothing, so the biggest reward of the week is never lost.
             int diamonds = Math.Max(1, MyTools.getGameCfg()?.drawDiamondNum ?? 0);
-            Log.Info("SignItem: tank " + reward.tankID + " is owned already; day " + (index + 1) + " pays " + diamonds + " diamonds");
+            BaseDebug.printOut("SignItem: tank " + reward.tankID + " is owned already; day " + (index + 1) + " pays " + diamonds + " diamonds");
             reward = new Reward(RewardType.Diamond, diamonds, 0);
         }
         var data = DataManager.Instance;

@@ -56,4 +56,21 @@ public sealed class ShippedOutputTests
         Assert.Contains("mDiamond = 7", lines);
         Assert.DoesNotContain("HandleRewardedAdLoaded", lines);
     }
+
+    // What the built-in pilot reports, one line per thing it did; and the one line about sound.
+    static readonly string[] PilotLines =
+        ["difficulty ", "run ", "loop: ", "upgrade: ", "sign-in: ", "draw: ", "box: ", "task: ", "warehouse: ", "revive: ", "No audio device"];
+
+    [Fact]
+    public void A_played_session_prints_the_pilots_report_and_no_debug_line()
+    {
+        // runs, level wins and losses, a revive, sign-in, tasks, boxes, a draw and the ranking's best score
+        var r = GameProcess.Run(new[] { "--headless", "--autoplay", "--levels", "12", "--seed", "7", "--lang", "en", "--data-dir", GameProcess.NewTempDir() },
+            needWindow: false);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        var lines = (r.StdOut + "\n" + r.StdErr).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Contains(lines, l => l.StartsWith("loop: ", StringComparison.Ordinal));
+        var other = lines.Where(l => !PilotLines.Any(p => l.StartsWith(p, StringComparison.Ordinal))).ToList();
+        Assert.True(other.Count == 0, "lines a player should not read:\n" + string.Join("\n", other));
+    }
 }

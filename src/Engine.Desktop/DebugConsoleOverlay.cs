@@ -29,6 +29,11 @@ internal sealed class DebugConsoleOverlay : IDisposable
 
     public void HandleInput()
     {
+        if (!DebugConsole.OverlayAllowed)
+        {
+            DebugConsole.Visible = false;
+            return;
+        }
         if (DesktopInput.WasPressed(KeyboardKey.F1) || DesktopInput.WasPressed(KeyboardKey.Grave))
         {
             DebugConsole.Visible = !DebugConsole.Visible;

@@ -89,7 +89,7 @@ public sealed partial class DesktopHost : EngineHost
             UpdateWindowState();
             console.HandleInput();
             DesktopInput.Read(Services.Input, DebugConsole.Visible);
-            if (Services.Input.IsKeyPressed(Engine.Input.Key.F3)) DebugDraw.Visible = !DebugDraw.Visible;
+            if (DebugDraw.Enabled && Services.Input.IsKeyPressed(Engine.Input.Key.F3)) DebugDraw.Visible = !DebugDraw.Visible;
 
             // The first frame has no length yet; later ones take the window's measured frame time.
             float dt = first ? 0f : Raylib.GetFrameTime();

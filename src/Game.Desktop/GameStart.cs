@@ -12,6 +12,7 @@ internal static class GameStart
     /// </summary>
     public static bool Boot(EngineHost host, LaunchOptions options)
     {
+        Game.Frame.BaseDebug.sDebugAsked = options.Debug;
         GameBoot.buildStartScene(host.Scene);
         // --lang outranks the language kept in the save, for this run only (nothing is saved here)
         var player = Game.Model.GlobalData.getPlayerData();

@@ -53,6 +53,9 @@ public sealed class LaunchOptions
     /// <summary>Print the mean per-frame timings and allocation at exit.</summary>
     public bool Perf { get; private set; }
 
+    /// <summary>Debug mode: test buttons, the console overlay, debug lines and the game's debug log lines.</summary>
+    public bool Debug { get; private set; }
+
     public const string Usage =
         """
         Usage: RicochetTanks [options]
@@ -73,6 +76,7 @@ public sealed class LaunchOptions
           --fps N               hold the frame rate to N per second (0: uncapped)
           --msaa on|off         smooth edges (default: on unless the GL draws on the processor)
           --perf                print per-frame update, draw and swap times and allocation at exit
+          --debug               debug mode: test buttons, the F1 console, F3 lines, debug log lines
           --help                show this text
 
         In the window, F11 or Alt+Enter switches full screen on and off.
@@ -132,6 +136,7 @@ public sealed class LaunchOptions
                     { error = "--fps needs a whole number from 0 (uncapped) to 10000"; return null; }
                     o.FrameCap = fps; break;
                 case "--perf": o.Perf = true; break;
+                case "--debug": o.Debug = true; break;
                 case "--msaa":
                     var msaa = Value();
                     if (msaa is not ("on" or "off")) { error = "--msaa takes on or off"; return null; }

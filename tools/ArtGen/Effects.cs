@@ -166,7 +166,12 @@ static class Effects
         Register("hit_big", root, 0.6, "A big hit or a shell bursting on the ground: fire, sparks and a shock ring 2.5 across");
     }
 
-    /// <summary>One effect per skill type: a coloured ring rising around the tank, with motes of its own colour.</summary>
+    /// <summary>
+    /// One effect per skill type: a coloured ring rising around the tank, with motes of its own
+    /// colour, as the skill takes hold; then, for as long as the skill lasts, a thin ring of that
+    /// colour on the ground and a few rising motes. Each type's ring has its own radius, so the
+    /// skills a tank holds read as concentric rings; heavy rounds sit at the muzzle, as a small ring.
+    /// </summary>
     static void Skills()
     {
         var skills = new (string Colour, string Light, string What, string Motes)[]
@@ -189,9 +194,16 @@ static class Effects
                     overLife: FadeOut, sizeOverLife: Shrink, shape: "Sphere", radius: 0.9, surface: true, max: 40))
                 : Up("Motes", Ps(0.6, rate: 60, life: [0.5, 0.9], speed: [1.2, 2.4], size: [0.1, 0.2], colorA: light, colorB: c,
                     overLife: FadeOut, sizeOverLife: Shrink, shape: "Cone", radius: 0.7, angle: 5, max: 40));
+            bool muzzle = i == 6;
+            double auraRadius = muzzle ? 0.32 : 1.0 + 0.09 * i;
+            var aura = GroundRing("Aura", auraRadius, 0.07, RingMat($"skill_{i}_aura", c));
+            var glow = Up("Glow", Ps(1, loop: true, rate: 5, life: [0.6, 1.0], speed: [0.5, 1.0], size: [0.08, 0.14], colorA: light, colorB: c,
+                overLife: FadeOut, sizeOverLife: Shrink, shape: "Cone", radius: auraRadius, angle: 2, max: 8));
             var root = new Nd("skill_" + i).Add(
                 GroundRing("Ring", 0.9, 0.12, ring),
                 GroundRing("Ring2", 0.9, 0.08, ring),
+                aura,
+                glow,
                 motes,
                 new Nd("Burst").At(0, 0.5, 0).With(Ps(0.3, burst: 16, life: [0.3, 0.6], speed: [2, 3.5], size: [0.12, 0.22], colorA: "#FFFFFF", colorB: c,
                     overLife: FadeOut, sizeOverLife: Shrink, shape: "Sphere", radius: 0.2, max: 16)));
@@ -200,7 +212,9 @@ static class Effects
                 Track("Ring", "Position", [Key(0, 0, 0.03, 0), Key(1.2, 0, 1.4, 0)], smooth: true), Grows("Ring", 0, 1.2, 1.2, 0.7, 1), Fades("Ring", 0.6, 1.2, cr, cg, cb),
                 Track("Ring2", "Position", [Key(0, 0, 0.03, 0), Key(0.3, 0, 0.03, 0), Key(1.5, 0, 1.2, 0)], smooth: true), Grows("Ring2", 0.3, 1.5, 1.3, 0.6, 1),
                 Track("Ring2", "Color", [Key(0, cr, cg, cb, 0), Key(0.3, cr, cg, cb, 1), Key(1.5, cr, cg, cb, 0)])));
-            Register("skill_" + i, root, 1.5, $"The {what} skill taking hold: {NameOf(c)} rings rise around the tank with motes", "at the tank's Effect marker");
+            Register("skill_" + i, root, 1.5, $"The {what} skill taking hold: {NameOf(c)} rings rise around the tank with motes; "
+                + $"while it lasts a thin {NameOf(c)} ring {auraRadius * 2:0.##} across with a few rising motes stays",
+                muzzle ? "at the tank's fire-effect marker (the muzzle)" : "at the tank's Effect marker");
         }
     }
 

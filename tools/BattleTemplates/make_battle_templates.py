@@ -288,12 +288,13 @@ EFFECTS = {
     "effect/qiubaozha/qiubaozha": ("Art/Effect/qiubaozha", 0.8, 0, 0),
     "fuhuo": ("Art/Effect/fuhuo", 1.5, 0, 0),
     "eff_skill_5_zhuangjiachongzhuang": ("Art/Cup/cup_1", 3.0, 0, 1.0),
-    "eff_skill_childturret": ("Art/Effect/skill_1", 1.5, 0, 0),
-    "eff_skill_quickwing": ("Art/Effect/skill_2", 1.5, 0, 0),
-    "eff_skill_rapidfire": ("Art/Effect/skill_3", 1.5, 0, 0),
-    "eff_skill_laststand": ("Art/Effect/skill_5", 1.5, 0, 0),
-    "eff_skill_heavyrounds": ("Art/Effect/skill_6", 1.5, 0, 0),
-    "eff_skill_wingpower": ("Art/Effect/skill_7", 1.5, 0, 0),
+    # the skills' effects stay on the tank while it holds the skill
+    "eff_skill_childturret": ("Art/Effect/skill_1", -1, 0, 0),
+    "eff_skill_quickwing": ("Art/Effect/skill_2", -1, 0, 0),
+    "eff_skill_rapidfire": ("Art/Effect/skill_3", -1, 0, 0),
+    "eff_skill_laststand": ("Art/Effect/skill_5", -1, 0, 0),
+    "eff_skill_heavyrounds": ("Art/Effect/skill_6", -1, 0, 0),
+    "eff_skill_wingpower": ("Art/Effect/skill_7", -1, 0, 0),
     "muzzle": ("Art/Effect/muzzle", 0.15, 0, 0),
     "hit": ("Art/Effect/hit", 0.3, 0, 0),
     "hit_big": ("Art/Effect/hit_big", 0.6, 0, 0),
@@ -319,7 +320,8 @@ def effect(path, entry):
     c = {"type": "Game.Frame.SimpleFlash", "mDuration": seconds}
     if flash > 0:
         c.update({"mFlashSec": flash, "mFlashCycle": 0.2})
-    out("Effects/" + path, node(path.split("/")[-1], [c], [look]), "An effect that plays once and sleeps after %s s." % seconds)
+    what = "An effect that plays once and sleeps after %s s." % seconds if seconds >= 0 else "An effect that stays until it is put to sleep."
+    out("Effects/" + path, node(path.split("/")[-1], [c], [look]), what)
 
 
 # ---------------------------------------------------------------------------------------------

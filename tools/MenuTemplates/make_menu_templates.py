@@ -137,7 +137,8 @@ def showcase():
 def start_scene():
     three, draw = showcase()
     scene = {"name": "StartScene", "children": [
-        {"name": "Debug", "components": [{"type": "Game.Frame.MyDebug"}, {"type": "Game.Frame.LogHelper"}]},
+        # Debug mode is off in the shipped game; --debug or "debug": 1 in the settings turns it on.
+        {"name": "Debug", "components": [{"type": "Game.Frame.MyDebug", "isDebug": False}, {"type": "Game.Frame.LogHelper"}]},
         {"name": "AppMgr", "components": [{"type": "Game.Model.AppConfig"},
                                           {"type": "Game.Frame.AppMgr", "mRecycle": ref("AppMgr/Recycle"), "mBackupRowNum": 4, "mBackupColNum": 1}],
          "children": [{"name": "Recycle", "active": False}]},

@@ -233,12 +233,6 @@ def spoils_window():
         node("btnCloseSelect", rt((100, 100), (-20, -20), (1, 1)), img(COMMON + "btn_close", ray=True, keep=True), btn()),
         *[kind_card(i) for i in range(4)],
         button("btnSelect", "btn_green", (380, 130), (0, -280), "ui_confirm", 50)])])
-    rewards = shade("rewardPanel", [node("Glow", rt((1200, 1200), (0, 80)), img(MAIN + "light", color="#FFE9806A")),
-                                   node("Title", rt((780, 190), (0, 420)), img(LANG + "title_ribbon", keep=True), children=[
-                                       label("Label", "ui_get_reward", 56, rt((560, 100), (0, 14)), WHITE)]),
-                                   node("rewardContent", rt((980, 260), (0, 80)), {"type": "Engine.UI.HorizontalLayoutGroup", "Spacing": 24,
-                                        "ChildAlignment": "MiddleCenter", "ChildForceExpandWidth": False, "ChildForceExpandHeight": False}),
-                                   button("btnRewardOk", "btn_green", (380, 130), (0, -260), "ui_confirm", 50)])
     comp = {"type": "Game.UI.SpoilsUIWin",
             "btnSelect": {"ref": "selectGo/Box/btnSelect", "component": "Button"}, "selectGo": {"ref": "selectGo"},
             "btnClose": {"ref": "btnClose", "component": "Button"},
@@ -248,16 +242,14 @@ def spoils_window():
             "txtWaits": [{"ref": "selectGo/Box/Kind%d/Wait/Text" % i, "component": "Text"} for i in range(4)],
             "imgSelects": [{"ref": "selectGo/Box/Kind%d/Select" % i, "component": "Image"} for i in range(4)],
             "btnKinds": [{"ref": "selectGo/Box/Kind%d" % i, "component": "Button"} for i in range(4)],
-            "spoilsItems": [{"ref": "Slots/Slot%d" % i, "component": "SpoilsItem"} for i in range(4)],
-            "rewardPanel": {"ref": "rewardPanel"}, "rewardContent": {"ref": "rewardPanel/rewardContent"},
-            "btnRewardOk": {"ref": "rewardPanel/btnRewardOk", "component": "Button"}}
+            "spoilsItems": [{"ref": "Slots/Slot%d" % i, "component": "SpoilsItem"} for i in range(4)]}
     return node("SpoilsUI", full(), comp, children=backdrop("#2F9E8F") + [
         title("ui_boxes", "title_banner_green"), close_button((-40, -200)),
         node("Slots", rt((1000, 1200), (0, -20)), children=[slot(i) for i in range(4)]),
         node("Hint", rt((900, 90), (0, 150), (0.5, 0)), img(COMMON + "panel_dark", sliced=True), children=[
             node("Icon", rt((70, 70), (-400, 0)), img(MAIN + "icon_box", keep=True)),
             label("Text", "ui_box_hint", 34, rt((780, 70), (30, 0)), "#E6EEFF", bold=False)]),
-        chooser, rewards])
+        chooser])
 
 
 # ---------------------------------------------------------------- sign-in
@@ -275,28 +267,24 @@ def day(i):
                     node("Title", rt((w - 20, 56), (0, h / 2 - 36)), txt(34, WHITE, "Day %d" % (i + 1))),
                     node("Image", rt((260, 200) if wide else (150, 150), (-200, -16) if wide else (0, 6)), img(MAIN + "sign_gold", keep=True)),
                     node("num", rt((420, 70) if wide else (250, 56), (150, -20) if wide else (0, -h / 2 + 40)), txt(44 if wide else 34, WHITE, "X500")),
-                    node("imgMask", full(), img(MAIN + "sign_mask", sliced=True), active=False),
+                    node("imgMask", full(), img(MAIN + "sign_mask", sliced=True), active=False, children=[
+                        label("Label", "ui_collected", 38 if wide else 32, rt((w - 30, 56), (150, -20) if wide else (0, -h / 2 + 40)), WHITE)]),
                     node("imgGet", rt((140, 140), (0, 0)), img(MAIN + "sign_get", keep=True), active=False)])
 
 
 def sign_window():
-    tank = shade("rewardPanel", [node("Glow", rt((1200, 1200), (0, 80)), img(MAIN + "light", color="#FFE9806A")),
-                                node("Title", rt((780, 190), (0, 420)), img(LANG + "title_ribbon", keep=True), children=[
-                                    label("Label", "ui_get_reward", 56, rt((560, 100), (0, 14)), WHITE)]),
-                                node("rewardContent", rt((600, 300), (0, 80)), {"type": "Engine.UI.HorizontalLayoutGroup",
-                                     "ChildAlignment": "MiddleCenter", "ChildForceExpandWidth": False, "ChildForceExpandHeight": False}),
-                                button("btnRewardOk", "btn_green", (380, 130), (0, -260), "ui_confirm", 50)])
+    # the collect button also says "Come back tomorrow": wide enough for it
+    get = button("btnGet", "btn_green", (540, 130), (0, -610), "ui_sign", 46)
     panel = node("Panel", rt((960, 1360), (0, -40)), img(COMMON + "panel_light", sliced=True, ray=True), btn(), children=[
         node("Title", rt((780, 190), (0, 100), (0.5, 1), (0.5, 0.5)), img(LANG + "title_banner", keep=True), children=[
             node("Label", rt((600, 110), (0, 8)), txt(60, WHITE), lang("ui_sign_title"), {"type": "Game.UI.TextSpacing", "spacing": 4})]),
         node("btnClose", rt((110, 110), (-10, 10), (1, 1)), img(COMMON + "btn_close", ray=True, keep=True), btn()),
         node("content", rt((900, 1000), (0, 40)), children=[day(i) for i in range(7)]),
         label("Hint", "ui_sign_hint", 32, rt((880, 60), (0, -505)), SOFT, bold=False),
-        button("btnGet", "btn_green", (420, 130), (0, -610), "ui_sign", 52)])
+        get])
     comp = {"type": "Game.UI.SignInUI", "content": {"ref": "Panel/content"}, "btnGet": {"ref": "Panel/btnGet", "component": "Button"},
-            "btnClose": {"ref": "Panel/btnClose", "component": "Button"}, "rewardPanel": {"ref": "rewardPanel"},
-            "rewardContent": {"ref": "rewardPanel/rewardContent"}, "btnRewardOk": {"ref": "rewardPanel/btnRewardOk", "component": "Button"}}
-    return node("SignInUI", full(), img(COMMON + "white", color="#0B1A3AB8", ray=True), btn(), comp, children=[panel, tank])
+            "btnClose": {"ref": "Panel/btnClose", "component": "Button"}}
+    return node("SignInUI", full(), img(COMMON + "white", color="#0B1A3AB8", ray=True), btn(), comp, children=[panel])
 
 
 def open_effect():
@@ -470,7 +458,7 @@ def ranking_window():
 
 write("Prefab/UI/Item/DrawItem", "One card of the ten-draw summary: its icon and its amount or tank name.", draw_item())
 write("Prefab/UI/Window/DrawCardUI/DrawCardUI", "The card draw: the card stage with its drawing animation, the pity counter, one and ten draws, the free-card offer and the reveal.", draw_window())
-write("Prefab/UI/Window/SpoilsUI/SpoilsUI", "The treasure boxes: four opening slots, the box chooser and the opened box's rewards.", spoils_window())
+write("Prefab/UI/Window/SpoilsUI/SpoilsUI", "The treasure boxes: four opening slots and the box chooser (an opened box's rewards show in the reward pop-up).", spoils_window())
 write("Prefab/UI/Window/SignInUI/SignInUI", "The seven-day sign-in calendar over the menu; a press beside the calendar closes it.", sign_window())
 write("effect/kaixiang/effect_kaixiang", "The burst of light and stars when the drawing animation ends.", open_effect())
 write("Prefab/UI/Window/SettingUI/SettingUI", "The settings: sound and music switches with their volumes, language, full screen, frame cap, muting in the background, and the battle's controls.", settings_window())

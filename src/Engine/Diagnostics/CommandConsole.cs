@@ -20,6 +20,12 @@ public sealed class CommandConsole
     /// <summary>Whether the overlay is shown.</summary>
     public bool Visible { get; set; }
 
+    /// <summary>
+    /// Whether the player may open the overlay (its key does nothing otherwise). Commands still run
+    /// through <see cref="Execute"/>, from scripts and the command line. On by default.
+    /// </summary>
+    public bool OverlayAllowed { get; set; } = true;
+
     /// <summary>Registers (or replaces) a command taking its raw arguments.</summary>
     public void Register(string name, string help, Action<string[]> run)
     {
@@ -87,11 +93,12 @@ public sealed class CommandConsole
         if (history.Count > 200) history.RemoveAt(0);
     }
 
-    /// <summary>Forgets every command and printed line and hides the overlay.</summary>
+    /// <summary>Forgets every command and printed line, hides the overlay and allows it again.</summary>
     public void Reset()
     {
         commands.Clear();
         history.Clear();
         Visible = false;
+        OverlayAllowed = true;
     }
 }

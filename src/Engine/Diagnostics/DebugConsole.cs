@@ -24,6 +24,13 @@ public static class DebugConsole
         set => Console.Visible = value;
     }
 
+    /// <inheritdoc cref="CommandConsole.OverlayAllowed"/>
+    public static bool OverlayAllowed
+    {
+        get => Console.OverlayAllowed;
+        set => Console.OverlayAllowed = value;
+    }
+
     /// <inheritdoc cref="CommandConsole.Register(string, string, Action{string[]})"/>
     public static void Register(string name, string help, Action<string[]> run) => Console.Register(name, help, run);
 

@@ -38,6 +38,8 @@ public partial class AutoRun
     {
         if (!mErrands) return false;
         var ui = UIMgr.Ins!;
+        // the reward pop-up comes over the window that paid: its confirm first
+        if (open(ui, UINames.GETREWARD_UI) is GetRewardUI rewards && press(rewards.btnOK)) return true;
         if (open(ui, UINames.SIGNIN_UI) is SignInUI sign) return step(Errand.SignIn, signIn(p, sign), sign);
         if (open(ui, UINames.AWARD_LIST_UI) is AwardListUI tasks) return step(Errand.Tasks, collectTasks(tasks), tasks);
         if (open(ui, UINames.SPOILS_UI) is SpoilsUIWin boxes) return step(Errand.Boxes, tendBoxes(p, boxes), boxes);
@@ -47,7 +49,7 @@ public partial class AutoRun
         var menu = MainUI.Instance;
         if (menu == null || menu.IsDestroyed || !menu.Node.ActiveInHierarchy) return false;
         noteNewTank(p);
-        if (want(Errand.SignIn, p.canSign() || SystemTimeMgr.Ins.judgeNewDay(p.mLastSignTime)) && press(menu.btnSign)) return true;
+        if (want(Errand.SignIn, p.canSign() || p.isNewSignDay()) && press(menu.btnSign)) return true;
         if (want(Errand.Tasks, true) && press(menu.btnAchieve)) return true;
         if (want(Errand.Boxes, boxWork(p)) && press(menu.btnBox)) return true;
         if (want(Errand.Draw, p.canFreeDraw() || canPayDraw(p)) && press(menu.btnDrawCard)) return true;
@@ -89,10 +91,9 @@ public partial class AutoRun
         return true;
     }
 
-    /// <summary>The day's collect, its reward panel, then the close (false: nothing left but closing).</summary>
+    /// <summary>The day's collect, then the close (false: nothing left but closing).</summary>
     bool signIn(PlayerData p, SignInUI window)
     {
-        if (window.rewardPanel is { ActiveSelf: true } && press(window.btnRewardOk)) return true;
         if (p.canSign() && press(window.btnGet))
         {
             mSignIns++;
@@ -140,12 +141,11 @@ public partial class AutoRun
     }
 
     /// <summary>
-    /// The reward pop-up's button; the chooser: a kind in stock, then its confirm; ready boxes opened;
-    /// waiting ones skipped by advert; free slots filled; then the close.
+    /// The chooser: a kind in stock, then its confirm; ready boxes opened; waiting ones skipped by
+    /// advert; free slots filled; then the close.
     /// </summary>
     bool tendBoxes(PlayerData p, SpoilsUIWin window)
     {
-        if (window.rewardPanel is { ActiveSelf: true } && press(window.btnRewardOk)) return true;
         if (window.selectGo is { ActiveSelf: true })
         {
             int kind = -1;

@@ -29,11 +29,14 @@ public partial class Player01
         shooter.mDisSecInLoop = row.getFloat("disSecInLoop") * rate;
     }
 
-    /// <summary>The main gun's delays for the tank's attack-speed level, divided by (1 + <paramref name="addRate"/>).</summary>
+    /// <summary>
+    /// The main gun's delays for the tank's attack-speed level, divided by (1 + <paramref name="addRate"/>);
+    /// like the plane's own rate skill, only on a tank whose plane has a shooter.
+    /// </summary>
     public void setNormalShootRateBuf(float addRate)
     {
         var tank = BattleRun.focusTankRow();
-        if (mShooter == null || tank == null) return;
+        if (mPlane?.mShooter == null || mShooter == null || tank == null) return;
         var row = ExcelTools.getUDataByID(BattleNames.PLAYER_SHOOTER, tank.getInt("shooterID"));
         if (row == null) return;
         int level = BattleRun.aspdLevel();
@@ -73,6 +76,10 @@ public partial class Player01
     public void removeNormalShootAtt() => mNormalExtraAttRate = 1f;
 
     public void removeSpecialShootAtt() => mSpecialExtraAttRate = 1f;
+
+    public Node? getEffectNode() => mEffectNode;
+
+    public Node? getFireEffectNode() => mFireEffNode;
 
     public void openNearDie() => mIsNearDiePower = true;
 

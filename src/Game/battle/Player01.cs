@@ -8,7 +8,7 @@ namespace Game.Battle;
 /// nearest enemy, fires through its shooters, carries skills, a plane and shield cups, and takes
 /// a short invincibility after every hit.
 /// </summary>
-public partial class Player01 : BaseRole
+public partial class Player01 : BaseRole, ISkillEffectHost
 {
     public string? mPlaneTemplate;
     public Node? mFireEffNode;
@@ -115,6 +115,19 @@ public partial class Player01 : BaseRole
         initBufList();
     }
 
+    /// <summary>The cups and effects the skills left below <paramref name="holder"/> are put to sleep.</summary>
+    static void sleepSkillObjects(Node? holder)
+    {
+        if (holder == null) return;
+        for (int i = holder.ChildCount - 1; i >= 0; i--)
+        {
+            var child = holder.GetChild(i);
+            var cup = child.GetComponent<PlayerCup>();
+            if (cup != null && !cup.isSleep()) cup.doSleep(true);
+            else if (child.GetComponent<BaseObj>() is { } obj && !obj.isSleep()) obj.doSleep(true);
+        }
+    }
+
     void setBodyMaterial(string? material)
     {
         if (BaseTools.isNullStr(material)) return;
@@ -143,19 +156,11 @@ public partial class Player01 : BaseRole
         for (int i = 0; i < children.Length; i++) removeLogic(children[i], false);
     }
 
-    /// <summary>The skills are applied again from scratch.</summary>
+    /// <summary>The skills are applied again from scratch: their cups and effects go first.</summary>
     public void initBufList()
     {
-        if (mEffectNode != null)
-        {
-            for (int i = mEffectNode.ChildCount - 1; i >= 0; i--)
-            {
-                var child = mEffectNode.GetChild(i);
-                var cup = child.GetComponent<PlayerCup>();
-                if (cup != null && !cup.isSleep()) cup.doSleep(true);
-                else if (child.GetComponent<BaseObj>() is { } obj && !obj.isSleep()) obj.doSleep(true);
-            }
-        }
+        sleepSkillObjects(mEffectNode);
+        sleepSkillObjects(mFireEffNode);
         mIsNearDiePower = mIsDiePower = false;
         setChildTurretNum(0);
         BattleRun.addPlayerBufList(this);

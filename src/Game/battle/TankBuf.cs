@@ -111,11 +111,6 @@ public class TankBuf
 
     public virtual void doEnd(BaseActor tank) { }
 
-    /// <summary>The row's "effPath" effect on the tank's effect node.</summary>
-    void showEffect(Player01 tank)
-    {
-        var path = getExcelData()?.getString("effPath");
-        if (BaseTools.isNullStr(path)) return;
-        BattleFx.effect(path!, tank.mEffectNode ?? tank.Node, Vector3.Zero, false);
-    }
+    /// <summary>The row's "effPath" effect on the tank, for as long as the tank holds the skill.</summary>
+    void showEffect(Player01 tank) => GlobalData.getPlayerData()?.mGlobalModel?.AddSkillEffect(tank, mID);
 }

@@ -79,7 +79,7 @@ public partial class TankDirector
             ball.mPrePos = world;
             if (mPlayer != null && !mPlayer.IsDestroyed) ball.headFor(mPlayer.Node.Position);
             mReturns++;
-            Log.Info("TankDirector: " + ball.Node.Name + " left the arena at " + p + " and was put back");
+            BaseDebug.printOut("TankDirector: " + ball.Node.Name + " left the arena at " + p + " and was put back");
         }
         if (!any)
         {

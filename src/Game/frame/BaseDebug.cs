@@ -22,6 +22,12 @@ public class BaseDebug : Component
     /// <summary>In debug mode every hit's damage is multiplied by this.</summary>
     public float AttackMultiple = 1f;
 
+    /// <summary>
+    /// Set by the command line's <c>--debug</c> before the start scene is built: the debug object
+    /// then starts in debug mode whatever the scene says.
+    /// </summary>
+    public static bool sDebugAsked;
+
     static bool debugOn => Ins != null && Ins.isDebug;
 
     public static void printOut(string msg)

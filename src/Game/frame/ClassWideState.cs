@@ -18,6 +18,7 @@ public static class ClassWideState
         AppMgr.Ins = null;
         BaseGlobalData.Ins = null;
         BaseDebug.Ins = null;
+        BaseDebug.sDebugAsked = false;
         SoundMgr.Ins = null;
         BaseUIMgr.Ins = null;
         BroadcastMgr.resetInstance();

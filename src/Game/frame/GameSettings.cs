@@ -17,6 +17,8 @@ public static class GameSettings
     public const string PREF_FRAME_CAP = "frameCap";
     public const string PREF_MUTE_UNFOCUSED = "muteWhenUnfocused";
     public const string PREF_LANGUAGE = LanguageMgr.SAVE_LANGUAGE;
+    /// <summary>1 turns debug mode on (test buttons, the console overlay, debug lines and log lines).</summary>
+    public const string PREF_DEBUG = "debug";
 
     /// <summary>The frame caps the player chooses from; 0 is uncapped.</summary>
     public static readonly int[] FRAME_CAPS = { 60, 120, 0 };
@@ -41,6 +43,9 @@ public static class GameSettings
 
     public static bool muteWhenUnfocused() =>
         !App.HasHost || App.Preferences.GetInt(PREF_MUTE_UNFOCUSED, DEFAULT_MUTE_UNFOCUSED ? 1 : 0) == 1;
+
+    /// <summary>Whether the settings file asks for debug mode (<c>"debug": 1</c>).</summary>
+    public static bool debugWanted() => App.HasHost && App.Preferences.GetInt(PREF_DEBUG, 0) == 1;
 
     /// <summary>The kept language, or null when none is kept (the save's or the system's holds).</summary>
     public static string? language()
@@ -111,6 +116,7 @@ public static class GameSettings
         dropped += checkSwitch(prefs, SoundMgr.PREF_SOUND);
         dropped += checkSwitch(prefs, SoundMgr.PREF_MUSIC);
         dropped += checkSwitch(prefs, PREF_MUTE_UNFOCUSED);
+        dropped += checkSwitch(prefs, PREF_DEBUG, "0 (off)");
         dropped += checkVolume(prefs, PREF_MUSIC_VOLUME);
         dropped += checkVolume(prefs, PREF_EFF_VOLUME);
         if (prefs.HasKey(PREF_FRAME_CAP))
@@ -131,12 +137,12 @@ public static class GameSettings
         return dropped;
     }
 
-    static int checkSwitch(Preferences prefs, string key)
+    static int checkSwitch(Preferences prefs, string key, string fallback = "1 (on)")
     {
         if (!prefs.HasKey(key)) return 0;
         bool whole = wholeNumber(prefs, key, out int v);
         if (whole && v is 0 or 1) return 0;
-        return drop(prefs, key, whole ? v.ToString(CultureInfo.InvariantCulture) : null, "0 or 1", "1 (on)");
+        return drop(prefs, key, whole ? v.ToString(CultureInfo.InvariantCulture) : null, "0 or 1", fallback);
     }
 
     static int checkVolume(Preferences prefs, string key)

@@ -68,7 +68,8 @@ public partial class GlobalModel
     /// <summary>
     /// Shows the effect of skill row <paramref name="id"/> on the player tank: an effect node of that
     /// name already below the tank is switched on, otherwise the effect is made under the tank's
-    /// effect node (its fire-effect node for the main gun's power skill).
+    /// effect node (its fire-effect node for the main gun's power skill). It stays until the tank
+    /// sets its skills up again or goes to sleep.
     /// </summary>
     public void AddSkillEffect(BaseActor player, int id)
     {
@@ -83,7 +84,7 @@ public partial class GlobalModel
         }
         var host = player as ISkillEffectHost;
         var parent = (id == (int)TankBuf.BType.NormalShootPower ? host?.getFireEffectNode() : host?.getEffectNode()) ?? player.Node;
-        var effect = ActorMgr.createEffect(name, parent, Vector3.Zero, false);
+        var effect = Game.Battle.BattleFx.effect(name, parent, Vector3.Zero, false);
         if (effect == null) return;
         effect.mDuration = -1;
         if (id == (int)TankBuf.BType.InvincibleAndPower)

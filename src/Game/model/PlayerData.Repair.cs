@@ -20,6 +20,8 @@ public partial class PlayerData
         if (mCurrentLanguage is not (LanguageMgr.SIMPLE_CHINESE or LanguageMgr.ENGLISH)) mCurrentLanguage = LanguageMgr.Ins.getCurLanguage();
         mLastFreeDrawTime = Math.Clamp(mLastFreeDrawTime, 0, DateTime.MaxValue.Ticks);
         mLastSignTime = Math.Clamp(mLastSignTime, 0, DateTime.MaxValue.Ticks);
+        // moments stored while the clock ran ahead wait no longer than the clock's own next day
+        mendDailyStamps();
         if (!Enum.IsDefined(currentDiffic)) currentDiffic = GameDifficulty.Simaple;
         if (mProgressData != null && !Enum.IsDefined(mProgressData.maxDifficult)) mProgressData.maxDifficult = GameDifficulty.Hell;
 

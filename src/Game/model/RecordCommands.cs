@@ -24,6 +24,7 @@ public static class RecordCommands
         DebugConsole.Register("tank", "tank ID: own the tank ID and select it", tank);
         DebugConsole.Register("level", "level D L: select difficulty D (0-3) and run level L", level);
         DebugConsole.Register("boxes", "boxes KIND N: add N boxes of kind 0-3 to the stock (negative takes)", boxes);
+        DebugConsole.Register("boxput", "boxput SLOT KIND: put a box of kind 0-3 from the stock into the free slot SLOT (0-3); it starts opening", boxput);
         DebugConsole.Register("boxdone", "boxdone SLOT: finish the opening box in slot 0-3", boxdone);
         DebugConsole.Register("record", "record: print the player record, one field a line", (string[] _) => record());
         DebugConsole.Register("reset", "reset: wipe all progress (asks again first)", (string[] _) => reset());
@@ -85,6 +86,27 @@ public static class RecordCommands
         if (!ready(out var p, out var d) || !intArg(args, 0, "boxes KIND N", out var kind) || !intArg(args, 1, "boxes KIND N", out var n)) return;
         if (!d.UpdataBoxNum(kind, n)) Log.Info("refused; the record is unchanged");
         else Log.Info("mSpoilsBoxNum = " + string.Join(", ", p.mSpoilsBoxNum));
+    }
+
+    static void boxput(string[] args)
+    {
+        if (!ready(out var p, out var d) || !intArg(args, 0, "boxput SLOT KIND", out var slot) || !intArg(args, 1, "boxput SLOT KIND", out var kind)) return;
+        if (slot < 0 || slot >= PlayerData.BOX_SLOTS || p.boxStateIndex[slot] != 1 || kind < 0 || kind >= PlayerData.BOX_KINDS)
+        {
+            Log.Info("boxput: slot " + slot + " is not a free slot or " + kind + " is no box kind");
+            return;
+        }
+        if (!d.UpdataBoxNum(kind, -1))
+        {
+            Log.Info("refused; the record is unchanged");
+            return;
+        }
+        p.boxType[slot] = kind + 1;
+        p.boxStateIndex[slot] = 2;
+        p.mBoxRemainTime[slot] = MyTools.getGameCfg()?.getOpenTime(kind) ?? 0;
+        p.mGlobalModel?.OpenTimer(slot);
+        GlobalData.save();
+        Log.Info("box of kind " + kind + " opening in slot " + slot);
     }
 
     static void boxdone(string[] args)

@@ -82,7 +82,7 @@ public static class RankScore
             prefs.SetInt(PREF_BEST, s);
             prefs.SetInt(PREF_PENDING, 1);
             prefs.Save();
-            Log.Info("RankScore: a new best run, " + s.ToString(CultureInfo.InvariantCulture));
+            BaseDebug.printOut("RankScore: a new best run, " + s.ToString(CultureInfo.InvariantCulture));
         }
         uploadPending(null);
     }

@@ -82,6 +82,7 @@ public partial class DrawCardUIWin : BaseWindow
         MenuWindows.setActive(showADGO, false);
         refreshCounter();
         var p = player;
+        if (p != null && p.mendDailyStamps()) GlobalData.save();
         haveAD = p != null && p.canFreeDraw();
         MenuWindows.setActive(imgAD, haveAD);
         MenuWindows.setActive(imgSingle, !haveAD);
@@ -271,7 +272,7 @@ public partial class DrawCardUIWin : BaseWindow
                 if (r != null && !p.hasTank(r.getID())) candidates.Add(r.getID());
         if (candidates.Count == 0)
         {
-            Log.Info(ALL_TANKS);
+            BaseDebug.printOut(ALL_TANKS);
             p.mCurrentDrawNum = 1;
             weights(out int p0, out int p1);
             return p0 + p1 <= 0 || BaseTools.getRandom(0, p0 + p1) < p0 ? gold() : diamonds();

@@ -85,7 +85,9 @@ public partial class MainUI : BaseWindow
     {
         base.OnStarted();
         var p = player;
-        if (p != null && SystemTimeMgr.Ins.judgeNewDay(p.mLastSignTime)) openFeature(UINames.SIGNIN_UI, false);
+        if (p == null) return;
+        if (p.mendDailyStamps()) GlobalData.save();
+        if (p.isNewSignDay()) openFeature(UINames.SIGNIN_UI, false);
     }
 
     void bindButtons()

@@ -93,6 +93,19 @@ public static class MenuWindows
         else ActorMgr.createUIDropGolds(window, min, max, camera, position, type, false);
     }
 
+    /// <summary>
+    /// The reward pop-up in the middle layer, over the window that paid, listing
+    /// <paramref name="rewards"/> (already paid); null when there is nothing to show or no pop-up.
+    /// </summary>
+    public static GetRewardUI? showRewards(List<Reward> rewards)
+    {
+        if (rewards == null || rewards.Count == 0) return null;
+        if (!App.HasHost || !Engine.Resources.ResourceStore.Shared.Exists(ConstPath.UI_WINDOW_PREFAB_PATH + UINames.GETREWARD_UI + ".json")) return null;
+        var win = BaseUIMgr.Ins?.addWindowToMiddleLayer(UINames.GETREWARD_UI, -1) as GetRewardUI;
+        win?.SetReward(rewards);
+        return win;
+    }
+
     /// <summary>The showcase is shown (when it is an object of the scene) and lit again.</summary>
     public static void showShowcase()
     {

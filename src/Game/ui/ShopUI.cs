@@ -25,6 +25,13 @@ public class ShopUI : BaseWindow
     /// <summary>Set once closing has begun: late presses do nothing.</summary>
     public bool mClosing;
 
+    /// <summary>
+    /// Whether the tank showcase stood when the shop opened (the opener hides it just after). The
+    /// shop gives it back on closing; over a window that had it hidden (the card draw, the boxes)
+    /// it stays hidden, so that window is left as it was.
+    /// </summary>
+    public bool mShowcaseBeneath;
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -44,6 +51,7 @@ public class ShopUI : BaseWindow
     {
         base.init();
         mClosing = false;
+        mShowcaseBeneath = TankModel.Instance is { IsDestroyed: false } show && show.Node.ActiveSelf;
         refreshCounts();
     }
 
@@ -51,7 +59,7 @@ public class ShopUI : BaseWindow
     {
         if (mClosing) return;
         mClosing = true;
-        MenuWindows.showcase?.SetModelLight(true);
+        if (mShowcaseBeneath) MenuWindows.showShowcase();
         backWindow(true);
     }
 

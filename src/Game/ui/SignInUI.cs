@@ -11,16 +11,15 @@ public class SignInUI : BaseWindow
 {
     public static readonly Color GET_ON = Color.White;
     public static readonly Color GET_OFF = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>The collect button's words: something to collect, or nothing until the next day.</summary>
+    public const string TXT_GET = "ui_sign";
+    public const string TXT_TOMORROW = "ui_sign_tomorrow";
 
     public Node? content;
     public Button? btnGet;
     public SignItem[] signItems = new SignItem[PlayerData.SIGN_DAYS];
     /// <summary>The window's own button (the shade around the calendar) and the close cross.</summary>
     public Button? btnClose;
-    /// <summary>Where a paid tank is shown (the shared reward pop-up when the game has one).</summary>
-    public Node? rewardPanel;
-    public Node? rewardContent;
-    public Button? btnRewardOk;
 
     bool mClosing;
 
@@ -30,8 +29,6 @@ public class SignInUI : BaseWindow
         GetComponent<Button>()?.OnClick.AddListener(OnClickClose);
         btnClose?.OnClick.AddListener(OnClickClose);
         btnGet?.OnClick.AddListener(GetReward);
-        btnRewardOk?.OnClick.AddListener(() => { MenuWindows.click(); MenuWindows.setActive(rewardPanel, false); });
-        MenuWindows.setActive(rewardPanel, false);
     }
 
     public override void init()
@@ -47,13 +44,20 @@ public class SignInUI : BaseWindow
     {
         var p = GlobalData.getPlayerData();
         if (p == null) return;
-        if (p.advanceSignDay()) GlobalData.save();
+        bool mended = p.mendDailyStamps();
+        if (p.advanceSignDay() | mended) GlobalData.save();
         tintGet(p.canSign());
     }
 
+    /// <summary>The collect button: bright with "Sign in" while a day waits, dimmed with "Come back tomorrow" after.</summary>
     void tintGet(bool on)
     {
         if (btnGet?.GetComponent<Image>() is { } img) img.Color = on ? GET_ON : GET_OFF;
+        if (btnGet?.Node.GetComponentInChildren<LanguageTrans>(true) is { } words && words.mID != (on ? TXT_GET : TXT_TOMORROW))
+        {
+            words.mID = on ? TXT_GET : TXT_TOMORROW;
+            words.refresh();
+        }
     }
 
     public void InitItems()
@@ -75,7 +79,7 @@ public class SignInUI : BaseWindow
         var p = GlobalData.getPlayerData();
         if (p == null || mClosing || p.mSignedDay >= p.mCanSigninDay) return;
         MenuWindows.click();
-        Log.Info("签到 " + p.mCanSigninDay);
+        BaseDebug.printOut("签到 " + p.mCanSigninDay);
         int day = p.mSignedDay;
         var item = day >= 0 && day < signItems.Length ? signItems[day] : null;
         if (!p.claimSignDay()) return;
@@ -87,18 +91,27 @@ public class SignInUI : BaseWindow
         tintGet(p.canSign());
     }
 
-    /// <summary>Coins and diamonds fly to the currency bar; a tank is shown in the reward panel.</summary>
+    /// <summary>Flying icons of a day's coins and diamonds, from the day to the currency bar.</summary>
+    public const int GOLD_MIN = 5, GOLD_MAX = 10, DIAMOND_MIN = 3, DIAMOND_MAX = 8;
+
+    /// <summary>
+    /// Coins (5 to 9 icons) and diamonds (3 to 7) fly from the day to the currency bar; a tank
+    /// opens the reward pop-up; the day's picture gives a little bounce for the rest.
+    /// </summary>
     void showReward(Reward reward, SignItem item)
     {
-        if (reward.rewardType == RewardType.Tank || rewardPanel == null || rewardContent == null)
+        switch (reward.rewardType)
         {
-            if (rewardPanel == null || rewardContent == null) return;
-            MyTools.clearChildren(rewardContent);
-            UIMgr.CreatRewardGo(reward, rewardContent);
-            MenuWindows.setActive(rewardPanel, true);
-            return;
+            case RewardType.Tank:
+                MenuWindows.showRewards(new List<Reward> { reward });
+                return;
+            case RewardType.Gold:
+                MenuWindows.createUIDropGolds(this, GOLD_MIN, GOLD_MAX, null, ActorMgr.canvasPoint(item.Node), RewardType.Gold);
+                break;
+            case RewardType.Diamond:
+                MenuWindows.createUIDropGolds(this, DIAMOND_MIN, DIAMOND_MAX, null, ActorMgr.canvasPoint(item.Node), RewardType.Diamond);
+                break;
         }
-        // flying coins and diamonds need the currency bar; without it the paid amount is enough
         var tween = item.Node.GetComponent<RectTransform>();
         if (tween != null && App.HasHost) Engine.Tweens.Tweens.PunchScale(tween.Node, new Vector3(0.15f, 0.15f, 0), 0.3f);
     }

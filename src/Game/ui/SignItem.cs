@@ -47,14 +47,21 @@ public class SignItem : Component
         SetSignState();
     }
 
+    /// <summary>
+    /// A collected day shows its mark and shade ("Collected"); the next day glows only while it can
+    /// be collected now, so after the day's collect no later day looks as if it could be.
+    /// </summary>
     public void SetSignState()
     {
         var p = player;
         int signed = p?.mSignedDay ?? 0;
         bool done = index < signed;
+        bool next = !done && index == signed && p != null && p.canSign();
         MenuWindows.setActive(imgGet, done);
         MenuWindows.setActive(imgMask, done);
-        if (imgBg != null) imgBg.Sprite = BaseResTools.loadSpriteAuto(!done && index == signed ? BG_NEXT : BG_DONE);
+        // the shade's "Collected" takes the amount's place
+        if (imgMask?.Node.Find("Label") != null) MenuWindows.setActive(Node.Find("num"), !done);
+        if (imgBg != null) imgBg.Sprite = BaseResTools.loadSpriteAuto(next ? BG_NEXT : BG_DONE);
     }
 
     /// <summary>
@@ -79,7 +86,7 @@ public class SignItem : Component
             // The week's tank was drawn from a card already: the day pays one card's price instead
             // of nothing, so the biggest reward of the week is never lost.
             int diamonds = Math.Max(1, MyTools.getGameCfg()?.drawDiamondNum ?? 0);
-            Log.Info("SignItem: tank " + reward.tankID + " is owned already; day " + (index + 1) + " pays " + diamonds + " diamonds");
+            BaseDebug.printOut("SignItem: tank " + reward.tankID + " is owned already; day " + (index + 1) + " pays " + diamonds + " diamonds");
             reward = new Reward(RewardType.Diamond, diamonds, 0);
         }
         var data = DataManager.Instance;

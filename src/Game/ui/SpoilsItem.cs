@@ -160,7 +160,8 @@ public class SpoilsItem : Component
 
     /// <summary>
     /// A ready box is opened: the slot is emptied and saved first, then the rewards are paid and
-    /// shown, so a second press (or one during the pop-up) finds a free slot and pays nothing.
+    /// shown in the reward pop-up, so a second press (or one during the pop-up) finds a free slot
+    /// and pays nothing.
     /// A box whose kind has no row pays nothing and the slot is freed all the same.
     /// </summary>
     public void OpenBox()
@@ -168,7 +169,7 @@ public class SpoilsItem : Component
         var p = player;
         if (p == null || boxState != BoxState.GetReward || p.boxStateIndex[index] != (int)BoxState.GetReward) return;
         MenuWindows.click();
-        Log.Info("开启箱子");
+        BaseDebug.printOut("开启箱子");
         var rewards = SetReward();
         p.boxStateIndex[index] = (int)BoxState.Free;
         p.boxType[index] = 0;
@@ -181,7 +182,7 @@ public class SpoilsItem : Component
         var paid = new List<Reward>();
         foreach (var r in rewards)
             if (data != null && data.GetRward(r)) paid.Add(r);
-        SpoilsUIWin.Instance?.showRewards(paid);
+        MenuWindows.showRewards(paid);
     }
 
     /// <summary>

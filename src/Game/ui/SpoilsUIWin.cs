@@ -4,7 +4,7 @@ namespace Game.UI;
 
 /// <summary>
 /// The treasure-box window: four opening slots and the chooser that puts a box from the stock
-/// into a free slot. Opened rewards show in the window's reward panel.
+/// into a free slot. Opened rewards show in the reward pop-up over it.
 /// </summary>
 public class SpoilsUIWin : BaseWindow, ISpoilsView
 {
@@ -25,10 +25,6 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
     /// <summary>The four kind buttons of the chooser (each calls <see cref="SelectBox"/> with its number).</summary>
     public Button[] btnKinds = [];
     public CallBackUData? mOpenSelectWinCallbackData;
-    /// <summary>The panel that shows an opened box's rewards; a press on it closes it.</summary>
-    public Node? rewardPanel;
-    public Node? rewardContent;
-    public Button? btnRewardOk;
 
     bool mClosing;
 
@@ -39,14 +35,12 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
         btnSelect?.OnClick.AddListener(BtnDetermineBox);
         btnCloseSelect?.OnClick.AddListener(() => MenuWindows.setActive(selectGo, false));
         btnClose?.OnClick.AddListener(OnClickClose);
-        btnRewardOk?.OnClick.AddListener(closeRewards);
         for (int i = 0; i < btnKinds.Length; i++)
         {
             int kind = i;
             btnKinds[i]?.OnClick.AddListener(() => SelectBox(kind));
         }
         MenuWindows.setActive(selectGo, false);
-        MenuWindows.setActive(rewardPanel, false);
         mOpenSelectWinCallbackData = BroadcastMgr.Ins.add(BROADCAST_ENUM.OPEN_SELECT_SPOILS, OpenSelectWin, null);
     }
 
@@ -143,19 +137,4 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
     public void RefreshSpoilItemText(int index) => slotOf(index)?.RefreshText();
 
     public void RefreshSpoilItemGetReward(int index) => slotOf(index)?.RefreshGetReward();
-
-    /// <summary>The rewards of an opened box, one item each, over the window until pressed.</summary>
-    public void showRewards(List<Reward> rewards)
-    {
-        if (rewardPanel == null || rewardContent == null) return;
-        MyTools.clearChildren(rewardContent);
-        foreach (var r in rewards) UIMgr.CreatRewardGo(r, rewardContent);
-        MenuWindows.setActive(rewardPanel, true);
-    }
-
-    void closeRewards()
-    {
-        MenuWindows.click();
-        MenuWindows.setActive(rewardPanel, false);
-    }
 }

@@ -16,6 +16,7 @@ public sealed class RuntimeTests
         Layers.IgnoreCollision(0, 12);
         DebugConsole.Register("dirt", "dirt", (string[] _) => { });
         DebugConsole.Visible = true;
+        DebugConsole.OverlayAllowed = false;
         DebugDraw.Enabled = true;
         DebugDraw.AddLine(Vector3.Zero, Vector3.One, Color.Red, 10f);
         AudioSystem.MasterVolume = 0.25f;
@@ -31,6 +32,7 @@ public sealed class RuntimeTests
         if (Layers.GetIgnoreCollision(0, 12)) found.Add("collision matrix");
         if (DebugConsole.Commands.Count > 0) found.Add("console command");
         if (DebugConsole.Visible) found.Add("console shown");
+        if (!DebugConsole.OverlayAllowed) found.Add("console overlay barred");
         if (DebugDraw.Enabled || DebugDraw.Lines.Count > 0) found.Add("debug lines");
         if (AudioSystem.MasterVolume != 1f) found.Add("master volume");
         if (TemplateTypes.Resolve("Dirt", typeof(object), out _) != null) found.Add("template name");
@@ -46,7 +48,7 @@ public sealed class RuntimeTests
         using (HeadlessHost.CreateForTests())
         {
             Dirty(sink);
-            Assert.Equal(9, Marks().Count);
+            Assert.Equal(10, Marks().Count);
         }
         using var next = HeadlessHost.CreateForTests();
         Assert.Empty(Marks());

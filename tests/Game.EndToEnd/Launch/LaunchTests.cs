@@ -71,7 +71,7 @@ public sealed class LaunchTests
     [Fact]
     public void Good_options_are_read()
     {
-        var o = LaunchOptions.Parse(new[] { "--headless", "--frames", "5", "--screenshot", "a.png", "--data-dir", "d", "--lang", "chs", "--seed", "-4", "--size", "600x1000", "--open-window", "MainUI/MainUI" }, out var error);
+        var o = LaunchOptions.Parse(new[] { "--headless", "--frames", "5", "--screenshot", "a.png", "--data-dir", "d", "--lang", "chs", "--seed", "-4", "--size", "600x1000", "--open-window", "MainUI/MainUI", "--debug" }, out var error);
         Assert.NotNull(o);
         Assert.Null(error);
         Assert.True(o!.Headless);
@@ -82,5 +82,7 @@ public sealed class LaunchTests
         Assert.Equal(-4, o.Seed);
         Assert.Equal((600, 1000), (o.Width, o.Height));
         Assert.Equal("MainUI/MainUI", o.OpenWindow);
+        Assert.True(o.Debug);
+        Assert.False(LaunchOptions.Parse(new[] { "--headless" }, out _)!.Debug);
     }
 }

@@ -55,7 +55,8 @@ public sealed class AutoplayLoopTests
     [Fact]
     public void With_no_ads_the_revive_and_the_re_roll_are_granted_without_an_advert()
     {
-        var r = GameProcess.Run(new[] { "--headless", "--autoplay", "--levels", "6", "--no-ads", "--data-dir", GameProcess.NewTempDir(), "--seed", "3" }, needWindow: false);
+        // in debug mode, so that an advert that opened would say so
+        var r = GameProcess.Run(new[] { "--headless", "--autoplay", "--levels", "6", "--no-ads", "--data-dir", GameProcess.NewTempDir(), "--seed", "3", "--debug" }, needWindow: false);
         Assert.True(r.ExitCode == 0, r.StdErr);
         Assert.Matches(@"1 revives, 0 adverts", r.StdOut);
         Assert.DoesNotContain("HandleRewardedAdOpening", r.StdOut);

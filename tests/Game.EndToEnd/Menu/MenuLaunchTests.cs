@@ -15,7 +15,8 @@ public sealed class MenuLaunchTests
     [Fact]
     public void Skipintro_opens_the_menu_once_and_a_second_one_says_the_loading_screen_is_gone()
     {
-        var r = headless(GameProcess.NewTempDir(), "--console", "skipintro; skipintro");
+        // in debug mode, so that a menu that cannot open would say so
+        var r = headless(GameProcess.NewTempDir(), "--debug", "--console", "skipintro; skipintro");
         Assert.True(r.ExitCode == 0, r.StdErr);
         var lines = r.StdOut.Split('\n', StringSplitOptions.TrimEntries);
         Assert.Contains("skipintro: main menu", lines);

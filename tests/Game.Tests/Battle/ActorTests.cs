@@ -171,6 +171,64 @@ public class ActorTests : BattleTestBase
     }
 
     [Fact]
+    public void Rapid_fire_speeds_the_main_gun_only_while_the_plane_has_a_shooter()
+    {
+        record.mFocusTankData!.mAspdLv = 1;
+        record.mTankBufList!.Add(new TankBuf((int)TankBuf.BType.ShootCD) { mLevel = 2 }); // +50 %
+        fight();
+        float plain = ExcelTools.getUDataByID("PlayerShooter", 8000001)!.getFloat("loopDisSec");
+        Assert.Equal(plain / 1.5f, tank.mShooter!.mDisLoopSec, 3);
+
+        tank.mShooter.mDisLoopSec = plain;
+        tank.mPlane!.mShooter = null;
+        tank.initBufList();
+        Assert.Equal(plain, tank.mShooter.mDisLoopSec, 4);
+    }
+
+    // Every node below the tank named after the skill's effect.
+    List<Node> effectNodes(string name)
+    {
+        var found = new List<Node>();
+        void walk(Node n)
+        {
+            if (n.Name == name) found.Add(n);
+            for (int i = 0; i < n.ChildCount; i++) walk(n.GetChild(i));
+        }
+        walk(tank.Node);
+        return found;
+    }
+
+    [Theory]
+    [InlineData(TankBuf.BType.ChildTurret, "eff_skill_childturret", false)]
+    [InlineData(TankBuf.BType.SpecialCD, "eff_skill_quickwing", false)]
+    [InlineData(TankBuf.BType.ShootCD, "eff_skill_rapidfire", false)]
+    [InlineData(TankBuf.BType.NormalShootPower, "eff_skill_heavyrounds", true)]
+    [InlineData(TankBuf.BType.SpecialShootPower, "eff_skill_wingpower", false)]
+    public void A_started_skill_shows_its_effect_on_the_tank_for_as_long_as_it_holds_the_skill(TankBuf.BType type, string effect, bool atMuzzle)
+    {
+        record.mTankBufList!.Add(new TankBuf((int)type));
+        fight();
+        var node = Assert.Single(effectNodes(effect));
+        Assert.Same(atMuzzle ? tank.mFireEffNode : tank.mEffectNode, node.Parent);
+        seconds(5f); // well past the old 1.5 s flash
+        Assert.True(node.ActiveInHierarchy, "the effect went out while the skill still holds");
+        Assert.Single(effectNodes(effect));
+
+        // set up again (the next level, a revive): still one, and a switched-off one is switched on again
+        tank.initBufList();
+        var again = Assert.Single(effectNodes(effect));
+        again.SetActive(false);
+        record.mGlobalModel!.AddSkillEffect(tank, (int)type);
+        Assert.Same(again, Assert.Single(effectNodes(effect)));
+        Assert.True(again.ActiveSelf);
+
+        // a tank set up without the skill shows none
+        record.mTankBufList.Clear();
+        tank.initBufList();
+        Assert.Empty(effectNodes(effect).Where(n => n.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void The_shield_cup_soaks_three_bullets_keeps_the_tank_unhittable_and_comes_back()
     {
         record.mTankBufList!.Add(new TankBuf((int)TankBuf.BType.Shield)); // reforms after 12 s

@@ -25,7 +25,8 @@ public abstract class BattleTestBase : GameTestBase
 
     protected GamePlayUI? hud => TankDirector.hud();
 
-    protected BattleTestBase() : base(true)
+    /// <param name="debug">Debug mode, for tests that read the debug log lines.</param>
+    protected BattleTestBase(bool debug = false) : base(true, debug: debug)
     {
         step(1);
         log.Clear();

@@ -10,6 +10,9 @@ namespace Game.Tests.Battle;
 /// </summary>
 public class FieldWatchTests : BattleTestBase
 {
+    // A ball put back into the arena says so on the debug log.
+    public FieldWatchTests() : base(debug: true) { }
+
     const int SPLITS_ONCE = 1000002;
 
     /// <summary>Neither the tank nor its plane fires.</summary>

@@ -208,8 +208,6 @@ public sealed class ArtTemplatesTests : IDisposable
     [InlineData("qiuchuxian", 1.6)] [InlineData("fuhuo", 1.5)] [InlineData("qiubaozha", 0.8)] [InlineData("baozha", 1.4)]
     [InlineData("muzzle", 0.15)] [InlineData("hit", 0.3)] [InlineData("hit_big", 0.6)] [InlineData("tankeshengji", 1.6)]
     [InlineData("kaixiang", 1.2)] [InlineData("coin", 0.8)] [InlineData("frost_zone", 4.2)]
-    [InlineData("skill_0", 1.5)] [InlineData("skill_1", 1.5)] [InlineData("skill_2", 1.5)] [InlineData("skill_3", 1.5)]
-    [InlineData("skill_4", 1.5)] [InlineData("skill_5", 1.5)] [InlineData("skill_6", 1.5)] [InlineData("skill_7", 1.5)]
     public void Effects_end_by_themselves_within_their_duration(string name, float seconds)
     {
         var effect = Make("Art/Effect/" + name);
@@ -220,5 +218,29 @@ public sealed class ArtTemplatesTests : IDisposable
         foreach (var ps in systems) Assert.False(ps.IsAlive(false), $"{name}/{ps.Node.Name} still shows particles after {seconds} s");
         foreach (var a in effect.GetComponentsInChildren<Animator>(true))
             Assert.True(!a.CurrentState.Loop && a.CurrentState.NormalizedTime >= 1f, $"{name}: its animation is still playing");
+    }
+
+    // A skill's effect plays its taking hold once, then shows for as long as the tank holds the
+    // skill: its ring stays and a few motes keep rising; each kind's ring has its own size.
+    [Fact]
+    public void Skill_effects_take_hold_once_then_keep_their_ring_and_motes()
+    {
+        var radii = new List<float>();
+        for (int i = 0; i < 8; i++)
+        {
+            var name = "skill_" + i;
+            var effect = Make("Art/Effect/" + name);
+            host.StepFrames((int)MathF.Ceiling(1.75f / 0.02f));
+            foreach (var a in effect.GetComponentsInChildren<Animator>(true))
+                Assert.True(!a.CurrentState.Loop && a.CurrentState.NormalizedTime >= 1f, $"{name}: the taking hold is still playing");
+            var glow = effect.Find("Glow")!.GetComponent<ParticleSystem>()!;
+            Assert.True(glow.IsAlive(false), $"{name}: no motes while the skill lasts");
+            host.StepFrames(250);
+            Assert.True(glow.IsAlive(false), $"{name}: the motes ran out");
+            var aura = effect.Find("Aura")!;
+            Assert.True(aura.ActiveInHierarchy && aura.GetComponent<MeshRenderer>() != null, $"{name}: no lasting ring");
+            if (i != 6 && aura.GetComponent<MeshRenderer>()!.GetMesh() is { } mesh) radii.Add(mesh.BoundsMax.X - mesh.BoundsMin.X);
+        }
+        Assert.Equal(radii.Count, radii.Distinct().Count()); // rings around the hull do not hide each other
     }
 }

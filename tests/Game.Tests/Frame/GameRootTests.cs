@@ -8,7 +8,8 @@ public class GameRootTests : GameTestBase
 {
     int loads;
 
-    public GameRootTests()
+    // A root that cannot be loaded is reported on the debug log.
+    public GameRootTests() : base(debug: true)
     {
         BaseResTools.mInstantiateTemplate = (path, parent) =>
         {

@@ -99,7 +99,7 @@ public sealed class GameSettingsTests : IDisposable
     public static TheoryData<string, string[]> Files => new()
     {
         // every field good, including the edges of the ranges
-        { """{ "musicVolume": 0, "effectVolume": 1, "frameCap": 0, "SaveLanguage": "en", "mOpenSound": 1, "mOpenMusic": 0, "muteWhenUnfocused": 0 }""", new string[0] },
+        { """{ "musicVolume": 0, "effectVolume": 1, "frameCap": 0, "SaveLanguage": "en", "mOpenSound": 1, "mOpenMusic": 0, "muteWhenUnfocused": 0, "debug": 1 }""", new string[0] },
         // wrong types
         { """{ "musicVolume": "loud", "effectVolume": 0.5 }""", new[] { "musicVolume" } },
         { """{ "frameCap": "120", "mOpenMusic": true, "muteWhenUnfocused": null }""", new[] { "frameCap", "mOpenMusic", "muteWhenUnfocused" } },
@@ -111,6 +111,8 @@ public sealed class GameSettingsTests : IDisposable
         { """{ "frameCap": 60.5 }""", new[] { "frameCap" } },
         { """{ "frameCap": -1 }""", new[] { "frameCap" } },
         { """{ "mOpenSound": 2, "mOpenMusic": 1 }""", new[] { "mOpenSound" } },
+        { """{ "debug": 2 }""", new[] { "debug" } },
+        { """{ "debug": "on", "mOpenMusic": 1 }""", new[] { "debug" } },
         { """{ "SaveLanguage": "fr" }""", new[] { "SaveLanguage" } },
         { """{ "SaveLanguage": "" }""", new[] { "SaveLanguage" } },
         // fields the settings do not know are left alone

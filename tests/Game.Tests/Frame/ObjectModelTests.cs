@@ -9,7 +9,8 @@ public class ObjectModelTests : GameTestBase
     // Stand-in template store: a template path makes a node named after the full path with an actor on it.
     readonly List<string> loaded = new();
 
-    public ObjectModelTests()
+    // A missing template is reported on the debug log.
+    public ObjectModelTests() : base(debug: true)
     {
         BaseResTools.mInstantiateTemplate = (path, parent) =>
         {

@@ -9,7 +9,8 @@ public class StateMachineTests : GameTestBase
     readonly List<string> trace = new();
 
     // start-up reports the missing save file of a first start; these tests watch only the state machine's lines
-    public StateMachineTests() => log.Clear();
+    // Bad state names are reported on the debug log.
+    public StateMachineTests() : base(debug: true) => log.Clear();
 
     TraceActor used(string name, Action<TraceActor> states, string? first = "A")
     {

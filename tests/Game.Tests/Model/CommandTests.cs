@@ -37,6 +37,9 @@ public class CommandTests : ModelTestBase
     [InlineData("level 1 0")]
     [InlineData("boxdone 5")]
     [InlineData("boxdone 0")] // a free slot
+    [InlineData("boxput 0 1")] // no box of that kind in stock
+    [InlineData("boxput 4 0")]
+    [InlineData("boxput 0 4")]
     public void A_bad_argument_changes_nothing(string line)
     {
         run(line);
@@ -60,6 +63,21 @@ public class CommandTests : ModelTestBase
         Assert.Contains("ID77坦克不存在", log.Errors);
         Assert.Equal((GameDifficulty.Veteran, 4), (again.currentDiffic, again.mCurMapLevel));
         Assert.Equal((3, 0), (again.boxStateIndex[1], again.mBoxRemainTime[1]));
+    }
+
+    [Fact]
+    public void Boxput_takes_a_box_from_the_stock_into_a_free_slot_and_starts_its_clock()
+    {
+        run("boxes 2 1");
+        run("boxput 3 2");
+        run("boxput 3 2"); // the slot is taken now
+        Assert.Contains("boxput: slot 3 is not a free slot or 2 is no box kind", log.Infos);
+        int wait = MyTools.getGameCfg()!.getOpenTime(2);
+        Assert.Equal(wait - 1, player.mBoxRemainTime[3]); // the clock's first call comes at once
+        step(52);
+        Assert.Equal(wait - 2, player.mBoxRemainTime[3]);
+        var again = loadAgain();
+        Assert.Equal((0, 2, 3), (again.mSpoilsBoxNum[2], again.boxStateIndex[3], again.boxType[3]));
     }
 
     [Fact]

@@ -121,17 +121,78 @@ public class TimeTests : ModelTestBase
     }
 
     [Fact]
-    public void The_free_draw_opens_once_a_day_and_not_again_when_the_clock_is_turned_back()
+    public void The_free_draw_opens_once_a_day_and_turning_the_clock_back_and_forth_gives_at_most_the_day_moved_to()
     {
         Assert.True(player.canFreeDraw()); // never drawn
         player.spendFreeDraw();
         Assert.False(player.canFreeDraw());
-        clock.Advance(TimeSpan.FromHours(-30)); // back past the draw
+        clock.Advance(TimeSpan.FromHours(-30)); // back past the draw: no new day
         Assert.False(player.canFreeDraw());
-        clock.Advance(TimeSpan.FromHours(30));
+        clock.Advance(TimeSpan.FromHours(30)); // forward again: this change gives its one day
+        Assert.True(player.canFreeDraw());
+        player.spendFreeDraw();
+        clock.Advance(TimeSpan.FromHours(-2)); // back within the same day: nothing
+        Assert.False(player.canFreeDraw());
+        clock.Advance(TimeSpan.FromHours(2));
         Assert.False(player.canFreeDraw());
         clock.Advance(TimeSpan.FromHours(14)); // the next calendar day
         Assert.True(player.canFreeDraw());
+    }
+
+    // A daily thing (the sign-in day or the free draw) taken on the right clock, the clock moved by
+    // `days`, then put right: each move forward gives its one day, a move back none, and once the
+    // clock is right the next day opens at the next midnight.
+    public static TheoryData<bool, int> ClockMoves => new()
+    {
+        { true, 365 }, { true, 2 }, { true, -3 }, { true, -365 },
+        { false, 365 }, { false, 2 }, { false, -3 }, { false, -365 },
+    };
+
+    // For the sign-in, asking unlocks the day (as opening the calendar does).
+    static bool newDay(PlayerData p, bool signIn) => signIn ? p.advanceSignDay() : p.canFreeDraw();
+
+    static void take(PlayerData p, bool signIn)
+    {
+        if (signIn) Assert.True(p.claimSignDay());
+        else p.spendFreeDraw();
+    }
+
+    [Theory]
+    [MemberData(nameof(ClockMoves))]
+    public void A_day_taken_on_a_wrong_clock_locks_nothing_past_the_next_day_once_the_clock_is_right(bool signIn, int days)
+    {
+        Assert.True(newDay(player, signIn));
+        take(player, signIn); // today, 10:00
+        clock.Advance(TimeSpan.FromDays(days));
+        Assert.Equal(days > 0, newDay(player, signIn)); // forward: the day moved to; back: nothing
+        if (days > 0) take(player, signIn);
+        Assert.False(newDay(player, signIn));
+
+        clock.Advance(TimeSpan.FromDays(-days)); // put right: back on today
+        Assert.Equal(days < 0, newDay(player, signIn)); // this move forward gives its one day
+        if (days < 0) take(player, signIn);
+        clock.Advance(TimeSpan.FromHours(13)); // 23:00 the same day
+        Assert.False(newDay(player, signIn));
+        clock.Advance(TimeSpan.FromHours(2)); // 01:00 the next day
+        Assert.True(newDay(player, signIn), "still locked out the day after the clock was put right");
+    }
+
+    [Fact]
+    public void A_save_made_with_the_clock_a_year_ahead_loads_with_its_daily_moments_at_now()
+    {
+        clock.Advance(TimeSpan.FromDays(365));
+        Assert.True(player.advanceSignDay());
+        take(player, true);
+        take(player, false);
+        Assert.True(GlobalData.save());
+        clock.Advance(TimeSpan.FromDays(-365));
+        var again = loadAgain();
+        Assert.Equal((clock.Now.Ticks, clock.Now.Ticks), (again.mLastSignTime, again.mLastFreeDrawTime));
+        Assert.False(again.isNewSignDay());
+        Assert.False(again.canFreeDraw());
+        clock.Advance(TimeSpan.FromHours(15)); // the next calendar day
+        Assert.True(again.isNewSignDay());
+        Assert.True(again.canFreeDraw());
     }
 
     [Fact]

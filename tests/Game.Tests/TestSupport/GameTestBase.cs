@@ -23,7 +23,11 @@ public abstract class GameTestBase : IDisposable
     /// <param name="boot">Whether to build the start scene.</param>
     /// <param name="tempResources">Read resources from a fresh empty folder instead of the shipped ones.</param>
     /// <param name="configure">Settings of the host's services made before the start scene is built.</param>
-    protected GameTestBase(bool boot = true, bool tempResources = false, Action<AppServices>? configure = null)
+    /// <param name="debug">
+    /// Start in debug mode, as <c>"debug": 1</c> in the settings file does: for tests that read the
+    /// debug log lines or draw lines (the shipped start scene has debug mode off).
+    /// </param>
+    protected GameTestBase(bool boot = true, bool tempResources = false, Action<AppServices>? configure = null, bool debug = false)
     {
         GameStatics.Reset();
         if (tempResources)
@@ -35,6 +39,7 @@ public abstract class GameTestBase : IDisposable
         Log.Sink = log;
         GameLayers.defineAll();
         configure?.Invoke(host.Services);
+        if (debug) host.Services.Preferences.SetInt(GameSettings.PREF_DEBUG, 1);
         if (boot) appOrNull = GameBoot.buildStartScene(host.Scene);
     }
 

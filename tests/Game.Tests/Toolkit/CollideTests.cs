@@ -7,6 +7,9 @@ namespace Game.Tests.Toolkit;
 /// <summary>Circle, strip and oriented-box searches, the filters and the point and tile tests.</summary>
 public class CollideTests : StartSceneTestBase
 {
+    // The searches outline their areas only in debug mode.
+    public CollideTests() : base(debug: true) { }
+
     /// <summary>Stands in for a battle actor that carries a "Provoke" property.</summary>
     sealed class ProvokeActor : TraceActor
     {

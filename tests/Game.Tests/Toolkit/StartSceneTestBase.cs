@@ -9,5 +9,6 @@ namespace Game.Tests.Toolkit;
 /// </summary>
 public abstract class StartSceneTestBase : GameTestBase
 {
-    protected StartSceneTestBase(bool tempResources = false) : base(boot: true, tempResources: tempResources) => log.Clear();
+    protected StartSceneTestBase(bool tempResources = false, bool debug = false)
+        : base(boot: true, tempResources: tempResources, debug: debug) => log.Clear();
 }

@@ -8,6 +8,9 @@ namespace Game.Tests.UI;
 /// <summary>The language component on texts and images, over the shipped language tables.</summary>
 public sealed class LanguageTransTests : UITestBase
 {
+    // Missing entries and sprites are reported on the debug log.
+    public LanguageTransTests() : base(debug: true) { }
+
     Node parent => layer(UINames.MIDDLE_LAYER).Node;
 
     (LanguageTrans trans, Text text) textNode(string id, string page = "LanguageMain")

@@ -7,6 +7,9 @@ namespace Game.Tests.UI;
 /// <summary>The UI factories and the prompt texts over the shipped templates.</summary>
 public sealed class UIFactoryTests : UITestBase
 {
+    // Missing templates and layers are reported on the debug log.
+    public UIFactoryTests() : base(debug: true) { }
+
     [Fact]
     public void Show_tips_puts_a_prompt_at_the_centre_of_the_nearest_layer_which_sleeps_after_its_time_and_is_reused()
     {

@@ -15,13 +15,13 @@ public abstract class UITestBase : GameTestBase
 {
     protected readonly UIMgr ui;
 
-    protected UITestBase(SystemLanguage language = SystemLanguage.English, int width = 540, int height = 960)
+    protected UITestBase(SystemLanguage language = SystemLanguage.English, int width = 540, int height = 960, bool debug = false)
         : base(configure: s =>
         {
             s.SystemLanguage = language;
             s.ScreenWidth = width;
             s.ScreenHeight = height;
-        })
+        }, debug: debug)
     {
         ui = BaseUIMgr.Ins ?? throw new InvalidOperationException("the start scene has no window manager");
         host.StepFrame();

@@ -24,7 +24,8 @@ public sealed class WindowManagerTests : UITestBase
     const string DIR = "Prefab/UI/Window/";
     int made;
 
-    public WindowManagerTests()
+    // Missing templates and layers are reported on the debug log.
+    public WindowManagerTests() : base(debug: true)
     {
         BaseResTools.mInstantiateTemplate = (path, parent) =>
         {

@@ -83,6 +83,19 @@ public sealed class CurrencyFeedbackTests : MenuTestBase
     }
 
     [Fact]
+    public void Two_changes_in_one_frame_end_the_count_on_their_sum()
+    {
+        // a box paying two ticket rewards, a ten-card draw paying several coin prizes
+        Assert.True(DataManager.Instance!.UpdateRaffle(5));
+        Assert.True(DataManager.Instance.UpdateRaffle(3));
+        Assert.True(DataManager.Instance.UpdateGold(300));
+        Assert.True(DataManager.Instance.UpdateGold(-100));
+        seconds(1.2f);
+        Assert.Equal((record.mRaffle, record.mGold), (bar.mShownRaffle, bar.mShownGold));
+        Assert.Equal((8, 200), (bar.mShownRaffle, bar.mShownGold));
+    }
+
+    [Fact]
     public void A_refused_change_leaves_the_bar_on_the_records_value()
     {
         record.mGold = 10;
@@ -188,5 +201,20 @@ public sealed class CurrencyFeedbackTests : MenuTestBase
         Assert.True(win.IsDestroyed);
         Assert.Null(ui.getDicWindow(UINames.GETREWARD_UI));
         Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void Rewards_of_one_kind_show_as_one_amount_and_fly_once()
+    {
+        var win = ui.addWindowToMiddleLayer(UINames.GETREWARD_UI, -1) as GetRewardUI;
+        win!.SetReward(new List<Reward>
+        {
+            new(RewardType.Gold, 300, 0), new(RewardType.Raffle, 5, 0), new(RewardType.Gold, 1200, 0),
+            new(RewardType.Raffle, 3, 0), new(RewardType.Tank, 1, 2), new(RewardType.Tank, 1, 3), new(RewardType.Tank, 1, 2),
+        });
+        var items = win.content!.Children;
+        Assert.Equal(new[] { "1500", "8", MenuWindows.tankName(2), MenuWindows.tankName(3) },
+            items.Select(i => i.GetComponentInChildren<Engine.UI.Text>(true)!.Value.Replace(",", "")));
+        Assert.InRange(flying().Count(i => i.mType == RewardType.Gold), 4, 7); // one burst, not one per reward
     }
 }

@@ -127,4 +127,36 @@ public sealed class MenuWindowsTests : MenuTestBase
         Assert.Equal(!keepsMenu, m.IsDestroyed);
         Assert.Equal(keepsShowcase, TankModel.Instance!.Node.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_shop_over_the_menu_brings_the_lit_showcase_back(bool fromCurrencyBar)
+    {
+        if (fromCurrencyBar) bar.btnCoins!.Press();
+        else menu.Node.Find("LeftColumn/Shop")!.GetComponent<Engine.UI.Button>()!.Press();
+        step();
+        var shop = window<ShopUI>("ShopUI")!;
+        Assert.False(TankModel.Instance!.Node.ActiveSelf);
+        shop.btnClose!.Press();
+        step();
+        Assert.True(shop.IsDestroyed);
+        var show = TankModel.Instance!;
+        Assert.True(show.Node.ActiveSelf, "the menu shows no tank after the shop");
+        Assert.True(show.light3D!.ActiveSelf);
+        Assert.False(MainUI.Instance!.IsDestroyed);
+    }
+
+    [Fact]
+    public void Closing_the_shop_over_the_card_draw_leaves_the_showcase_hidden()
+    {
+        menu.Node.Find("RightColumn/DrawCard")!.GetComponent<Engine.UI.Button>()!.Press();
+        step();
+        bar.btnDiamond!.Press();
+        step();
+        window<ShopUI>("ShopUI")!.btnClose!.Press();
+        step();
+        Assert.False(TankModel.Instance!.Node.ActiveSelf);
+        Assert.NotNull(window<DrawCardUIWin>("DrawCardUI"));
+    }
 }

@@ -99,6 +99,91 @@ public class SignInTests : MenuWindowTestBase
     }
 
     [Fact]
+    public void After_a_sign_in_made_a_year_ahead_the_menu_opens_the_calendar_only_on_the_next_right_day()
+    {
+        clock.Advance(TimeSpan.FromDays(365));
+        var ahead = openSign();
+        ahead.GetReward();
+        closeSign(ahead);
+        clock.Advance(TimeSpan.FromDays(-365)); // the clock put right
+        for (int start = 0; start < 2; start++)
+        {
+            var menu = open<MainUI>(UINames.MAIN_UI);
+            step();
+            Assert.Null(BaseUIMgr.Ins!.getDicWindow(UINames.SIGNIN_UI)); // nothing to collect: no calendar
+            menu.Node.Destroy();
+            step();
+        }
+        Assert.Equal(clock.Now.Ticks, loadAgain().mLastSignTime); // brought back, and saved so
+        clock.Advance(TimeSpan.FromHours(15)); // the next calendar day
+        open<MainUI>(UINames.MAIN_UI);
+        step();
+        var win = BaseUIMgr.Ins!.getDicWindow(UINames.SIGNIN_UI) as SignInUI;
+        Assert.NotNull(win);
+        Assert.Equal((2, 1), (player.mCanSigninDay, player.mSignedDay));
+        Assert.True(player.canSign());
+    }
+
+    static string buttonWords(SignInUI win) => win.btnGet!.Node.GetComponentInChildren<Engine.UI.Text>(true)!.Value;
+
+    static string background(SignInUI win, int day) => win.signItems[day].imgBg!.Sprite!.Name;
+
+    [Fact]
+    public void After_the_days_collect_the_button_says_tomorrow_the_day_reads_collected_and_no_later_day_glows()
+    {
+        var win = openSign();
+        Assert.Equal("Sign in", buttonWords(win));
+        Assert.Equal("sign_huang", background(win, 0)); // the day that can be collected now glows
+        win.GetReward();
+        step();
+        Assert.Equal("Come back tomorrow", buttonWords(win));
+        var mask = win.signItems[0].imgMask!.Node;
+        Assert.True(mask.ActiveInHierarchy);
+        Assert.Equal("Collected", mask.Find("Label")!.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.False(win.signItems[0].Node.Find("num")!.ActiveSelf, "the amount under the shade would cross the word");
+        Assert.All(Enumerable.Range(1, 6), d => Assert.Equal("sign_lan", background(win, d)));
+        closeSign(win);
+
+        clock.Advance(TimeSpan.FromDays(1));
+        var next = openSign();
+        Assert.Equal("Sign in", buttonWords(next));
+        Assert.Equal("sign_huang", background(next, 1));
+        Assert.True(next.signItems[0].imgMask!.Node.ActiveInHierarchy);
+    }
+
+    [Theory]
+    // day (1-7) → flying icons (min, max exclusive) and whether the reward pop-up opens
+    [InlineData(1, RewardType.Gold, 5, 10, false)]
+    [InlineData(2, RewardType.Diamond, 3, 8, false)]
+    [InlineData(3, RewardType.Raffle, 0, 0, false)]
+    [InlineData(5, RewardType.Gold, 5, 10, false)]
+    [InlineData(7, RewardType.Tank, 0, 0, true)]
+    public void A_days_coins_and_diamonds_fly_to_the_bar_and_its_tank_opens_the_reward_pop_up(int day, RewardType kind, int min, int max, bool popUp)
+    {
+        for (int d = 1; d < day; d++)
+        {
+            var earlier = openSign();
+            earlier.GetReward();
+            closeSign(earlier);
+            BaseUIMgr.Ins!.getDicWindow(UINames.GETREWARD_UI)?.backWindow(true);
+            clock.Advance(TimeSpan.FromDays(1));
+        }
+        var flights = new List<(int min, int max, RewardType type)>();
+        MenuWindows.dropGolds = (w, mn, mx, cam, pos, type, game) => flights.Add((mn, mx, type));
+        var win = openSign();
+        win.GetReward();
+        step();
+        Assert.Equal(min == 0 ? [] : new[] { (min, max, kind) }, flights);
+        var pop = BaseUIMgr.Ins!.getDicWindow(UINames.GETREWARD_UI) as GetRewardUI;
+        Assert.Equal(popUp, pop != null);
+        if (pop == null) return;
+        var item = Assert.Single(pop.content!.Children);
+        Assert.Equal(MenuWindows.tankName(4), item.GetComponentInChildren<Engine.UI.Text>(true)!.Value);
+        Assert.True(player.hasTank(4));
+        Assert.True(pop.Node.SiblingIndex > win.Node.SiblingIndex, "the pop-up comes over the calendar");
+    }
+
+    [Fact]
     public void A_day_without_a_row_pays_nothing_and_the_window_still_closes()
     {
         var rows = ExcelTools.mExcelUniversDic[ExcelPageName.SignReward];

@@ -67,8 +67,16 @@ public class SpoilsTests : MenuWindowTestBase
         slot(win, 0).OpenBox();
         var after = (player.mGold, player.mDiamond, player.mRaffle);
         Assert.NotEqual(before, after);
-        Assert.Equal(4, win.rewardContent!.ChildCount); // a gorgeous box gives four rewards
-        Assert.True(win.rewardPanel!.ActiveSelf);
+        // the four rewards of a gorgeous box in the reward pop-up over the box window, each kind once with all of it
+        var pop = BaseUIMgr.Ins!.getDicWindow(UINames.GETREWARD_UI) as GetRewardUI;
+        Assert.NotNull(pop);
+        var shown = pop!.content!.Children.Select(item => (kind: item.GetChild(0).GetComponent<Engine.UI.Image>()!.Sprite!.Name,
+            num: int.Parse(item.GetComponentInChildren<Engine.UI.Text>(true)!.Value.Replace(",", "")))).ToList();
+        Assert.InRange(shown.Count, 1, 4);
+        Assert.Equal(shown.Count, shown.Select(s => s.kind).Distinct().Count());
+        int paid(string kind) => shown.Where(s => s.kind == kind).Sum(s => s.num);
+        Assert.Equal((after.mGold - before.mGold, after.mDiamond - before.mDiamond, after.mRaffle - before.mRaffle),
+            (paid("cion"), paid("diamond"), paid("choujiangquan")));
         Assert.Equal((1, 0), (player.boxStateIndex[0], player.boxType[0]));
         // one box opened: the counter and every open-a-box task move by one, the other tasks not at all
         Assert.Equal(1, player.mProgressData.openBox);

@@ -19,11 +19,17 @@ public static class ContainedPath
     {
         var realRoot = RealPath(root);
         var real = RealPath(fullPath);
-        if (realRoot == null || real == null) return false;
-        if (!File.Exists(real) && !Directory.Exists(real)) return false;
-        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-        var prefix = Path.EndsInDirectorySeparator(realRoot) ? realRoot : realRoot + Path.DirectorySeparatorChar;
-        return real.Equals(realRoot, comparison) || real.StartsWith(prefix, comparison);
+        return realRoot != null && real != null && Exists(real) && IsWithin(realRoot, real);
+    }
+
+    /// <summary>
+    /// True when <paramref name="relative"/>, followed from <paramref name="realRoot"/> (a path
+    /// whose own links are resolved already, from <see cref="RealPath"/>), exists and stays inside it.
+    /// </summary>
+    public static bool StaysBelow(string realRoot, string relative)
+    {
+        var real = Walk(realRoot, Segments(relative));
+        return real != null && Exists(real) && IsWithin(realRoot, real);
     }
 
     /// <summary>The path with every link followed; null for a loop or a path that cannot be examined.</summary>
@@ -33,8 +39,30 @@ public static class ContainedPath
         {
             var full = Path.GetFullPath(path);
             var root = Path.GetPathRoot(full) ?? "";
-            var pending = new List<string>(Segments(full[root.Length..]));
-            var current = root;
+            return Walk(root, Segments(full[root.Length..]));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    static bool Exists(string real) => File.Exists(real) || Directory.Exists(real);
+
+    static bool IsWithin(string realRoot, string real)
+    {
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        var prefix = Path.EndsInDirectorySeparator(realRoot) ? realRoot : realRoot + Path.DirectorySeparatorChar;
+        return real.Equals(realRoot, comparison) || real.StartsWith(prefix, comparison);
+    }
+
+    /// <summary>Follows <paramref name="segments"/> from <paramref name="start"/> (itself free of links) one at a time.</summary>
+    static string? Walk(string start, string[] segments)
+    {
+        try
+        {
+            var pending = new List<string>(segments);
+            var current = start;
             int links = 0;
             while (pending.Count > 0)
             {
@@ -56,7 +84,7 @@ public static class ContainedPath
                 if (++links > MAX_LINKS) return null;
                 if (Path.IsPathRooted(target))
                 {
-                    current = Path.GetPathRoot(target) ?? root;
+                    current = Path.GetPathRoot(target) ?? current;
                     target = target[current.Length..];
                 }
                 pending.InsertRange(0, Segments(target));

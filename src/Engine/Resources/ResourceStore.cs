@@ -28,6 +28,11 @@ public sealed partial class ResourceStore
     /// <summary>The resource root folder.</summary>
     public string Root { get; }
 
+    string? realRoot;
+
+    /// <summary>The root with its links followed (found once): what a resource path must stay inside.</summary>
+    string RealRoot => realRoot ??= ContainedPath.RealPath(Root) ?? Root;
+
     /// <summary>The store over the running host's resource root (each host's runtime has its own).</summary>
     public static ResourceStore Shared => App.Resources;
 
@@ -301,7 +306,7 @@ public sealed partial class ResourceStore
     {
         var full = Path.Combine(Root, relativeFile);
         if (!File.Exists(full)) return false;
-        if (ContainedPath.StaysInside(Root, full)) return true;
+        if (ContainedPath.StaysBelow(RealRoot, relativeFile)) return true;
         Log.Error($"Resource '{relativeFile}' is refused: a link takes it out of the resource folder {Root}.");
         return false;
     }

@@ -152,8 +152,9 @@ public sealed class Preferences
             while (reader.Read()) { }
             return null;
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // whatever the reader throws, the file is what is wrong
             return "it is not valid JSON after " + into.Count + " good fields: " + e.Message;
         }
     }

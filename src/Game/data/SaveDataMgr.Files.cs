@@ -42,7 +42,7 @@ public partial class SaveDataMgr
             IOTools.judgeFileDirExist(path, true);
             // a file, pipe or folder left at the temporary name would fail every later save
             if (!SafeFile.ClearTemp(temp, App.HasHost ? App.Clock.Now : DateTime.Now)) return false;
-            file = new FileContent(temp, FileMode.OpenOrCreate);
+            file = new FileContent(temp, FileMode.CreateNew); // never through a pipe or link made since
             writeClassTable(file);
             saveDepth = 0;
             SaveData(file, record, false);

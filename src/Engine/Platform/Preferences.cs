@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Engine;
@@ -6,7 +5,9 @@ namespace Engine;
 /// <summary>
 /// The key-value preference store: ints, floats and strings by key, kept in a JSON file in the
 /// data folder. Changes are written by <see cref="Save"/> (and by the host when the game quits).
-/// A damaged file is logged, set aside and replaced by an empty store.
+/// The file is read with a size bound and only when it is a regular file; a leading byte-order
+/// mark is allowed. A damaged file (not a file, too long, not JSON, a field that is not valid
+/// text) is logged in one line and set aside; its good fields are kept and written back.
 /// </summary>
 public sealed class Preferences
 {
@@ -33,8 +34,13 @@ public sealed class Preferences
     public float GetFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) ? (float)d : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!values.TryGetValue(key, out var v) || v.ValueKind != JsonValueKind.String) return defaultValue;
+        // a text set by code may hold a lone surrogate, which does not read back
+        try { return v.GetString() ?? defaultValue; }
+        catch (InvalidOperationException) { return defaultValue; }
+    }
 
     public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
     public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value));
@@ -58,15 +64,20 @@ public sealed class Preferences
         IsDirty = true;
     }
 
-    /// <summary>Writes the store atomically (a temporary file replaces the old one).</summary>
+    /// <summary>
+    /// Writes the store atomically: a new temporary file (whatever stood at its name is cleared
+    /// first) is written and then replaces the old one.
+    /// </summary>
     public void Save()
     {
         if (path == null) { IsDirty = false; return; }
+        var tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            var tmp = path + ".tmp";
-            using (var stream = File.Create(tmp))
+            if (!SafeFile.ClearTemp(tmp, DateTime.UtcNow)) return;
+            // CreateNew: a pipe or link made at the name since it was cleared is never written through
+            using (var stream = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
                 writer.WriteStartObject();
@@ -83,24 +94,102 @@ public sealed class Preferences
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences: could not write {path}: {e.Message}");
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
         }
     }
 
+    /// <summary>No settings file comes near this size; a larger one, or one that does not end, is damaged.</summary>
+    public const int MAX_FILE_BYTES = 1 << 20;
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    // Reads the file field by field: a field whose name or text is not valid UTF-8 is dropped and
+    // a file that breaks off keeps the fields before the break. Any damage sets the file aside and
+    // writes the fields kept, so the next start reads a sound file.
     void Load()
     {
-        if (path == null || !File.Exists(path)) return;
+        if (path == null) return;
+        var bytes = SafeFile.ReadBounded(path, MAX_FILE_BYTES, out var problem);
+        if (bytes == null && problem == null) return;
+        var dropped = new List<string>();
+        if (bytes != null)
+        {
+            var json = bytes.AsSpan();
+            if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            problem = Read(json, values, dropped);
+        }
+        if (problem == null && dropped.Count == 0) return;
+        var why = problem ?? "";
+        if (dropped.Count > 0) why += (why.Length > 0 ? "; " : "") + "fields that are not valid text were dropped: " + string.Join(", ", dropped);
+        var aside = SafeFile.SetAside(path, DateTime.UtcNow);
+        Log.Error($"Preferences: {path} could not be read ({why}); it is kept as {aside} and "
+            + (values.Count == 0 ? "the settings start empty." : $"its {values.Count} good fields are kept."));
+        if (values.Count > 0 && !File.Exists(path)) { IsDirty = true; Save(); }
+    }
+
+    /// <summary>
+    /// The fields of a JSON object into <paramref name="into"/>; the damage's text, or null. Fields
+    /// whose name or any text inside is not valid UTF-8 are left out and named in <paramref name="dropped"/>.
+    /// </summary>
+    internal static string? Read(ReadOnlySpan<byte> json, Dictionary<string, JsonElement> into, List<string> dropped)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        int field = 0;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();
+            if (!reader.Read()) return "it is empty";
+            if (reader.TokenType != JsonTokenType.StartObject) return "the top level is not an object";
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                field++;
+                string? name = TextOf(ref reader);
+                if (!reader.Read()) break;
+                using var value = JsonDocument.ParseValue(ref reader);
+                if (name == null || !IsText(value.RootElement)) dropped.Add(name == null ? "field " + field : "\"" + name + "\"");
+                else into[name] = value.RootElement.Clone();
+            }
+            if (reader.TokenType != JsonTokenType.EndObject) return "it ends early";
+            while (reader.Read()) { }
+            return null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            Log.Error($"Preferences: {path} could not be read ({e.Message}); it is kept as {aside} and the settings start empty.");
-            try { File.Move(path, aside, true); } catch (IOException) { }
-            values.Clear();
+            // whatever the reader throws, the file is what is wrong
+            return "it is not valid JSON after " + into.Count + " good fields: " + e.Message;
+        }
+    }
+
+    static string? TextOf(ref Utf8JsonReader reader)
+    {
+        try { return reader.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    /// <summary>Whether every name and text inside the value reads as text (valid UTF-8, no lone surrogate escapes).</summary>
+    static bool IsText(JsonElement e)
+    {
+        try
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String:
+                    e.GetString();
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                        if (p.Name == null || !IsText(p.Value)) return false;
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray())
+                        if (!IsText(item)) return false;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 }

@@ -28,6 +28,11 @@ public sealed partial class ResourceStore
     /// <summary>The resource root folder.</summary>
     public string Root { get; }
 
+    string? realRoot;
+
+    /// <summary>The root with its links followed (found once): what a resource path must stay inside.</summary>
+    string RealRoot => realRoot ??= ContainedPath.RealPath(Root) ?? Root;
+
     /// <summary>The store over the running host's resource root (each host's runtime has its own).</summary>
     public static ResourceStore Shared => App.Resources;
 
@@ -263,7 +268,7 @@ public sealed partial class ResourceStore
         var key = (typeof(T), p);
         if (cache.TryGetValue(key, out var hit)) return hit as T ?? Missing<T>(p, kind);
         T? value = null;
-        if (!File.Exists(Path.Combine(Root, p + extension)))
+        if (!FileExists(p + extension))
         {
             cache[key] = null;
             return Missing<T>(p, kind);
@@ -285,14 +290,26 @@ public sealed partial class ResourceStore
         return null;
     }
 
-    /// <summary>The bytes of a file below the root, or null if there is none.</summary>
+    /// <summary>The bytes of a file below the root, or null if there is none (or it leads out of the root).</summary>
     internal byte[]? ReadFile(string relativeFile)
     {
         var full = Path.Combine(Root, relativeFile);
-        return File.Exists(full) ? File.ReadAllBytes(full) : null;
+        return FileExists(relativeFile) ? File.ReadAllBytes(full) : null;
     }
 
-    internal bool FileExists(string relativeFile) => File.Exists(Path.Combine(Root, relativeFile));
+    /// <summary>
+    /// Whether a file answers to the path below the root. A link that leads out of the root counts
+    /// as no file, with one error line: the paths are checked as text already, this keeps links
+    /// from undoing that.
+    /// </summary>
+    internal bool FileExists(string relativeFile)
+    {
+        var full = Path.Combine(Root, relativeFile);
+        if (!File.Exists(full)) return false;
+        if (ContainedPath.StaysBelow(RealRoot, relativeFile)) return true;
+        Log.Error($"Resource '{relativeFile}' is refused: a link takes it out of the resource folder {Root}.");
+        return false;
+    }
 
     static readonly string[] blobExtensions = [".bytes", ".txt", ".json"];
 
@@ -305,7 +322,8 @@ public sealed partial class ResourceStore
         if (!Directory.Exists(dir)) return null;
         string name = ResourcePath.LastSegment(p);
         foreach (var f in Directory.GetFiles(dir).OrderBy(Path.GetFileName, StringComparer.Ordinal))
-            if (Path.GetFileNameWithoutExtension(f) == name) return ResourcePath.Directory(p) + Path.GetFileName(f);
+            if (Path.GetFileNameWithoutExtension(f) == name && FileExists(ResourcePath.Directory(p) + Path.GetFileName(f)))
+                return ResourcePath.Directory(p) + Path.GetFileName(f);
         return null;
     }
 }

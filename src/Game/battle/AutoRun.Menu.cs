@@ -56,10 +56,26 @@ public partial class AutoRun
         {
             beginRun(p, "the menu's start button");
             start.Press();
-            if (liveDirector() == null && TankDirector.hud() == null) mRuns--; // refused (a tip said why); try again
+            if (UIMgr.Ins?.getDicWindow(UINames.SAVE_START_WIN) is { IsDestroyed: false } prompt && prompt.Node.ActiveInHierarchy) mRuns--; // the open run is offered first
+            else if (liveDirector() == null && TankDirector.hud() == null)
+            {
+                // refused (a tip said why): pressing again would be refused again, for ever
+                mRuns--;
+                stop("the menu refused to start a run: " + refusal(p));
+            }
+            else if (liveDirector()?.mStartFailed is { } failed) stop("the level cannot start: " + failed);
             else attachPilot();
         }
         return true;
+    }
+
+    /// <summary>Why the menu's start gives no run, as far as the record tells.</summary>
+    static string refusal(PlayerData p)
+    {
+        var unlocked = p.mProgressData?.maxDifficult ?? GameDifficulty.Simaple;
+        if (p.currentDiffic > unlocked) return "difficulty " + (int)p.currentDiffic + " is locked (unlocked up to " + (int)unlocked + ")";
+        if (!p.hasTank(p.mFocusTankID)) return "the focused tank " + p.mFocusTankID + " is not owned";
+        return "difficulty " + (int)p.currentDiffic + ", level " + p.mCurMapLevel + ", tank " + p.mFocusTankID;
     }
 
     /// <summary>Presses the upgrade line the coins reach at the lowest price; false when none.</summary>

@@ -48,6 +48,11 @@ public static class IOTools
         {
             if (suffix != null && !f.EndsWith(suffix, StringComparison.Ordinal)) continue;
             if (Path.GetFileName(f).StartsWith('.')) continue;
+            if (!ContainedPath.StaysInside(App.Services.ResourceRoot, f))
+            {
+                Log.Error("IOTools: " + f + " is refused: a link takes it out of the resource folder");
+                continue;
+            }
             var blob = readBlob(f);
             if (blob != null) list.Add(blob);
         }
@@ -70,7 +75,10 @@ public static class IOTools
         foreach (var candidate in new[] { name, name + BaseFileSuffix.EXCEL_DATA, name + BaseFileSuffix.MAP_DATA })
         {
             var p = resourcePath(candidate);
-            if (File.Exists(p)) return readBlob(p);
+            if (!File.Exists(p)) continue;
+            if (ContainedPath.StaysInside(App.Services.ResourceRoot, p)) return readBlob(p);
+            Log.Error("IOTools.getTextAsset: refused " + fullName + ": a link takes it out of the resource folder");
+            return null;
         }
         Log.Error("IOTools.getTextAsset: no resource " + fullName);
         return null;

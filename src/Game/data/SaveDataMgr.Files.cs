@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Game.Data;
 
 public partial class SaveDataMgr
@@ -42,8 +40,9 @@ public partial class SaveDataMgr
         try
         {
             IOTools.judgeFileDirExist(path, true);
-            if (File.Exists(temp)) File.Delete(temp);
-            file = new FileContent(temp, FileMode.OpenOrCreate);
+            // a file, pipe or folder left at the temporary name would fail every later save
+            if (!SafeFile.ClearTemp(temp, App.HasHost ? App.Clock.Now : DateTime.Now)) return false;
+            file = new FileContent(temp, FileMode.CreateNew); // never through a pipe or link made since
             writeClassTable(file);
             saveDepth = 0;
             SaveData(file, record, false);
@@ -182,51 +181,10 @@ public partial class SaveDataMgr
 
     /// <summary>
     /// The file's bytes, read no further than <see cref="MAX_SAVE_BYTES"/>; null with no problem when
-    /// it does not exist, null with the problem when it cannot be read as a save.
+    /// it does not exist, null with the problem when it cannot be read as a save (not a regular
+    /// file, too long, unreadable).
     /// </summary>
-    static byte[]? readBounded(string path, out string? problem)
-    {
-        problem = null;
-        if (!File.Exists(path)) return null;
-        try
-        {
-            using var stream = FileOpen.forReading(path);
-            if (!stream.CanSeek)
-            {
-                problem = "it is a pipe or a device, not a file";
-                return null;
-            }
-            if (stream.Length > MAX_SAVE_BYTES)
-            {
-                problem = "it is " + stream.Length + " bytes long, more than any save";
-                return null;
-            }
-            // a device may report no length and never end: it is read in growing steps up to the bound
-            var buffer = new byte[Math.Min(MAX_SAVE_BYTES + 1, stream.Length > 0 ? stream.Length + 1 : 64 * 1024)];
-            int n = 0;
-            while (true)
-            {
-                if (n == buffer.Length)
-                {
-                    if (buffer.Length > MAX_SAVE_BYTES)
-                    {
-                        problem = "it goes on past " + MAX_SAVE_BYTES + " bytes, more than any save";
-                        return null;
-                    }
-                    Array.Resize(ref buffer, (int)Math.Min(MAX_SAVE_BYTES + 1L, buffer.Length * 4L));
-                }
-                int read = stream.Read(buffer, n, buffer.Length - n);
-                if (read == 0) break;
-                n += read;
-            }
-            return buffer[..n];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            problem = "it cannot be read: " + e.Message;
-            return null;
-        }
-    }
+    static byte[]? readBounded(string path, out string? problem) => SafeFile.ReadBounded(path, MAX_SAVE_BYTES, out problem);
 
     /// <summary>
     /// Reads the class table into the history table and then the record; the failure's text, or
@@ -281,21 +239,15 @@ public partial class SaveDataMgr
         return history;
     }
 
-    /// <summary>Renames a damaged file out of the way; the new name, or why it stays where it is.</summary>
+    /// <summary>
+    /// Renames a damaged file out of the way; the new name, or why it stays where it is. A file
+    /// whose bytes are kept aside already gets no second copy, so a file that cannot be moved
+    /// (an immutable one) does not leave a new copy at every start.
+    /// </summary>
     static string setAside(string path)
     {
-        var stamp = (App.HasHost ? App.Clock.Now : DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = path + ".damaged-" + stamp;
-        for (int i = 2; File.Exists(aside) || Directory.Exists(aside); i++) aside = path + ".damaged-" + stamp + "-" + i;
-        try
-        {
-            File.Move(path, aside);
-            FolderSync.flush(Path.GetDirectoryName(path)!);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return path + ", which could not be set aside (" + e.Message + ")";
-        }
+        var aside = SafeFile.SetAside(path, App.HasHost ? App.Clock.Now : DateTime.Now);
+        FolderSync.flush(Path.GetDirectoryName(path)!);
+        return aside;
     }
 }

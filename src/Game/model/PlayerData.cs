@@ -86,6 +86,7 @@ public partial class PlayerData
         else if (mBuiltProgress != null && mBuiltProgress != mProgressData) mBuiltProgress.removeListeners();
         mProgressData.mOwner = this;
         repairLoaded();
+        checkAgainstTables();
         mFocusTankData = GetTankDataByID(mFocusTankID);
         mTankBufList ??= new List<TankBuf>();
         mGlobalModel = new GlobalModel(this);

@@ -22,7 +22,7 @@ public static class RecordCommands
         DebugConsole.Register("diamonds", "diamonds N: add N diamonds (negative takes; refused below zero)", args => currency(args, (d, n) => d.UpdateDiamond(n)));
         DebugConsole.Register("tickets", "tickets N: add N raffle tickets (negative takes; refused below zero)", args => currency(args, (d, n) => d.UpdateRaffle(n)));
         DebugConsole.Register("tank", "tank ID: own the tank ID and select it", tank);
-        DebugConsole.Register("level", "level D L: select difficulty D (0-3) and run level L", level);
+        DebugConsole.Register("level", "level D L: select an unlocked difficulty D (0-3) and a run level L of it", level);
         DebugConsole.Register("boxes", "boxes KIND N: add N boxes of kind 0-3 to the stock (negative takes)", boxes);
         DebugConsole.Register("boxput", "boxput SLOT KIND: put a box of kind 0-3 from the stock into the free slot SLOT (0-3); it starts opening", boxput);
         DebugConsole.Register("boxdone", "boxdone SLOT: finish the opening box in slot 0-3", boxdone);
@@ -67,12 +67,28 @@ public static class RecordCommands
         Log.Info(paid ? "tank " + id + " owned and selected" : p.mFocusTankID == id ? "tank " + id + " selected" : "tank " + id + " not added");
     }
 
+    /// <summary>
+    /// Chooses a difficulty the record has unlocked and a level of its run; anything else is
+    /// refused with a line, so no run can begin past its last level or on a locked difficulty.
+    /// </summary>
     static void level(string[] args)
     {
         if (!ready(out var p, out _) || !intArg(args, 0, "level D L", out var diff) || !intArg(args, 1, "level D L", out var lv)) return;
         if (!Enum.IsDefined((GameDifficulty)diff) || lv < 1)
         {
             Log.Info("level: difficulty 0-3 and a level from 1");
+            return;
+        }
+        var unlocked = p.mProgressData?.maxDifficult ?? GameDifficulty.Simaple;
+        if ((GameDifficulty)diff > unlocked)
+        {
+            Log.Info("level: difficulty " + diff + " is locked (unlocked up to " + (int)unlocked + "); the record is unchanged");
+            return;
+        }
+        int levels = PlayerData.levelCount((GameDifficulty)diff);
+        if (levels == 0 || lv > levels)
+        {
+            Log.Info("level: difficulty " + diff + (levels == 0 ? " has no map row" : " has levels 1-" + levels) + "; the record is unchanged");
             return;
         }
         p.currentDiffic = (GameDifficulty)diff;

@@ -16,6 +16,7 @@ public partial class MainUI
         var top = ui?.getTopLayer();
         if (top != null) MyTools.clearChildren(top.Node);
         var p = player;
+        bool wasInGame = p?.mInGame ?? false;
         if (p != null) p.mInGame = true;
         ui?.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
         TankModel.show(false);
@@ -33,8 +34,15 @@ public partial class MainUI
             return;
         }
         app.ChangeGameRoot(root, true);
-        MyTools.getTankDirector()?.initParam();
+        var director = MyTools.getTankDirector();
+        director?.initParam();
         app.doResume();
+        if (director?.mStartFailed == null) return;
+        // the director said why in a tip: back to the menu, the run as open as it was before
+        if (p != null) p.mInGame = wasInGame;
+        var hud = TankDirector.hud();
+        if (hud != null) hud.BackToMain();
+        else ShowMainUI();
     }
 
     /// <summary>Slides the menu down off the screen and hides the currency bar.</summary>

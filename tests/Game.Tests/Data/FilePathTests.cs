@@ -64,6 +64,32 @@ public class FilePathTests : IDisposable
         Assert.Equal("inside"u8.ToArray(), IOTools.getTextAsset("Excel/Inside.bytes")!.Bytes);
     }
 
+    /// <summary>Links inside the resource root, each leading to a file that exists outside it.</summary>
+    public static TheoryData<string, string, string> LinksOut => new()
+    {
+        // what, the link below the root (its target relative to the folder above the root), the name asked for
+        { "a table file linked out", "Excel/Linked.bytes", "{secret}.bytes" },
+        { "a folder linked out", "Excel/Out", "{other}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LinksOut))]
+    public void A_link_inside_the_resource_root_that_leads_out_is_refused(string what, string link, string target)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var to = Path.Combine(outside, target.Replace("{secret}", secret).Replace("{other}", other));
+        var at = Path.Combine(App.Services.ResourceRoot, link);
+        if (Directory.Exists(to)) Directory.CreateSymbolicLink(at, to);
+        else File.CreateSymbolicLink(at, to);
+        var name = Directory.Exists(to) ? link + "/x.txt" : link;
+        t.LogSink.Clear();
+
+        Assert.True(IOTools.getTextAsset(name) == null, what + ": read outside the root");
+        Assert.Single(t.Errors, e => e.Contains("link"));
+        Assert.DoesNotContain(IOTools.loadAllExcelBytes(), a => a.Text == "outside");
+        Assert.Equal("inside"u8.ToArray(), IOTools.getTextAsset("Excel/Inside.bytes")!.Bytes);
+    }
+
     [Fact]
     public void The_data_folder_services_neither_find_nor_create_files_outside_their_folder()
     {

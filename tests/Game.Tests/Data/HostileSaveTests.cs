@@ -280,6 +280,85 @@ public class HostileSaveTests : IDisposable
         Assert.Empty(t.Errors);
     }
 
+    public static TheoryData<string, Plant> TempBlockers => new()
+    {
+        { "a folder with a file in it", path => { Directory.CreateDirectory(path); File.WriteAllText(Path.Combine(path, "kept"), "x"); } },
+        { "a named pipe", path => Process.Start("mkfifo", path).WaitForExit() },
+        { "a link to a file elsewhere", path => File.CreateSymbolicLink(path, Path.Combine(SaveDir, "elsewhere")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(TempBlockers))]
+    public void Whatever_blocks_the_temporary_save_is_cleared_and_every_save_works_again(string what, Plant plant)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.True(SaveDataMgr.Ins.doSave(new HostileRecord { mGold = 1 }));
+        File.WriteAllText(Path.Combine(SaveDir, "elsewhere"), "untouched");
+        plant(SaveDataMgr.getTempPath());
+
+        var save = Task.Run(() => SaveDataMgr.Ins.doSave(new HostileRecord { mGold = 2 }));
+        Assert.True(save.Wait(TimeSpan.FromSeconds(20)), what + ": the save did not end");
+        Assert.True(save.Result, what);
+        Assert.True(SaveDataMgr.Ins.doSave(new HostileRecord { mGold = 3 }), what + ": the next save");
+
+        SaveDataMgr.resetInstance();
+        var again = new HostileRecord();
+        Assert.True(SaveDataMgr.Ins.doLoad(again));
+        Assert.Equal(3, again.mGold);
+        Assert.Equal("untouched", File.ReadAllText(Path.Combine(SaveDir, "elsewhere")));
+        if (what.StartsWith("a folder", StringComparison.Ordinal))
+        {
+            var moved = Assert.Single(Directory.GetDirectories(SaveDir, "PlayerData.bytes.tmp.blocked-*"));
+            Assert.Equal("x", File.ReadAllText(Path.Combine(moved, "kept")));
+            Assert.Single(t.Errors, e => e.Contains("PlayerData.bytes.tmp"));
+        }
+    }
+
+    [Theory]
+    [InlineData("the same damaged bytes again", true, 1)]
+    [InlineData("other damaged bytes", false, 2)]
+    public void A_damaged_save_is_kept_aside_once_per_content(string what, bool same, int copies)
+    {
+        writeBackup(111);
+        File.WriteAllBytes(SavePath, new byte[] { 1, 0, 0, 0, 42 });
+        Assert.True(SaveDataMgr.Ins.doLoad(new HostileRecord()));
+        File.WriteAllBytes(SavePath, same ? new byte[] { 1, 0, 0, 0, 42 } : new byte[] { 1, 0, 0, 0, 43 });
+        SaveDataMgr.resetInstance();
+        var record = new HostileRecord();
+
+        Assert.True(SaveDataMgr.Ins.doLoad(record), what);
+
+        Assert.Equal(111, record.mGold);
+        Assert.Equal(copies, SetAside.Length);
+        Assert.False(File.Exists(SavePath), what + ": the damaged file stays in place");
+    }
+
+    [Fact]
+    public void An_immutable_damaged_save_leaves_one_copy_however_often_the_game_starts()
+    {
+        if (!CanMakeImmutable()) return; // needs the file attribute tool and the right to use it
+        writeBackup(111);
+        File.WriteAllBytes(SavePath, new byte[] { 1, 0, 0, 0, 42 });
+        chattr("+i", SavePath);
+        try
+        {
+            for (int start = 0; start < 3; start++)
+            {
+                SaveDataMgr.resetInstance();
+                var record = new HostileRecord();
+                Assert.True(SaveDataMgr.Ins.doLoad(record));
+                Assert.Equal(111, record.mGold);
+                record.mGold = 5;
+                SaveDataMgr.Ins.doSave(record);
+            }
+            Assert.True(SetAside.Length <= 1, SetAside.Length + " copies: " + string.Join(", ", SetAside));
+        }
+        finally
+        {
+            chattr("-i", SavePath);
+        }
+    }
+
     static bool CanMakeImmutable()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/chattr")) return false;

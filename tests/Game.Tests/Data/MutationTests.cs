@@ -112,4 +112,77 @@ public class MutationTests : IDisposable
                 Assert.True(t.Errors.Any(e => e.Contains("Tank.bytes")), $"mutation {i}: the failure does not name the file:\n" + string.Join("\n", t.Errors));
         }
     }
+    /// <summary>A settings file as the game writes it: the settings window's fields, the window's place, the missions and the ranking's.</summary>
+    static byte[] RealSettings(string path)
+    {
+        var prefs = new Preferences(path);
+        prefs.SetInt("mOpenSound", 1);
+        prefs.SetInt("mOpenMusic", 0);
+        prefs.SetInt("muteWhenUnfocused", 1);
+        prefs.SetFloat("musicVolume", 0.75f);
+        prefs.SetFloat("effectVolume", 0.25f);
+        prefs.SetInt("frameCap", 60);
+        prefs.SetString("SaveLanguage", "chs");
+        prefs.SetInt("Window.Width", 540);
+        prefs.SetInt("Window.Height", 960);
+        prefs.SetInt("Window.FullScreen", 0);
+        prefs.SetInt("MissionNum", 2);
+        prefs.SetInt("MissionId0", 1001);
+        prefs.SetString(Game.Net.NetSettings.PREF_UID, "0123456789abcdef");
+        prefs.SetString(Game.Net.NetSettings.PREF_NAME, "坦克 Ace");
+        prefs.SetString(Game.Net.NetSettings.ENV_API_URL, "http://127.0.0.1:5080/");
+        prefs.SetString(Game.Net.NetSettings.ENV_SALT, "salt");
+        prefs.Save();
+        return File.ReadAllBytes(path);
+    }
+
+    [Fact]
+    public void A_damaged_real_settings_file_never_escapes_and_is_kept_aside_with_its_good_fields_written_back()
+    {
+        var dir = Path.Combine(t.ResourceRoot, "settings-fuzz");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "settings.json");
+        var real = RealSettings(path);
+        var keys = new List<string>();
+        using (var doc = System.Text.Json.JsonDocument.Parse(real))
+            foreach (var p in doc.RootElement.EnumerateObject()) keys.Add(p.Name);
+        var rng = new Random(SEED);
+        int damaged = 0;
+
+        for (int i = 0; i < 2000; i++)
+        {
+            foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
+            var bytes = Mutate(real, rng);
+            File.WriteAllBytes(path, bytes);
+            t.LogSink.Clear();
+            try
+            {
+                var prefs = new Preferences(path);
+                foreach (var k in keys) { prefs.GetString(k); prefs.GetInt(k); prefs.GetFloat(k); }
+                Game.Frame.GameSettings.checkAll(prefs);
+                Game.Net.NetSettings.read(prefs, _ => null);
+            }
+            catch (Exception e)
+            {
+                throw new Xunit.Sdk.XunitException($"mutation {i}: {e.GetType().Name} escaped the settings: {e.Message}");
+            }
+            var aside = Directory.GetFileSystemEntries(dir, "settings.json.damaged-*");
+            var lines = t.Errors.Where(e => e.StartsWith("Preferences:", StringComparison.Ordinal)).ToList();
+            if (aside.Length == 0)
+            {
+                Assert.True(lines.Count == 0, $"mutation {i}: {string.Join(" | ", lines)}");
+                Assert.Equal(bytes, File.ReadAllBytes(path)); // a sound file is left as it is
+                continue;
+            }
+            damaged++;
+            Assert.Single(lines);
+            Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(aside)));
+            // what was kept was written back as a sound file, which the next start reads without a word
+            t.LogSink.Clear();
+            var next = new Preferences(path);
+            Assert.True(!t.Errors.Any(), $"mutation {i}: the written-back file is damaged too: {string.Join(" | ", t.Errors)}");
+            Assert.Single(Directory.GetFileSystemEntries(dir, "settings.json.damaged-*"));
+        }
+        Assert.True(damaged > 800, $"only {damaged} of the mutations were taken for damage");
+    }
 }

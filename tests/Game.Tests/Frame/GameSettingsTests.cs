@@ -168,4 +168,34 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(120, host.Services.TargetFrameRate);
         Assert.False(App.Preferences.HasKey(GameSettings.PREF_FRAME_CAP));
     }
+    static byte[] latin1(string s) => System.Text.Encoding.Latin1.GetBytes(s);
+
+    public static TheoryData<string, byte[]> TextDamage => new()
+    {
+        // what, the file ("\xe9" is the single byte 0xE9, not valid UTF-8 alone)
+        { "an invalid byte in the language", latin1("{\"SaveLanguage\": \"caf\xe9\", \"effectVolume\": 0.25}") },
+        { "an invalid byte in a key", latin1("{\"caf\xe9\": 1, \"effectVolume\": 0.25}") },
+        { "invalid bytes in the ranking id, name and server", latin1("{\"rank_uid\": \"ab\xe9\", \"rank_name\": \"\xff\", \"RICOCHET_RANK_API_URL\": \"http://\xfe/\", \"effectVolume\": 0.25}") },
+        { "a byte-order mark", [0xEF, 0xBB, 0xBF, .. "{\"effectVolume\": 0.25}"u8.ToArray()] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextDamage))]
+    public void A_settings_file_with_bad_text_never_stops_the_start_and_its_good_fields_hold(string what, byte[] bytes)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(file, bytes);
+        start();
+        Assert.True(SoundMgr.Ins!.mEffVolume == 0.25f, what);
+        // what the ranking window reads first
+        var net = Game.Net.NetSettings.read(App.Preferences, _ => null);
+        Assert.False(net.hasApiServer, what);
+        Assert.Matches("^[0-9a-f]{16}$", Game.Net.NetSettings.playerId(App.Preferences));
+        Assert.StartsWith("Player ", Game.Net.NetSettings.playerName(App.Preferences));
+        quit();
+        log.Clear();
+        start();
+        Assert.True(SoundMgr.Ins!.mEffVolume == 0.25f, what);
+        Assert.DoesNotContain(log.Errors, e => e.StartsWith("Preferences:", StringComparison.Ordinal));
+    }
 }

@@ -35,6 +35,11 @@ public class CommandTests : ModelTestBase
     [InlineData("coins many")]
     [InlineData("level 9 1")]
     [InlineData("level 1 0")]
+    [InlineData("level 0 11")]         // difficulty 0 has ten levels
+    [InlineData("level 0 9999")]
+    [InlineData("level 0 2147483647")]
+    [InlineData("level 3 25")]         // locked on a fresh record, and past its levels
+    [InlineData("level 1 1")]          // locked on a fresh record
     [InlineData("boxdone 5")]
     [InlineData("boxdone 0")] // a free slot
     [InlineData("boxput 0 1")] // no box of that kind in stock
@@ -45,6 +50,7 @@ public class CommandTests : ModelTestBase
         run(line);
         Assert.Null(saveBytes());
         Assert.Equal((0, GameDifficulty.Simaple, 1), (player.mGold, player.currentDiffic, player.mCurMapLevel));
+        Assert.NotEmpty(log.Infos); // a refusal says why
     }
 
     [Fact]
@@ -52,6 +58,7 @@ public class CommandTests : ModelTestBase
     {
         run("tank 5");
         run("tank 77");
+        player.mProgressData!.maxDifficult = GameDifficulty.Veteran; // a locked difficulty is refused
         run("level 2 4");
         player.boxType[1] = 2;
         player.boxStateIndex[1] = 2;

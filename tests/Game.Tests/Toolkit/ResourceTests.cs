@@ -192,6 +192,26 @@ public class ResourceTests : StartSceneTestBase
     }
 
     [Fact]
+    public void An_asset_behind_a_link_out_of_the_resource_root_is_missing()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var outside = Path.Combine(Path.GetTempPath(), "ricochet-outside-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "green.mat.json"), """{ "color": "#00FF00" }""");
+            File.CreateSymbolicLink(Path.Combine(root!, "Model", "green.mat.json"), Path.Combine(outside, "green.mat.json"));
+            Assert.Null(BaseResTools.LoadAsset<Material>("Model/green"));
+            Assert.Contains(log.Errors, e => e.Contains("Model/green.mat.json") && e.Contains("link"));
+            Assert.NotNull(BaseResTools.LoadAsset<Material>("Model/red")); // a file of its own still loads
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Fact]
     public void A_file_exists_in_the_data_folders_resource_directory()
     {
         var dir = Path.Combine(App.Services.DataPath, "Resources", "SaveFiles");

@@ -129,4 +129,44 @@ public sealed class MenuRunTests : MenuTestBase
         click(menu.btnRight!.Node); // the menu under it still answers
         Assert.Equal(GameDifficulty.Difficulty, record.currentDiffic);
     }
+    /// <summary>Records the menu refuses to start from, made while the game runs (a load would mend them).</summary>
+    public static TheoryData<string, Action<PlayerData>> RefusedStarts => new()
+    {
+        { "a locked difficulty", p => p.currentDiffic = GameDifficulty.Hell },
+        { "a focused tank not owned", p => { p.mFocusTankID = 6; p.mFocusTankData = null; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedStarts))]
+    public void The_pilot_stops_with_a_reason_when_the_menu_refuses_its_start(string what, Action<PlayerData> refuse)
+    {
+        refuse(record);
+        var run = new Node(scene, "AutoRun").AddComponent<AutoRun>();
+        run.mThinkSec = 0.05f;
+        var reasons = new List<string?>();
+        run.mDone = reasons.Add;
+        for (int i = 0; i < 6000 && reasons.Count == 0; i++) step();
+        seconds(2); // a stopped pilot presses nothing more
+        var why = Assert.Single(reasons);
+        Assert.True(why != null && why.Contains("the menu refused to start a run", StringComparison.Ordinal), what + ": " + why);
+        Assert.Equal(0, run.mRuns);
+        Assert.False(record.mInGame);
+    }
+
+    [Fact]
+    public void A_level_that_cannot_start_says_so_once_and_goes_back_to_the_menu()
+    {
+        // owned and focused, but the tank table has no such tank: the director cannot build it
+        record.mSaveTanks!.Add(new TankData(77, 1, 1, 1));
+        record.setFocusTank(77);
+        click(menu.btnStart!.Node);
+        seconds(1f);
+        Assert.Contains(log.Errors, e => e.Contains("TankDirector", StringComparison.Ordinal) && e.Contains("77", StringComparison.Ordinal));
+        Assert.Single(tips()); // the player is told once
+        Assert.Null(window<GamePlayUI>(UINames.GAME_PLAY_WIN));
+        Assert.Null(app.get3DRoot());
+        Assert.False(record.mInGame);
+        Assert.Equal(0f, menu.Node.LocalPosition.Y, 1f);
+        Assert.True(menu.btnStart!.Node.ActiveInHierarchy);
+    }
 }

@@ -169,14 +169,51 @@ public class SettlementTests : BattleTestBase
         Assert.False(s.btnLoseAD.Node.ActiveSelf);
     }
 
-    [Fact]
-    public void Giving_up_shows_the_lost_panel_without_revives_and_the_quit_button_centred()
+    [Theory]
+    [InlineData(true, SettlementPageUI.GAVE_UP_TITLE, SettlementPageUI.GAVE_UP_ASK)]
+    [InlineData(false, SettlementPageUI.LOSE_TITLE, SettlementPageUI.LOSE_ASK)]
+    public void A_give_up_has_its_own_words_and_no_revive_and_a_loss_offers_one(bool giveUp, string title, string ask)
     {
-        var s = endLevel(false, 2);
-        s.JudgeWinLose(false, true);
-        Assert.False(s.btnLoseAD!.Node.ActiveSelf);
+        SettlementPageUI s;
+        if (giveUp)
+        {
+            step(40);
+            startLevel(0, 2, withHud: true);
+            skillChoice?.backWindow(true);
+            hud!.btnPause!.Press();
+            hud.butBack!.Press();
+            hud.btnGiveUp!.Press();
+            Assert.NotNull(settlement);
+            s = settlement!;
+        }
+        else s = endLevel(false, 2);
+        step(3); // the director asks again for the lost panel: a give-up stays one
+        s.JudgeWinLose(false, false);
+        Assert.Equal((title, ask), (s.loseTitle!.mID, s.loseAsk!.mID));
+        Assert.Equal(LanguageMgr.Ins.getTransContent("LanguageMain", title), s.loseTitle.Node.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(LanguageMgr.Ins.getTransContent("LanguageMain", ask), s.loseAsk.Node.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(!giveUp, s.btnLoseAD!.Node.ActiveSelf);
         Assert.False(s.btnLosdDiamond!.Node.ActiveSelf);
-        Assert.Equal(0f, s.btnLoseQuit!.Node.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X);
+        if (giveUp) Assert.Equal(0f, s.btnLoseQuit!.Node.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X);
+        else Assert.NotEqual(0f, s.btnLoseQuit!.Node.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void Leaving_for_the_menu_after_a_won_level_keeps_the_run_at_the_next_level_and_pays_nothing_yet()
+    {
+        record.mGold = 10;
+        var s = endLevel(true, 4, coins: 60);
+        Assert.True(s.btnWinMenu!.Node.ActiveInHierarchy);
+        s.btnWinMenu.Press();
+        s.btnWinMenu.Press();
+        step(2);
+        Assert.Null(settlement);
+        Assert.Null(TankDirector.hud());
+        Assert.True(record.mInGame);
+        Assert.Equal((5, 60, 10), (record.mCurMapLevel, record.mGameCoins, record.mGold));
+        var saved = new PlayerData();
+        Assert.True(SaveDataMgr.Ins.doLoad(saved));
+        Assert.True(saved.mInGame && saved.mCurMapLevel == 5 && saved.mGameCoins == 60, "the kept run is in the save file");
     }
 
     [Fact]

@@ -22,6 +22,28 @@ public class DataManager : Component
     /// <summary>Seconds over which the bar counts from the old value to the new.</summary>
     public const float COUNT_SEC = 1f;
 
+    /// <summary>
+    /// While set, accepted changes reach the record and the save file but not the currency bar:
+    /// a window that grants several things at once and shows them one by one (the card reveal)
+    /// counts each up on the bar as it shows it, through <see cref="countOnBar"/>.
+    /// </summary>
+    public static bool mHoldBar;
+
+    /// <summary>Counts the bar's counter of <paramref name="kind"/> (gold, diamonds or tickets) from one value to another.</summary>
+    public static void countOnBar(RewardType kind, int from, int to)
+    {
+        var bar = mCurrencyBar;
+        if (bar == null || from == to || !App.HasHost) return;
+        Action<int>? show = kind switch
+        {
+            RewardType.Gold => bar.UpdateGold,
+            RewardType.Diamond => bar.UpdateDiamond,
+            RewardType.Raffle => bar.UpdateRaffle,
+            _ => null,
+        };
+        if (show != null) Tweens.To(from, to, COUNT_SEC, show);
+    }
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -81,7 +103,7 @@ public class DataManager : Component
         int from = value;
         value = (int)sum;
         var bar = mCurrencyBar;
-        if (bar != null && App.HasHost) Tweens.To(from, value, COUNT_SEC, show(bar));
+        if (bar != null && App.HasHost && !mHoldBar) Tweens.To(from, value, COUNT_SEC, show(bar));
         save();
         return true;
     }

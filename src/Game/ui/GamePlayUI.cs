@@ -75,10 +75,32 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         watchFocus();
         callBackU = BroadcastMgr.Ins.add(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, _ => mSpecialBlank?.SetActive(false), null);
         mSpecialSlider = mSpecialBlank?.GetComponentInChildren<Slider>(true);
+        mLanguageHook = new LanguageHook(refreshLevelText);
+        mLanguageHook.register();
     }
+
+    /// <summary>"Level N" in the current language (a switch made over the pause panel redraws it).</summary>
+    public void refreshLevelText()
+    {
+        if (textLevel == null || IsDestroyed) return;
+        int level = BattleRun.mapLevel();
+        if (level == mLevelShown && LanguageMgr.Ins.getCurLanguage() == mLevelLanguage) return;
+        mLevelShown = level;
+        mLevelLanguage = LanguageMgr.Ins.getCurLanguage();
+        var format = LanguageMgr.Ins.getTransContent(ExcelPageName.LanguageMain, LEVEL_TEXT);
+        textLevel.Value = BaseTools.isNullStr(format) || !format!.Contains("{0}")
+            ? "Lv." + BattleText.number(level)
+            : format.Replace("{0}", BattleText.number(level));
+    }
+
+    public const string LEVEL_TEXT = "battle_level";
+    int mLevelShown = -1;
+    string? mLevelLanguage;
+    LanguageHook? mLanguageHook;
 
     protected override void OnDestroyed()
     {
+        mLanguageHook?.unregister();
         if (mIns == this) mIns = null;
         unwatchFocus();
         if (callBackU != null) BroadcastMgr.Ins.remove(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, callBackU);
@@ -100,7 +122,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         CreatHpImg(director?.mPlayer?.mHP ?? 0);
         mShownCoins = coins;
         UpdateCoins(coins);
-        if (textLevel != null) textLevel.Value = "LEVEL." + BattleText.number(BattleRun.mapLevel());
+        refreshLevelText();
         AddBuffUIToList();
         pause?.SetActive(false);
         continueGo?.SetActive(false);

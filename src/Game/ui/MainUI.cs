@@ -57,8 +57,12 @@ public partial class MainUI : BaseWindow
         Instance = this;
     }
 
+    // the texts this window writes itself follow a language change made anywhere
+    LanguageHook? mLanguageHook;
+
     protected override void OnDestroyed()
     {
+        mLanguageHook?.unregister();
         if (Instance == this) Instance = null;
         if (GamePlayUI.mBackToMainHook == backFromBattle) GamePlayUI.mBackToMainHook = null;
         base.OnDestroyed();
@@ -75,6 +79,8 @@ public partial class MainUI : BaseWindow
         SetDiffcu();
         ClockBtn();
         GamePlayUI.mBackToMainHook = backFromBattle;
+        mLanguageHook ??= new LanguageHook(refreshLanguage);
+        mLanguageHook.register();
     }
 
     /// <summary>

@@ -123,12 +123,7 @@ public partial class SettlementPageUI : BaseWindow
     }
 
     /// <summary>Points a text at another language entry, so a later language switch keeps it.</summary>
-    static void setLang(Frame.UI.LanguageTrans? trans, string id)
-    {
-        if (trans == null || trans.mID == id) return;
-        trans.mID = id;
-        trans.refresh();
-    }
+    static void setLang(Frame.UI.LanguageTrans? trans, string id) => trans?.setID(id);
 
     void showWin(PlayerData? p, int level, int coins)
     {

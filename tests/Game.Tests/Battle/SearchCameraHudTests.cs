@@ -86,7 +86,7 @@ public class SearchCameraHudTests : BattleTestBase
         seconds(2.0f);
         Assert.True(director.isFight());
         Assert.False(ui.countDown.ActiveSelf);
-        Assert.Equal("LEVEL.2", ui.textLevel!.Value);
+        Assert.Equal(Game.Data.LanguageMgr.Ins.getTransContent("LanguageMain", GamePlayUI.LEVEL_TEXT)!.Replace("{0}", "2"), ui.textLevel!.Value);
 
         tank.doHit(null, 2, false);
         Assert.Equal(new[] { true, true, true, false, false }, hearts(ui));

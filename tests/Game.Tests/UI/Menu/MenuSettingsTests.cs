@@ -76,6 +76,8 @@ public sealed class MenuSettingsTests : MenuTestBase
         Assert.False(menu.settingGo!.ActiveSelf);
         Assert.Equal(code, LanguageMgr.Ins.getCurLanguage());
         Assert.Equal(easy, menu.imgDiffc!.Node.GetComponentInChildren<Engine.UI.Text>()!.Value);
+        // the texts the menu writes itself follow at once: the focused tank's name
+        Assert.Equal(LanguageMgr.Ins.getTransContent("LanguageTank", "name_" + record.getFocusTankID()), menu.mTankName!.Value);
         var saved = new PlayerData();
         Assert.True(SaveDataMgr.Ins.doLoad(saved));
         Assert.Equal(code, saved.mCurrentLanguage);

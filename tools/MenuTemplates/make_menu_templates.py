@@ -192,7 +192,8 @@ def drop_gold():
 def side_button(name, icon, label_id, pos, color="btn_round"):
     return btn(name, COMMON + color, (170, 170), pos, [
         n("Icon", [rt(size=(118, 118), pos=(0, 6)), image(MAIN + icon, aspect=True)]),
-        n("Plate", [rt(size=(200, 64), pos=(0, -92)), image(COMMON + "panel_dark", sliced=True)], [
+        # the name plate hangs below the round button; it takes presses too, so the label clicks like the icon
+        n("Plate", [rt(size=(200, 64), pos=(0, -92)), image(COMMON + "panel_dark", sliced=True, raycast=True)], [
             n("Label", [stretch(12), text(36, "#FFFFFF"), lang(label_id)])]),
     ], sliced=False)
 

@@ -114,7 +114,7 @@ public partial class DrawCardUIWin : BaseWindow
     {
         var p = player;
         int left = Math.Max(1, mMiniNum - (p?.mCurrentDrawNum ?? 0));
-        MenuWindows.setText(txtNum, string.Format(MenuWindows.text("drawNum"), left));
+        MenuWindows.setText(txtNum, LanguageMgr.formatCount(MenuWindows.text("drawNum"), left));
     }
 
     /// <summary>

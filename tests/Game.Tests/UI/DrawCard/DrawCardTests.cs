@@ -168,7 +168,18 @@ public class DrawCardTests : MenuWindowTestBase
         Assert.Equal(2, player.mSaveTanks!.Count);
         Assert.Equal(8, player.mCurrentDrawNum); // reset at the tank, then eight more cards
         Assert.Equal(8, loadAgain().mCurrentDrawNum);
-        Assert.Contains(text("drawNum").Replace("{0}", "12"), win.txtNum!.Value);
+        Assert.Equal(Game.Data.LanguageMgr.formatCount(text("drawNum"), 12), win.txtNum!.Value);
+    }
+
+    [Theory]
+    [InlineData(19, "en", "A tank is guaranteed within 1 draw")]
+    [InlineData(18, "en", "A tank is guaranteed within 2 draws")]
+    [InlineData(19, "chs", "再抽1次必得坦克")]
+    public void The_pity_line_counts_in_the_right_form(int drawn, string lang, string line)
+    {
+        Game.Data.LanguageMgr.Ins.setCurLanguage(lang);
+        player.mCurrentDrawNum = drawn;
+        Assert.Equal(line, openDraw().txtNum!.Value);
     }
 
     [Fact]

@@ -89,6 +89,27 @@ public class SettlementTests : BattleTestBase
         Assert.Equal(shown, ads.Showing is { Rewarded: false });
     }
 
+    [Theory]
+    [InlineData(-1, "1 extra barrel ")] // not held: level 0's single barrel
+    [InlineData(0, "2 extra barrels ")]
+    [InlineData(1, "3 extra barrels ")]
+    public void An_offer_counts_in_the_right_form(int heldLevel, string words)
+    {
+        Game.Data.LanguageMgr.Ins.setCurLanguage(Game.Data.LanguageMgr.ENGLISH);
+        endLevel(true, 3);
+        var item = skillChoice!.buffItems[0];
+        const int CHILD_TURRETS = 1;
+        if (heldLevel >= 0)
+        {
+            var held = new TankBuf(CHILD_TURRETS);
+            held.setLevel(heldLevel);
+            record.mTankBufList = new List<TankBuf> { held };
+        }
+        item.id = CHILD_TURRETS;
+        item.InitItem();
+        Assert.Contains(words, item.textContent!.Value);
+    }
+
     [Fact]
     public void Confirming_a_skill_raises_a_held_one_and_refuses_one_at_its_top_level()
     {

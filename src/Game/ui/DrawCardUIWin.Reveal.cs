@@ -199,7 +199,7 @@ public partial class DrawCardUIWin
         MenuWindows.setActive(showADGO, false);
         MenuWindows.setActive(imgAD, false);
         MenuWindows.setActive(imgSingle, true);
-        MenuWindows.setText(txtOnePrice, GetDrawUseDiamond().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        MenuWindows.setText(txtOnePrice, MoneyUnit.MoneyToStr(GetDrawUseDiamond()));
         player?.spendFreeDraw();
         GlobalData.save();
     }

@@ -91,8 +91,8 @@ public partial class DrawCardUIWin : BaseWindow
         MenuWindows.setActive(imgAD, haveAD);
         MenuWindows.setActive(imgSingle, !haveAD);
         int unit = GetDrawUseDiamond();
-        MenuWindows.setText(txtOnePrice, (haveAD ? 0 : unit).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        MenuWindows.setText(txtTenPrice, (unit * TEN).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        MenuWindows.setText(txtOnePrice, MoneyUnit.MoneyToStr(haveAD ? 0 : unit));
+        MenuWindows.setText(txtTenPrice, MoneyUnit.MoneyToStr(unit * TEN));
         if (haveAD) MenuWindows.setText(txtOnePrice, MenuWindows.text("ui_free"));
         if (skeletonGraphic != null) skeletonGraphic.AnimationState.Complete += mOnAnimDone;
         refreshStock();

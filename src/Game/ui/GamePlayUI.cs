@@ -250,7 +250,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
 
     public void UpdateCoins(int num)
     {
-        if (textCoin != null) textCoin.Value = BattleText.number(num);
+        if (textCoin != null) textCoin.Value = BattleText.money(num);
     }
 
     /// <summary>A flying coin reached the window: msg[0] is the amount.</summary>

@@ -156,7 +156,7 @@ public partial class MainUI : BaseWindow
         setText(txtGoldCoin, price(tank.GetUpgradeCoins(UpgradeType.Coins)));
     }
 
-    static string price(int coins) => coins < 0 ? "-" : coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    static string price(int coins) => coins < 0 ? "-" : MoneyUnit.MoneyToStr(coins);
 
     static void setText(Text? text, string value)
     {

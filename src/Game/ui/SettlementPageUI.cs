@@ -64,7 +64,7 @@ public partial class SettlementPageUI : BaseWindow
 
     static void setText(Text? text, int value)
     {
-        if (text != null) text.Value = BattleText.number(value);
+        if (text != null) text.Value = BattleText.money(value);
     }
 
     /// <summary>

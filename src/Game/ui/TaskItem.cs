@@ -80,7 +80,7 @@ public class TaskItem : Component
         for (int i = 0; i < types.Length && i < nums.Length; i++)
         {
             if (rewardIcon != null) rewardIcon.Sprite = BaseResTools.loadSpriteAuto(types[i] != 0 ? ICON_DIAMOND : ICON_GOLD);
-            if (rewardTxt != null) rewardTxt.Value = "x" + nums[i];
+            if (rewardTxt != null) rewardTxt.Value = "x" + MoneyUnit.MoneyToStr(nums[i]);
         }
     }
 

@@ -39,6 +39,14 @@ public class SettlementTests : BattleTestBase
 
     List<string> tips() => scene.FindAll<PromptBox>().Where(p => p.Node.ActiveInHierarchy && p.mContent != null).Select(p => p.mContent!.Value).ToList();
 
+    [Fact]
+    public void The_panels_write_the_runs_coins_as_every_window_writes_coins()
+    {
+        var s = endLevel(true, 2, coins: 12345);
+        hud!.UpdateCoins(12345);
+        Assert.Equal(("12,345", "12,345"), (s.coin1!.Value, hud.textCoin!.Value));
+    }
+
     [Theory]
     [InlineData(3, 10, 3, true)]
     [InlineData(6, 10, 3, true)]

@@ -97,9 +97,10 @@ def settlement():
 
 
 def box_item():
-    return n("BoxItem", [rt(size=(230, 270)), image(COMMON + "frame_gold", sliced=True)], [
+    # the name sits inside the frame (14 units each side) and the longest fits at the normal size
+    return n("BoxItem", [rt(size=(260, 270)), image(COMMON + "frame_gold", sliced=True)], [
         n("Icon", [rt(size=(160, 160), pos=(0, 38)), image(MAIN + "baoxiang_00", aspect=True)]),
-        n("Name", [rt(size=(220, 60), pos=(0, -100)), fit(32, DARK)])])
+        n("Name", [rt(size=(230, 60), pos=(0, -100)), fit(32, DARK)])])
 
 
 def buff_item(i):

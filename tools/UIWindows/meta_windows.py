@@ -220,12 +220,13 @@ def slot(i):
 
 
 def kind_card(i):
-    x = -345 + i * 230
-    return node("Kind%d" % i, rt((214, 330), (x, 40)), img(COMMON + "frame", sliced=True, ray=True), btn(), children=[
+    # wide enough that the longest name sits inside the frame at the normal size
+    x = -360 + i * 240
+    return node("Kind%d" % i, rt((232, 330), (x, 40)), img(COMMON + "frame", sliced=True, ray=True), btn(), children=[
         node("Select", full(-14), img(COMMON + "frame_gold", sliced=True), active=False),
         node("Pic", rt((170, 170), (0, 60)), img(MAIN + "baoxiang_%d0" % i, keep=True)),
-        label("Name", "box%d" % i, 28, rt((210, 44), (0, -50))),
-        node("Count", rt((210, 46), (0, -90)), txt(28, SOFT, "Owned: 0", bold=False)),
+        label("Name", "box%d" % i, 28, rt((204, 44), (0, -50))),
+        node("Count", rt((204, 46), (0, -90)), txt(28, SOFT, "Owned: 0", bold=False)),
         node("Wait", rt((200, 44), (0, -136)), img(COMMON + "panel_inner_dark", sliced=True), children=[
             node("Text", full(), txt(26, WHITE, "00:05:00"))])])
 

@@ -300,6 +300,29 @@ public class SettlementTests : BattleTestBase
     }
 
     [Theory]
+    [InlineData("en")]
+    [InlineData("chs")]
+    public void Every_box_kind_won_shows_its_whole_name_at_the_normal_size(string lang)
+    {
+        Game.Data.LanguageMgr.Ins.setCurLanguage(lang);
+        var s = endLevel(true, 10);
+        MyTools.clearChildren(s.boxContent!);
+        for (int k = 0; k < 4; k++)
+        {
+            row("Map", 0).mIntArrayDic!["treasureLevelRates"] = Enumerable.Range(0, 4).Select(i => i == k ? 100 : 0).ToArray();
+            s.GetBox();
+        }
+        step();
+        Engine.UI.UISystem.UpdateLayout(scene);
+        var names = s.boxContent!.GetComponentsInChildren<Engine.UI.Text>().Where(t => t.Node.Name == "Name").ToList();
+        Assert.True(names.Count >= 4);
+        var shrunk = names.Where(t => t.Overflowed || (t.BestFit && t.UsedFontSize < t.MaxSize)).Select(t => $"\"{t.Value}\" at {t.UsedFontSize}").ToList();
+        Assert.True(shrunk.Count == 0, "box names that do not fit: " + string.Join(", ", shrunk));
+        Assert.All(names, t => Assert.True(t.RectTransform.Rect.Width <= t.Node.Parent!.GetComponent<Engine.UI.RectTransform>()!.Rect.Width - 28,
+            $"\"{t.Value}\": its label reaches over the item's frame"));
+    }
+
+    [Theory]
     [InlineData(new[] { 0, 0, 0, 0 }, new[] { -1 })]
     [InlineData(new[] { 10, 20 }, new[] { -1, 0, 1 })] // weights summing below 100: draws past them give no kind
     [InlineData(new[] { 0, 0, 0, 100 }, new[] { 3 })]

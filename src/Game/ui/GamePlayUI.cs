@@ -145,7 +145,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     {
         int count = 3;
         countDown?.SetActive(true);
-        mAnim?.SetActive(true);
+        showHint();
         pause?.SetActive(false);
         if (textNum != null) textNum.Value = BattleText.number(count);
         btnPause?.Node.SetActive(false);
@@ -245,7 +245,33 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     /// <summary>The hint shown until the tank first moves.</summary>
     public void hideAnim()
     {
+        mHintFrom = null;
         if (mAnim != null && mAnim.ActiveSelf) mAnim.SetActive(false);
+    }
+
+    /// <summary>How far (world units) the tank may stand from where the hint found it before the hint goes.</summary>
+    public const float HINT_MOVED = 0.2f;
+
+    // where the tank stood when the hint was shown; null while no hint waits for a move
+    Vector3? mHintFrom;
+
+    void showHint()
+    {
+        if (mAnim == null) return;
+        mAnim.SetActive(true);
+        mHintFrom = MyTools.getTankDirector()?.mPlayer?.Node.Position;
+    }
+
+    /// <summary>
+    /// The hint goes as soon as the tank has moved by any road (the drag, keys, a pad, or a drive
+    /// begun before the hint came), not only when its driving state starts.
+    /// </summary>
+    void watchHint()
+    {
+        if (mHintFrom is not { } from || mAnim == null || !mAnim.ActiveSelf) return;
+        var tank = MyTools.getTankDirector()?.mPlayer;
+        if (tank == null || tank.IsDestroyed) return;
+        if (tank.isState(BaseStatesName.MOVE) || Vector3.Distance(tank.Node.Position, from) > HINT_MOVED) hideAnim();
     }
 
     public void UpdateCoins(int num)
@@ -292,6 +318,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     protected override void FrameUpdate(float dt)
     {
         base.FrameUpdate(dt);
+        watchHint();
         if (!App.HasHost) return;
         var input = App.Input;
         if (!input.IsKeyPressed(Key.Escape) && !input.IsKeyPressed(Key.P)) return;

@@ -94,6 +94,32 @@ public class SearchCameraHudTests : BattleTestBase
         Assert.Equal(new[] { true, true, true, false, false }, hearts(ui));
     }
 
+    public enum HintCase { StandStill, SteerAfterCount, SteerDuringCount, PushedAside }
+
+    [Theory]
+    [InlineData(HintCase.StandStill, true)]
+    [InlineData(HintCase.SteerAfterCount, false)]
+    [InlineData(HintCase.SteerDuringCount, false)] // the drive starts with the fight
+    [InlineData(HintCase.PushedAside, false)] // moved without a drive of its own
+    public void The_drag_hint_stays_until_the_tank_has_moved_by_any_road(HintCase how, bool stays)
+    {
+        startLevel(0, 2, withHud: true);
+        var ui = hud!;
+        seconds(0.5f);
+        Assert.True(ui.mAnim!.ActiveSelf, "the hint comes with the count-down");
+        // an arrow key held, as a player steers without the mouse
+        if (how == HintCase.SteerDuringCount) App.Input.SetKey(Key.Up, true);
+        seconds(3f);
+        Assert.True(director.isFight());
+        if (how == HintCase.SteerAfterCount) App.Input.SetKey(Key.Right, true);
+        if (how == HintCase.PushedAside) tank.Node.Position += new Vector3(0.5f, 0, 0);
+        seconds(0.5f);
+        App.Input.SetKey(Key.Up, false);
+        App.Input.SetKey(Key.Right, false);
+        seconds(2f);
+        Assert.Equal(stays, ui.mAnim.ActiveSelf);
+    }
+
     static bool[] hearts(GamePlayUI ui)
         => Enumerable.Range(0, ui.tfHp!.ChildCount).Select(i => ui.tfHp.GetChild(i).GetChild(0).ActiveSelf).ToArray();
 

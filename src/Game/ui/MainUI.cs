@@ -85,13 +85,57 @@ public partial class MainUI : BaseWindow
 
     /// <summary>
     /// Start, before the first frame: on a new day the sign-in opens by itself. It waits for the
-    /// start so that the menu already stands in its layer and the sign-in comes over it.
+    /// start so that the menu already stands in its layer and the sign-in comes over it; when
+    /// another window is over the menu (one asked for at start, a battle, a notice) it waits until
+    /// the menu stands alone, so only one window is ever on top.
     /// </summary>
     protected override void OnStarted()
     {
         base.OnStarted();
         var p = player;
-        if (p != null && SystemTimeMgr.Ins.judgeNewDay(p.mLastSignTime)) openFeature(UINames.SIGNIN_UI, false);
+        if (p == null || !SystemTimeMgr.Ins.judgeNewDay(p.mLastSignTime)) return;
+        mSignInDue = true;
+        openSignInWhenAlone();
+    }
+
+    /// <summary>A window asked for at start is about to open over the menu: the day's sign-in waits for it to close.</summary>
+    public static bool mStartWindowComing;
+
+    // the day's sign-in is still to be shown
+    bool mSignInDue;
+
+    void openSignInWhenAlone()
+    {
+        if (!mSignInDue || IsDestroyed) return;
+        var ui = UIMgr.Ins;
+        if (ui?.getDicWindow(UINames.SIGNIN_UI) != null)
+        {
+            mSignInDue = false; // already on screen (asked for by name): not a second time
+            return;
+        }
+        if (mStartWindowComing || othersOpen()) return;
+        mSignInDue = false;
+        openFeature(UINames.SIGNIN_UI, false);
+    }
+
+    /// <summary>Whether any window but this one is open in the middle layer.</summary>
+    bool othersOpen()
+    {
+        var layer = UIMgr.Ins?.getDicWindow(UINames.MIDDLE_LAYER);
+        if (layer == null) return false;
+        var children = layer.Node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var win = children[i].GetComponent<BaseWindow>();
+            if (win != null && win != this && !win.IsDestroyed && children[i].ActiveSelf) return true;
+        }
+        return false;
+    }
+
+    protected override void FrameUpdate(float dt)
+    {
+        base.FrameUpdate(dt);
+        if (mSignInDue) openSignInWhenAlone();
     }
 
     void bindButtons()

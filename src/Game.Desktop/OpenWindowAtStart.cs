@@ -19,6 +19,14 @@ internal sealed class OpenWindowAtStart : Component
     {
         base.OnCreated();
         Opened = false;
+        // the day's sign-in, if due, waits until this window has been closed
+        Game.UI.MainUI.mStartWindowComing = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Game.UI.MainUI.mStartWindowComing = false;
+        base.OnDestroyed();
     }
 
     protected override void OnStarted()
@@ -35,11 +43,15 @@ internal sealed class OpenWindowAtStart : Component
             Log.Error($"--open-window {mWindowName}: there is no window manager in the start scene.");
             yield break;
         }
-        // the menu starts in the next frame (and may open the day's sign-in): the window comes after, on top
+        // the menu starts in the next frame; the window comes after, alone on top (the day's sign-in waits for it)
         if (Game.UI.MenuCommands.skipIntro()) yield return null;
-        if (UIMgr.Ins == null) yield break;
-        if (UIMgr.Ins.addWindowToMiddleLayer(mWindowName, -1) == null)
-            Log.Error($"--open-window {mWindowName}: the window could not be opened.");
-        else Opened = true;
+        try
+        {
+            if (UIMgr.Ins == null) yield break;
+            if (UIMgr.Ins.addWindowToMiddleLayer(mWindowName, -1) == null)
+                Log.Error($"--open-window {mWindowName}: the window could not be opened.");
+            else Opened = true;
+        }
+        finally { Game.UI.MainUI.mStartWindowComing = false; }
     }
 }

@@ -100,11 +100,16 @@ def hud():
         n("Hand", [rt(size=(150, 150), pos=(0, 50)), image(MAIN + "hand", aspect=True)]),
         n("Text", [rt(size=(700, 80), pos=(0, -70)), text(44, "#FFFFFF"), lang("battle_drag_hint")])], active=False)
     leave = n("Leave", [stretch(), image(COMMON + "white", color="#00000066", raycast=True)], [
-        n("Panel", [rt(size=(760, 560)), image(COMMON + "panel_light", sliced=True, raycast=True)], [
-            n("Title", [rt(size=(640, 120), pos=(0, 170)), text(54, "#2D3557"), lang("battle_leave_ask")]),
-            button("Save", COMMON + "btn_blue", (300, 120), (-170, -90), label_id="battle_save_leave", text_size=40),
-            button("GiveUp", COMMON + "btn_red", (300, 120), (170, -90), label_id="battle_give_up", text_size=40),
-            button("Close", COMMON + "btn_close", (100, 100), (345, 245))])], active=False)
+        n("Panel", [rt(size=(760, 640)), image(COMMON + "panel_light", sliced=True, raycast=True)], [
+            n("Title", [rt(size=(640, 120), pos=(0, 200)), text(54, "#2D3557"), lang("battle_leave_ask")]),
+            button("Save", COMMON + "btn_blue", (300, 120), (-170, 20), label_id="battle_save_leave", text_size=40),
+            button("GiveUp", COMMON + "btn_red", (300, 120), (170, 20), label_id="battle_give_up", text_size=40),
+            # what each way out does to the run, under its button
+            n("SaveDes", [rt(size=(310, 170), pos=(-170, -155)),
+                          dict(text(30, "#4A5372", "UpperCenter", bold=False), BestFit=True, MinSize=22, MaxSize=30), lang("battle_save_leave_des")]),
+            n("GiveUpDes", [rt(size=(310, 170), pos=(170, -155)),
+                            dict(text(30, "#4A5372", "UpperCenter", bold=False), BestFit=True, MinSize=22, MaxSize=30), lang("battle_give_up_des")]),
+            button("Close", COMMON + "btn_close", (100, 100), (345, 285))])], active=False)
     pause = n("Pause", [stretch(), image(COMMON + "white", color="#0B1530AA", raycast=True)], [
         n("Panel", [rt(size=(760, 880)), image(COMMON + "panel_light", sliced=True, raycast=True)], [
             n("Title", [rt(size=(600, 130), pos=(0, 330)), text(72, "#2D3557"), lang("battle_paused")]),

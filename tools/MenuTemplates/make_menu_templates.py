@@ -193,7 +193,8 @@ def drop_gold():
 def side_button(name, icon, label_id, pos, color="btn_round"):
     return btn(name, COMMON + color, (170, 170), pos, [
         n("Icon", [rt(size=(118, 118), pos=(0, 6)), image(MAIN + icon, aspect=True)]),
-        n("Plate", [rt(size=(200, 64), pos=(0, -92)), image(COMMON + "panel_dark", sliced=True)], [
+        # the name plate hangs below the round button; it takes presses too, so the label clicks like the icon
+        n("Plate", [rt(size=(200, 64), pos=(0, -92)), image(COMMON + "panel_dark", sliced=True, raycast=True)], [
             n("Label", [stretch(12), text(36, "#FFFFFF"), lang(label_id)])]),
     ], sliced=False)
 
@@ -212,7 +213,8 @@ def upgrade_card(name, icon, title_id, x, lv_path):
 
 
 def settings_panel():
-    panel = n("Settings", [rt((0, 1), pivot=(0.5, 1), size=(190, 730), pos=(84, -290)),
+    # wide enough to cover the left column's buttons and their name plates while it is open
+    panel = n("Settings", [rt((0, 1), pivot=(0.5, 1), size=(240, 730), pos=(120, -290)),
                            image(COMMON + "panel_dark", sliced=True, raycast=True)], [
         btn("Sound", MAIN + "sound_1", (140, 140), (0, -100), sliced=False, anchor=(0.5, 1)),
         btn("Music", MAIN + "music_1", (140, 140), (0, -270), sliced=False, anchor=(0.5, 1)),
@@ -282,8 +284,8 @@ def main_ui():
     rank = btn("Rank", COMMON + "btn_round_orange", (120, 120), (-84, -220), [
         n("Icon", [rt(size=(92, 92)), image(MAIN + "icon_rank", aspect=True)])], anchor=(1, 1), sliced=False)
     # the settings panel's open and closed heights
-    pos1 = n("SetPos1", [rt((0, 1), pivot=(0.5, 1), size=(10, 10), pos=(84, -290))])
-    pos2 = n("SetPos2", [rt((0, 1), pivot=(0.5, 1), size=(10, 10), pos=(84, -230))])
+    pos1 = n("SetPos1", [rt((0, 1), pivot=(0.5, 1), size=(10, 10), pos=(120, -290))])
+    pos2 = n("SetPos2", [rt((0, 1), pivot=(0.5, 1), size=(10, 10), pos=(120, -230))])
     logo = n("Logo", [rt((0.5, 1), size=(560, 170), pos=(0, -250)), image(LANG + "title_banner_blue", aspect=True)], [
         n("Text", [rt(size=(420, 90), pos=(0, 4)), text(52, "#FFFFFF"), lang("ui_title")])])
     name_plate = n("TankPlate", [rt(size=(420, 80), pos=(0, -110)), image(COMMON + "panel_dark", sliced=True)], [

@@ -58,7 +58,9 @@ def settlement():
         n("Star", [rt(size=(300, 300), pos=(0, 220)), image(MAIN + "star_1", aspect=True)]),
         level_line("Level", 20),
         coin_line("Coins", -120),
-        button("Next", COMMON + "btn_green", (460, 140), (0, -340), label_id="settle_next", text_size=52)], active=False)
+        # the run stays open behind "Menu", as when the battle is left from the pause panel
+        button("Menu", COMMON + "btn_orange", (340, 140), (-200, -340), label_id="settle_menu", text_size=46),
+        button("Next", COMMON + "btn_green", (340, 140), (200, -340), label_id="settle_next", text_size=46)], active=False)
     lost = panel("Lose", "settle_lose", "red", [
         n("Heart", [rt(size=(240, 240), pos=(0, 240)), image(MAIN + "heart_0", aspect=True)]),
         level_line("Level", 60),
@@ -85,18 +87,20 @@ def settlement():
     comps = [stretch(), image(COMMON + "white", color="#0B1530B0", raycast=True), {
         "type": "Game.UI.SettlementPageUI", "mBlock3DTouch": True,
         "win": ref("Win"), "lose": ref("Lose"), "winGet": ref("WinGet"), "boxContent": ref("WinGet/Boxes"),
-        "btnWinNext": ref("Win/Next", "Button"), "btnLoseQuit": ref("Lose/Quit", "Button"),
+        "btnWinNext": ref("Win/Next", "Button"), "btnWinMenu": ref("Win/Menu", "Button"), "btnLoseQuit": ref("Lose/Quit", "Button"),
         "btnLoseAD": ref("Lose/AD", "Button"), "btnLosdDiamond": ref("Lose/Diamond", "Button"),
         "btnWinGet": ref("WinGet/Get", "Button"),
         "mapXWin": ref("Win/Level/Num", "Text"), "mapXLose": ref("Lose/Level/Num", "Text"), "mapxWinGet": ref("WinGet/Level/Num", "Text"),
+        "loseTitle": ref("Lose/Ribbon/Title", "LanguageTrans"), "loseAsk": ref("Lose/Ask", "LanguageTrans"),
         "coin1": ref("Win/Coins/Num", "Text"), "coin2": ref("Lose/Coins/Num", "Text"), "coinWinGet": ref("WinGet/Coins/Num", "Text")}]
     return n("SettlementPageUI", comps, [won, lost, complete])
 
 
 def box_item():
-    return n("BoxItem", [rt(size=(230, 270)), image(COMMON + "frame_gold", sliced=True)], [
+    # the name sits inside the frame (14 units each side) and the longest fits at the normal size
+    return n("BoxItem", [rt(size=(260, 270)), image(COMMON + "frame_gold", sliced=True)], [
         n("Icon", [rt(size=(160, 160), pos=(0, 38)), image(MAIN + "baoxiang_00", aspect=True)]),
-        n("Name", [rt(size=(220, 60), pos=(0, -100)), fit(32, DARK)])])
+        n("Name", [rt(size=(230, 60), pos=(0, -100)), fit(32, DARK)])])
 
 
 def buff_item(i):

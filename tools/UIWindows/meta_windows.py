@@ -147,10 +147,12 @@ def draw_window():
         pill("Raffle", "choujiangquan", (-170, 0), "0"), pill("Diamond", "diamond", (170, 0), "0")])
     ad_offer = shade("showADGO", [node("Box", rt((860, 640)), img(COMMON + "panel_light", sliced=True, ray=True), btn(), children=[
         label("Title", "draw_free_title", 54, rt((760, 90), (0, 230))),
-        node("Icon", rt((220, 220), (0, 70)), img(MAIN + "icon_ad", keep=True)),
-        label("Text", "ui_free_draw", 40, rt((760, 80), (0, -90)), SOFT),
-        button("btnNoAD", "btn_grey", (330, 120), (-190, -220), "ui_no"),
-        button("btnYesAD", "btn_green", (330, 120), (190, -220), "ui_watch_ad")])])
+        node("Icon", rt((200, 200), (0, 90)), img(MAIN + "icon_ad", keep=True)),
+        label("Text", "ui_free_draw", 40, rt((760, 70), (0, -50)), SOFT),
+        # said before the choice: declining spends the day's free card
+        label("Decline", "ui_free_draw_decline", 30, rt((760, 56), (0, -115)), "#B0503A", bold=False),
+        button("btnNoAD", "btn_grey", (330, 120), (-190, -230), "ui_no"),
+        button("btnYesAD", "btn_green", (330, 120), (190, -230), "ui_watch_ad")])])
     award = node("DrawCardAward", full(), img(COMMON + "white", color="#0B1A3AE8", ray=True), btn(), active=False, children=[
         node("Glow", rt((1300, 1300), (0, 120)), img(MAIN + "light", color="#FFE9806A")),
         node("imgOne", rt((480, 600), (0, 150)), img(COMMON + "panel_light", sliced=True), children=[
@@ -165,7 +167,8 @@ def draw_window():
             node("Name", rt((560, 90), (0, -260)), txt(56, INK, "Tank"))]),
         node("tenContent", rt((960, 460), (0, 180)), {"type": "Engine.UI.GridLayoutGroup", "CellSize": [176, 216],
              "Spacing": [16, 24], "Constraint": "FixedColumnCount", "ConstraintCount": 5, "ChildAlignment": "MiddleCenter"}, active=False),
-        label("TapHint", "ui_tap_next", 38, rt((800, 70), (0, -330)), "#C8D4F0", bold=False),
+        # where the OK button stands: the two are never shown together, and it keeps clear of the pity line
+        label("TapHint", "ui_tap_next", 38, rt((800, 70), (0, -480)), "#C8D4F0", bold=False),
         button("but_Comfirm", "btn_green", (380, 130), (0, -480), "ui_confirm", 50)])
     refs = {
         "btnOne": "btnOne", "btnTen": "btnTen", "btnClose": "btnClose", "but_Comfirm": "DrawCardAward/but_Comfirm",
@@ -176,7 +179,7 @@ def draw_window():
     }
     comp = {"type": "Game.UI.DrawCardUIWin", "mDrawProbability": "65|30", "mMiniNum": 20, "drawItem": "Prefab/UI/Item/DrawItem",
             "tenContent": {"ref": "DrawCardAward/tenContent"}, "effPos": {"ref": "Stage/effPos"}, "rtGO": {"ref": "DrawCardAward/rtGO"},
-            "DrawCardAward": {"ref": "DrawCardAward"}, "showADGO": {"ref": "showADGO"}}
+            "DrawCardAward": {"ref": "DrawCardAward"}, "showADGO": {"ref": "showADGO"}, "tapHint": {"ref": "DrawCardAward/TapHint"}}
     kinds = {"btnOne": "Button", "btnTen": "Button", "btnClose": "Button", "but_Comfirm": "Button", "btnYesAD": "Button",
              "btnNoAD": "Button", "skeletonGraphic": "SkeletonAnimation", "imgOne": "Image", "imgSingle": "Image", "imgAD": "Image"}
     for field, path in refs.items():
@@ -217,12 +220,13 @@ def slot(i):
 
 
 def kind_card(i):
-    x = -345 + i * 230
-    return node("Kind%d" % i, rt((214, 330), (x, 40)), img(COMMON + "frame", sliced=True, ray=True), btn(), children=[
+    # wide enough that the longest name sits inside the frame at the normal size
+    x = -360 + i * 240
+    return node("Kind%d" % i, rt((232, 330), (x, 40)), img(COMMON + "frame", sliced=True, ray=True), btn(), children=[
         node("Select", full(-14), img(COMMON + "frame_gold", sliced=True), active=False),
         node("Pic", rt((170, 170), (0, 60)), img(MAIN + "baoxiang_%d0" % i, keep=True)),
-        label("Name", "box%d" % i, 28, rt((210, 44), (0, -50))),
-        node("Count", rt((210, 46), (0, -90)), txt(28, SOFT, "Owned: 0", bold=False)),
+        label("Name", "box%d" % i, 28, rt((204, 44), (0, -50))),
+        node("Count", rt((204, 46), (0, -90)), txt(28, SOFT, "Owned: 0", bold=False)),
         node("Wait", rt((200, 44), (0, -136)), img(COMMON + "panel_inner_dark", sliced=True), children=[
             node("Text", full(), txt(26, WHITE, "00:05:00"))])])
 

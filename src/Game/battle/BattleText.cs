@@ -15,6 +15,15 @@ public static class BattleText
         return mNumbers[n] ??= n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    static readonly string[] mMoney = new string[10000];
+
+    /// <summary>A sum of coins as every window writes one ("1,234"); the common ones are made once and kept.</summary>
+    public static string money(int n)
+    {
+        if (n < 0 || n >= mMoney.Length) return MoneyUnit.MoneyToStr(n);
+        return mMoney[n] ??= MoneyUnit.MoneyToStr(n);
+    }
+
     /// <summary>Every particle system of the effect takes the tint of the ball's own material.</summary>
     public static void tintParticles(Node effect, BaseActor ball)
     {

@@ -86,6 +86,31 @@ public class LanguageMgr : Singleton<LanguageMgr>
         return at < 0 ? text : text.Substring(0, at) + replaceStr + text.Substring(at + mExchangeFlag.Length);
     }
 
+    /// <summary>
+    /// A counting text for <paramref name="n"/>: every "[one|other]" group becomes its first form
+    /// when n is 1 and its second otherwise ("{0} extra [barrel|barrels]"), then n goes in for
+    /// "{0}". Chinese texts need no groups; a text without them is only filled in. A group
+    /// without its "|" or its "]" is left as written.
+    /// </summary>
+    public static string formatCount(string? format, long n)
+    {
+        if (string.IsNullOrEmpty(format)) return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var text = format;
+        int from = 0;
+        while (true)
+        {
+            int open = text.IndexOf('[', from);
+            if (open < 0) break;
+            int close = text.IndexOf(']', open + 1);
+            int bar = close < 0 ? -1 : text.IndexOf('|', open + 1, close - open - 1);
+            if (bar < 0) { from = open + 1; continue; }
+            var form = n == 1 ? text.Substring(open + 1, bar - open - 1) : text.Substring(bar + 1, close - bar - 1);
+            text = text.Substring(0, open) + form + text.Substring(close + 1);
+            from = open + form.Length;
+        }
+        return text.Replace("{0}", n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     public void addToTransList(ILanguageTrans trans)
     {
         if (trans == null) return;

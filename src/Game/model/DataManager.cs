@@ -22,6 +22,25 @@ public class DataManager : Component
     /// <summary>Seconds over which the bar counts from the old value to the new.</summary>
     public const float COUNT_SEC = 1f;
 
+    /// <summary>
+    /// While set, accepted changes reach the record and the save file but not the currency bar:
+    /// a window that grants several things at once and shows them one by one (the card reveal)
+    /// counts each up on the bar as it shows it, through <see cref="countOnBar"/>.
+    /// </summary>
+    public static bool mHoldBar;
+
+    /// <summary>Counts the bar's counter of <paramref name="kind"/> (gold, diamonds or tickets) from one value to another.</summary>
+    public static void countOnBar(RewardType kind, int from, int to)
+    {
+        var bar = mCurrencyBar;
+        var dm = Instance;
+        if (bar == null || dm == null || from == to || !App.HasHost) return;
+        // through the counter's own count-up, so a reveal and a change close together end on the record's value
+        if (kind == RewardType.Gold) dm.mGoldCount.run(from, to, bar.UpdateGold);
+        else if (kind == RewardType.Diamond) dm.mDiamondCount.run(from, to, bar.UpdateDiamond);
+        else if (kind == RewardType.Raffle) dm.mRaffleCount.run(from, to, bar.UpdateRaffle);
+    }
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -81,7 +100,7 @@ public class DataManager : Component
         int from = value;
         value = (int)sum;
         var bar = mCurrencyBar;
-        if (bar != null && App.HasHost) count.run(from, value, show(bar));
+        if (bar != null && App.HasHost && !mHoldBar) count.run(from, value, show(bar));
         save();
         return true;
     }

@@ -54,6 +54,8 @@ public class AwardBuffItem : Component
             Log.Error("AwardBuffItem: LanguageTankBuff/buffdes_" + id + " is not a format with one value");
             content = format;
         }
+        // "[barrel|barrels]": the form that goes with the value
+        content = LanguageMgr.formatCount(content, value);
         if (textContent != null) textContent.Value = content;
     }
 }

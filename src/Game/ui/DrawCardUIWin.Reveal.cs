@@ -10,6 +10,7 @@ public partial class DrawCardUIWin
         if (rewards.Count == 0) return;
         var reward = rewards[0];
         rewards.RemoveAt(0);
+        countShown(reward);
         if (reward.rewardType == RewardType.Tank)
         {
             MenuWindows.setActive(rtGO, true);
@@ -32,6 +33,40 @@ public partial class DrawCardUIWin
             drawItem.Instantiate(tenContent, "DrawItem", Scene)?.GetComponent<DrawItem>()?.InitDrawItem(reward);
     }
 
+    /// <summary>A revealed card's gold or diamonds count up on the bar and the stock line now.</summary>
+    void countShown(Reward reward)
+    {
+        var p = player;
+        if (p == null) return;
+        if (reward.rewardType == RewardType.Gold && mUnshownGold > 0)
+        {
+            int amount = Math.Min(reward.num, mUnshownGold);
+            int from = p.mGold - mUnshownGold;
+            mUnshownGold -= amount;
+            DataManager.countOnBar(RewardType.Gold, from, from + amount);
+        }
+        else if (reward.rewardType == RewardType.Diamond && mUnshownDiamond > 0)
+        {
+            int amount = Math.Min(reward.num, mUnshownDiamond);
+            int from = p.mDiamond - mUnshownDiamond;
+            mUnshownDiamond -= amount;
+            DataManager.countOnBar(RewardType.Diamond, from, from + amount);
+            refreshStock();
+        }
+    }
+
+    /// <summary>What cards left unrevealed (the window closed mid-reveal) still owe the bar: counted up at once.</summary>
+    void countUnshown()
+    {
+        var p = player;
+        if (p != null)
+        {
+            if (mUnshownGold > 0) DataManager.countOnBar(RewardType.Gold, p.mGold - mUnshownGold, p.mGold);
+            if (mUnshownDiamond > 0) DataManager.countOnBar(RewardType.Diamond, p.mDiamond - mUnshownDiamond, p.mDiamond);
+        }
+        mUnshownGold = mUnshownDiamond = 0;
+    }
+
     /// <summary>A press on the reveal: the next card, or after the last of ten the summary.</summary>
     public void ShowNext()
     {
@@ -41,6 +76,7 @@ public partial class DrawCardUIWin
         MenuWindows.setActive(rtGO, false);
         MenuWindows.setActive(tenContent, true);
         MenuWindows.setActive(but_Comfirm, true);
+        refreshTapHint();
     }
 
     public void OnClickComfirm()
@@ -48,6 +84,7 @@ public partial class DrawCardUIWin
         MenuWindows.click();
         isDraw = false;
         rewards.Clear();
+        countUnshown();
         MenuWindows.setActive(DrawCardAward, false);
         if (mEffect != null && !mEffect.IsDestroyed) mEffect.Destroy();
         mEffect = null;
@@ -126,6 +163,7 @@ public partial class DrawCardUIWin
             isDraw = false;
         }
         if (skeletonGraphic != null && mOnAnimDone != null) skeletonGraphic.AnimationState.Complete -= mOnAnimDone;
+        countUnshown();
         clearPreview();
     }
 
@@ -161,7 +199,7 @@ public partial class DrawCardUIWin
         MenuWindows.setActive(showADGO, false);
         MenuWindows.setActive(imgAD, false);
         MenuWindows.setActive(imgSingle, true);
-        MenuWindows.setText(txtOnePrice, GetDrawUseDiamond().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        MenuWindows.setText(txtOnePrice, MoneyUnit.MoneyToStr(GetDrawUseDiamond()));
         player?.spendFreeDraw();
         GlobalData.save();
     }

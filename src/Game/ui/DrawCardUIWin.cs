@@ -47,6 +47,11 @@ public partial class DrawCardUIWin : BaseWindow
     /// <summary>The player's tickets and diamonds, shown over the stage.</summary>
     public Text? txtRaffle;
     public Text? txtDiamond;
+    /// <summary>"Tap to continue" on the reveal, shown while a press shows more and no OK button is there.</summary>
+    public Node? tapHint;
+
+    /// <summary>Gold and diamonds already granted by cards not yet revealed: the bar and the stock line count them as they show.</summary>
+    public int mUnshownGold, mUnshownDiamond;
 
     public List<Reward> rewards = new();
     public bool isTen;
@@ -87,8 +92,8 @@ public partial class DrawCardUIWin : BaseWindow
         MenuWindows.setActive(imgAD, haveAD);
         MenuWindows.setActive(imgSingle, !haveAD);
         int unit = GetDrawUseDiamond();
-        MenuWindows.setText(txtOnePrice, (haveAD ? 0 : unit).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        MenuWindows.setText(txtTenPrice, (unit * TEN).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        MenuWindows.setText(txtOnePrice, MoneyUnit.MoneyToStr(haveAD ? 0 : unit));
+        MenuWindows.setText(txtTenPrice, MoneyUnit.MoneyToStr(unit * TEN));
         if (haveAD) MenuWindows.setText(txtOnePrice, MenuWindows.text("ui_free"));
         if (skeletonGraphic != null) skeletonGraphic.AnimationState.Complete += mOnAnimDone;
         refreshStock();
@@ -99,7 +104,7 @@ public partial class DrawCardUIWin : BaseWindow
     {
         var p = player;
         MenuWindows.setText(txtRaffle, MoneyUnit.MoneyToStr(p?.mRaffle ?? 0));
-        MenuWindows.setText(txtDiamond, MoneyUnit.MoneyToStr(p?.mDiamond ?? 0));
+        MenuWindows.setText(txtDiamond, MoneyUnit.MoneyToStr(Math.Max(0, (p?.mDiamond ?? 0) - mUnshownDiamond)));
     }
 
     /// <summary>Diamond price of one card.</summary>
@@ -110,7 +115,7 @@ public partial class DrawCardUIWin : BaseWindow
     {
         var p = player;
         int left = Math.Max(1, mMiniNum - (p?.mCurrentDrawNum ?? 0));
-        MenuWindows.setText(txtNum, string.Format(MenuWindows.text("drawNum"), left));
+        MenuWindows.setText(txtNum, LanguageMgr.formatCount(MenuWindows.text("drawNum"), left));
     }
 
     /// <summary>
@@ -199,13 +204,30 @@ public partial class DrawCardUIWin : BaseWindow
         refreshStock();
         MenuWindows.setActive(but_Comfirm, num == 1 || isFree);
         isTen = num == TEN && !isFree;
+        refreshTapHint();
     }
+
+    /// <summary>The reveal's "Tap to continue": only while a press shows more, never beside the OK button.</summary>
+    public void refreshTapHint() =>
+        MenuWindows.setActive(tapHint, DrawCardAward is { ActiveSelf: true } && !(but_Comfirm?.Node.ActiveSelf ?? false));
 
     /// <summary>The cards: one when free or single, else ten; saved, then the first one shown.</summary>
     public void DrawCard(int num, bool isFree)
     {
         int n = isFree || num == 1 ? 1 : num == TEN ? TEN : 0;
-        for (int i = 0; i < n; i++) RangeDrawCard();
+        // every card is granted and saved now; the bar counts each one up as it is revealed
+        bool held = DataManager.mHoldBar;
+        DataManager.mHoldBar = true;
+        try
+        {
+            for (int i = 0; i < n; i++) RangeDrawCard();
+        }
+        finally { DataManager.mHoldBar = held; }
+        for (int i = 0; i < rewards.Count; i++)
+        {
+            if (rewards[i].rewardType == RewardType.Gold) mUnshownGold += rewards[i].num;
+            else if (rewards[i].rewardType == RewardType.Diamond) mUnshownDiamond += rewards[i].num;
+        }
         GlobalData.save();
         MenuWindows.setActive(DrawCardAward, true);
         ShowDraw();

@@ -75,10 +75,32 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         watchFocus();
         callBackU = BroadcastMgr.Ins.add(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, _ => mSpecialBlank?.SetActive(false), null);
         mSpecialSlider = mSpecialBlank?.GetComponentInChildren<Slider>(true);
+        mLanguageHook = new LanguageHook(refreshLevelText);
+        mLanguageHook.register();
     }
+
+    /// <summary>"Level N" in the current language (a switch made over the pause panel redraws it).</summary>
+    public void refreshLevelText()
+    {
+        if (textLevel == null || IsDestroyed) return;
+        int level = BattleRun.mapLevel();
+        if (level == mLevelShown && LanguageMgr.Ins.getCurLanguage() == mLevelLanguage) return;
+        mLevelShown = level;
+        mLevelLanguage = LanguageMgr.Ins.getCurLanguage();
+        var format = LanguageMgr.Ins.getTransContent(ExcelPageName.LanguageMain, LEVEL_TEXT);
+        textLevel.Value = BaseTools.isNullStr(format) || !format!.Contains("{0}")
+            ? "Lv." + BattleText.number(level)
+            : format.Replace("{0}", BattleText.number(level));
+    }
+
+    public const string LEVEL_TEXT = "battle_level";
+    int mLevelShown = -1;
+    string? mLevelLanguage;
+    LanguageHook? mLanguageHook;
 
     protected override void OnDestroyed()
     {
+        mLanguageHook?.unregister();
         if (mIns == this) mIns = null;
         unwatchFocus();
         if (callBackU != null) BroadcastMgr.Ins.remove(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, callBackU);
@@ -100,7 +122,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         CreatHpImg(director?.mPlayer?.mHP ?? 0);
         mShownCoins = coins;
         UpdateCoins(coins);
-        if (textLevel != null) textLevel.Value = "LEVEL." + BattleText.number(BattleRun.mapLevel());
+        refreshLevelText();
         AddBuffUIToList();
         pause?.SetActive(false);
         continueGo?.SetActive(false);
@@ -123,7 +145,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     {
         int count = 3;
         countDown?.SetActive(true);
-        mAnim?.SetActive(true);
+        showHint();
         pause?.SetActive(false);
         if (textNum != null) textNum.Value = BattleText.number(count);
         btnPause?.Node.SetActive(false);
@@ -223,12 +245,38 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     /// <summary>The hint shown until the tank first moves.</summary>
     public void hideAnim()
     {
+        mHintFrom = null;
         if (mAnim != null && mAnim.ActiveSelf) mAnim.SetActive(false);
+    }
+
+    /// <summary>How far (world units) the tank may stand from where the hint found it before the hint goes.</summary>
+    public const float HINT_MOVED = 0.2f;
+
+    // where the tank stood when the hint was shown; null while no hint waits for a move
+    Vector3? mHintFrom;
+
+    void showHint()
+    {
+        if (mAnim == null) return;
+        mAnim.SetActive(true);
+        mHintFrom = MyTools.getTankDirector()?.mPlayer?.Node.Position;
+    }
+
+    /// <summary>
+    /// The hint goes as soon as the tank has moved by any road (the drag, keys, a pad, or a drive
+    /// begun before the hint came), not only when its driving state starts.
+    /// </summary>
+    void watchHint()
+    {
+        if (mHintFrom is not { } from || mAnim == null || !mAnim.ActiveSelf) return;
+        var tank = MyTools.getTankDirector()?.mPlayer;
+        if (tank == null || tank.IsDestroyed) return;
+        if (tank.isState(BaseStatesName.MOVE) || Vector3.Distance(tank.Node.Position, from) > HINT_MOVED) hideAnim();
     }
 
     public void UpdateCoins(int num)
     {
-        if (textCoin != null) textCoin.Value = BattleText.number(num);
+        if (textCoin != null) textCoin.Value = BattleText.money(num);
     }
 
     /// <summary>A flying coin reached the window: msg[0] is the amount.</summary>
@@ -270,6 +318,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     protected override void FrameUpdate(float dt)
     {
         base.FrameUpdate(dt);
+        watchHint();
         if (!App.HasHost) return;
         var input = App.Input;
         if (!input.IsKeyPressed(Key.Escape) && !input.IsKeyPressed(Key.P)) return;

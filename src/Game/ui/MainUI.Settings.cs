@@ -18,9 +18,10 @@ public partial class MainUI
         SettingUI.open(false);
     }
 
-    /// <summary>The texts the menu writes itself, after a language change made elsewhere.</summary>
+    /// <summary>The texts the menu writes itself (tank name, difficulty, prices), after a language change.</summary>
     public void refreshLanguage()
     {
+        if (IsDestroyed) return;
         SetDiffcu();
         InitUIData();
     }
@@ -115,7 +116,7 @@ public partial class MainUI
             LanguageMgr.Ins.setCurLanguage(p.mCurrentLanguage);
             GameSettings.keepLanguage(p.mCurrentLanguage);
         }
-        SetDiffcu();
+        refreshLanguage();
         languageSetGo?.SetActive(false);
         OpenSet(false);
         SaveDataMgr.Ins.doSave();

@@ -57,8 +57,12 @@ public partial class MainUI : BaseWindow
         Instance = this;
     }
 
+    // the texts this window writes itself follow a language change made anywhere
+    LanguageHook? mLanguageHook;
+
     protected override void OnDestroyed()
     {
+        mLanguageHook?.unregister();
         if (Instance == this) Instance = null;
         if (GamePlayUI.mBackToMainHook == backFromBattle) GamePlayUI.mBackToMainHook = null;
         base.OnDestroyed();
@@ -75,11 +79,15 @@ public partial class MainUI : BaseWindow
         SetDiffcu();
         ClockBtn();
         GamePlayUI.mBackToMainHook = backFromBattle;
+        mLanguageHook ??= new LanguageHook(refreshLanguage);
+        mLanguageHook.register();
     }
 
     /// <summary>
     /// Start, before the first frame: on a new day the sign-in opens by itself. It waits for the
-    /// start so that the menu already stands in its layer and the sign-in comes over it.
+    /// start so that the menu already stands in its layer and the sign-in comes over it; when
+    /// another window is over the menu (one asked for at start, a battle, a notice) it waits until
+    /// the menu stands alone, so only one window is ever on top.
     /// </summary>
     protected override void OnStarted()
     {
@@ -87,7 +95,49 @@ public partial class MainUI : BaseWindow
         var p = player;
         if (p == null) return;
         if (p.mendDailyStamps()) GlobalData.save();
-        if (p.isNewSignDay()) openFeature(UINames.SIGNIN_UI, false);
+        if (!p.isNewSignDay()) return;
+        mSignInDue = true;
+        openSignInWhenAlone();
+    }
+
+    /// <summary>A window asked for at start is about to open over the menu: the day's sign-in waits for it to close.</summary>
+    public static bool mStartWindowComing;
+
+    // the day's sign-in is still to be shown
+    bool mSignInDue;
+
+    void openSignInWhenAlone()
+    {
+        if (!mSignInDue || IsDestroyed) return;
+        var ui = UIMgr.Ins;
+        if (ui?.getDicWindow(UINames.SIGNIN_UI) != null)
+        {
+            mSignInDue = false; // already on screen (asked for by name): not a second time
+            return;
+        }
+        if (mStartWindowComing || othersOpen()) return;
+        mSignInDue = false;
+        openFeature(UINames.SIGNIN_UI, false);
+    }
+
+    /// <summary>Whether any window but this one is open in the middle layer.</summary>
+    bool othersOpen()
+    {
+        var layer = UIMgr.Ins?.getDicWindow(UINames.MIDDLE_LAYER);
+        if (layer == null) return false;
+        var children = layer.Node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var win = children[i].GetComponent<BaseWindow>();
+            if (win != null && win != this && !win.IsDestroyed && children[i].ActiveSelf) return true;
+        }
+        return false;
+    }
+
+    protected override void FrameUpdate(float dt)
+    {
+        base.FrameUpdate(dt);
+        if (mSignInDue) openSignInWhenAlone();
     }
 
     void bindButtons()
@@ -152,7 +202,7 @@ public partial class MainUI : BaseWindow
         setText(txtGoldCoin, price(tank.GetUpgradeCoins(UpgradeType.Coins)));
     }
 
-    static string price(int coins) => coins < 0 ? "-" : coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    static string price(int coins) => coins < 0 ? "-" : MoneyUnit.MoneyToStr(coins);
 
     static void setText(Text? text, string value)
     {

@@ -23,8 +23,15 @@ public class NewDifficultWin : BaseWindow
             var sprite = BaseResTools.loadSpriteAuto(MainUI.MAIN_ATLAS + "diffcu_" + max);
             if (sprite != null) imgDif.Sprite = sprite;
         }
-        // the enumeration's own name, as the badge reads in every language
-        if (txtDif != null) txtDif.Value = Enum.IsDefined((GameDifficulty)max) ? ((GameDifficulty)max).ToString() : max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // named as the menu's difficulty badge names it; a level the tables do not know shows its number
+        if (txtDif != null) txtDif.Value = difficultyName(max);
+    }
+
+    /// <summary>The menu's name of difficulty <paramref name="level"/> in the current language, or its number.</summary>
+    public static string difficultyName(int level)
+    {
+        var name = LanguageMgr.Ins.getTransContent(MainUI.LANGUAGE_MAIN, "diff" + level);
+        return BaseTools.isNullStr(name) ? level.ToString(System.Globalization.CultureInfo.InvariantCulture) : name!;
     }
 
     void close()

@@ -63,7 +63,7 @@ public class PublicDataUI : BaseWindow, ICurrencyBar
         BroadcastMgr.Ins.judgeBroadcast(BROADCAST_ENUM.SET_PUBLIC_ACTIVE);
     }
 
-    /// <summary>The record's three values as plain numbers.</summary>
+    /// <summary>The record's three values, at once (no count).</summary>
     public void RefreshPublicData(object? param)
     {
         var p = GlobalData.getPlayerData();
@@ -76,7 +76,8 @@ public class PublicDataUI : BaseWindow, ICurrencyBar
         set(txtRaffle, plain(p.mRaffle));
     }
 
-    static string plain(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // written as the count-up writes them, so a refresh and a count never disagree on the look
+    static string plain(int n) => MoneyUnit.MoneyToStr(n);
 
     static void set(Text? text, string value)
     {

@@ -20,6 +20,21 @@ public partial class SettlementPageUI
         if (!IsDestroyed) backWindow(true);
     }
 
+    /// <summary>
+    /// Back to the menu after a won level that was not the last: the run stays open at the next
+    /// level with its banked coins and skills (saved as the level was won), to be continued from
+    /// the menu; nothing is paid yet.
+    /// </summary>
+    public void OnClickMenu()
+    {
+        if (mLeaving || finish) return;
+        mLeaving = true;
+        var hud = TankDirector.hud();
+        if (hud != null) hud.SaveGame();
+        else GlobalData.save();
+        if (!IsDestroyed) backWindow(true);
+    }
+
     /// <summary>The next level: a fresh battle root, the director set up, the HUD made ready.</summary>
     public void OnClickNext()
     {

@@ -16,6 +16,18 @@ public partial class SettlementPageUI : BaseWindow
     public const int INTERSTITIAL_EVERY = 5;
 
     public Button? btnLoseQuit, btnLoseAD, btnLosdDiamond, btnWinNext, btnWinGet;
+
+    /// <summary>Won panel: back to the menu with the run kept, as "Save &amp; leave" on the pause panel keeps it.</summary>
+    public Button? btnWinMenu;
+
+    /// <summary>The lost panel's title and its line under the coins; a give-up words both its own way.</summary>
+    public Frame.UI.LanguageTrans? loseTitle, loseAsk;
+
+    public const string LOSE_TITLE = "settle_lose", LOSE_ASK = "settle_revive_ask";
+    public const string GAVE_UP_TITLE = "settle_gave_up", GAVE_UP_ASK = "settle_gave_up_ask";
+
+    /// <summary>The run was given up from the pause panel: no revive is offered here any more.</summary>
+    public bool mGaveUp;
     public Node? win, lose, winGet;
     public Node? boxContent;
     public Text? mapXWin, mapXLose, mapxWinGet;
@@ -43,6 +55,7 @@ public partial class SettlementPageUI : BaseWindow
         btnLosdDiamond?.OnClick.AddListener(OnClickDiamond);
         btnWinGet?.OnClick.AddListener(() => OnClickQuit(true));
         btnWinNext?.OnClick.AddListener(OnClickNext);
+        btnWinMenu?.OnClick.AddListener(OnClickMenu);
     }
 
     static PlayerData? record() => GlobalData.getPlayerData();
@@ -51,7 +64,7 @@ public partial class SettlementPageUI : BaseWindow
 
     static void setText(Text? text, int value)
     {
-        if (text != null) text.Value = BattleText.number(value);
+        if (text != null) text.Value = BattleText.money(value);
     }
 
     /// <summary>
@@ -85,7 +98,11 @@ public partial class SettlementPageUI : BaseWindow
             SoundMgr.Ins?.PlayEff("eff_newlose");
             isPlaySound = true;
         }
-        if (hideContinue)
+        // a give-up stays one: a later call for the lost panel must not bring back the revives
+        if (hideContinue) mGaveUp = true;
+        setLang(loseTitle, mGaveUp ? GAVE_UP_TITLE : LOSE_TITLE);
+        setLang(loseAsk, mGaveUp ? GAVE_UP_ASK : LOSE_ASK);
+        if (mGaveUp)
         {
             btnLoseAD?.Node.SetActive(false);
             btnLosdDiamond?.Node.SetActive(false);
@@ -104,6 +121,9 @@ public partial class SettlementPageUI : BaseWindow
         }
         setText(mapXLose, level);
     }
+
+    /// <summary>Points a text at another language entry, so a later language switch keeps it.</summary>
+    static void setLang(Frame.UI.LanguageTrans? trans, string id) => trans?.setID(id);
 
     void showWin(PlayerData? p, int level, int coins)
     {

@@ -29,7 +29,7 @@ public class ShopItem : Component
         base.OnCreated();
         mShop = Node.GetComponentInParent<ShopUI>();
         if (txtNum != null) txtNum.Value = MoneyUnit.MoneyToStr(num);
-        if (txtMoney != null) txtMoney.Value = ((int)cost).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtMoney != null) txtMoney.Value = MoneyUnit.MoneyToStr((int)cost);
         btnBuy?.OnClick.AddListener(() => BuyShop());
     }
 

@@ -50,7 +50,9 @@ public class TaskItem : Component
 
         if (txtDes != null) txtDes.Value = LanguageMgr.Ins.getTransContent(LANGUAGE_MISSION, "mission" + id) ?? "mission" + id;
         int min = Min(), max = Max();
-        if (txtProgress != null) txtProgress.Value = string.Format("{0}/{1}", min, max);
+        // the counters run on past the target; the row shows the target reached, not beyond it
+        int shown = max > 0 ? Math.Clamp(min, 0, max) : Math.Max(0, min);
+        if (txtProgress != null) txtProgress.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", shown, max);
         if (imgBar != null) imgBar.FillAmount = max > 0 ? Math.Clamp((float)min / max, 0f, 1f) : 0f;
         if (taskData != null && min >= data.getInt("targetNum")) taskData.finished = true;
         refreshButton();
@@ -78,7 +80,7 @@ public class TaskItem : Component
         for (int i = 0; i < types.Length && i < nums.Length; i++)
         {
             if (rewardIcon != null) rewardIcon.Sprite = BaseResTools.loadSpriteAuto(types[i] != 0 ? ICON_DIAMOND : ICON_GOLD);
-            if (rewardTxt != null) rewardTxt.Value = "x" + nums[i];
+            if (rewardTxt != null) rewardTxt.Value = "x" + MoneyUnit.MoneyToStr(nums[i]);
         }
     }
 

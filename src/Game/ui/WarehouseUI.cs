@@ -179,7 +179,7 @@ public partial class WarehouseUI : BaseWindow
         if (layout != null) layout.Enabled = true;
     }
 
-    /// <summary>The shown tank's levels and bonuses: attack and speed +1 % a level, coins +2 % a level.</summary>
+    /// <summary>The shown tank's levels and what they add over the tank's base values (see <see cref="bonusPercent"/>).</summary>
     public void InitTankInfo(int id)
     {
         var tank = GlobalData.getPlayerData()?.GetTankDataByID(id);
@@ -189,10 +189,26 @@ public partial class WarehouseUI : BaseWindow
         if (atkLv != null) atkLv.Value = string.Format("Lv.{0}", tank.mAttaclLv);
         if (aspdLv != null) aspdLv.Value = string.Format("Lv.{0}", tank.mAspdLv);
         if (coinLv != null) coinLv.Value = string.Format("Lv.{0}", tank.mCoinLv);
-        if (atkAdd != null) atkAdd.Value = string.Format("+{0}%", tank.mAttaclLv + 100);
-        if (aspdAdd != null) aspdAdd.Value = string.Format("+{0}%", tank.mAspdLv + 100);
-        if (coinAdd != null) coinAdd.Value = string.Format("+{0}%", tank.mCoinLv * 2 + 100);
+        if (atkAdd != null) atkAdd.Value = bonusText(UpgradeType.Attack, tank.mAttaclLv);
+        if (aspdAdd != null) aspdAdd.Value = bonusText(UpgradeType.ASPD, tank.mAspdLv);
+        if (coinAdd != null) coinAdd.Value = bonusText(UpgradeType.Coins, tank.mCoinLv);
     }
+
+    /// <summary>
+    /// What a line's level adds, in percent of the tank's base value, as the battle applies it:
+    /// shots hit 1 % harder a level, the gun fires 1 % faster a level above the first, enemies
+    /// drop 2 % more coins a level.
+    /// </summary>
+    public static int bonusPercent(UpgradeType line, int level) => line switch
+    {
+        UpgradeType.Attack => Math.Max(0, level),
+        UpgradeType.ASPD => Math.Max(0, level - 1),
+        UpgradeType.Coins => Math.Max(0, level) * 2,
+        _ => 0,
+    };
+
+    public static string bonusText(UpgradeType line, int level) =>
+        "+" + bonusPercent(line, level).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Tabs: the tank list (0) or the skin list (1).</summary>
     public void OnClickBtn(int index)

@@ -86,12 +86,38 @@ public class SearchCameraHudTests : BattleTestBase
         seconds(2.0f);
         Assert.True(director.isFight());
         Assert.False(ui.countDown.ActiveSelf);
-        Assert.Equal("LEVEL.2", ui.textLevel!.Value);
+        Assert.Equal(Game.Data.LanguageMgr.Ins.getTransContent("LanguageMain", GamePlayUI.LEVEL_TEXT)!.Replace("{0}", "2"), ui.textLevel!.Value);
 
         tank.doHit(null, 2, false);
         Assert.Equal(new[] { true, true, true, false, false }, hearts(ui));
         ui.SetHpImg(9); // more than there are hearts: left as it is
         Assert.Equal(new[] { true, true, true, false, false }, hearts(ui));
+    }
+
+    public enum HintCase { StandStill, SteerAfterCount, SteerDuringCount, PushedAside }
+
+    [Theory]
+    [InlineData(HintCase.StandStill, true)]
+    [InlineData(HintCase.SteerAfterCount, false)]
+    [InlineData(HintCase.SteerDuringCount, false)] // the drive starts with the fight
+    [InlineData(HintCase.PushedAside, false)] // moved without a drive of its own
+    public void The_drag_hint_stays_until_the_tank_has_moved_by_any_road(HintCase how, bool stays)
+    {
+        startLevel(0, 2, withHud: true);
+        var ui = hud!;
+        seconds(0.5f);
+        Assert.True(ui.mAnim!.ActiveSelf, "the hint comes with the count-down");
+        // an arrow key held, as a player steers without the mouse
+        if (how == HintCase.SteerDuringCount) App.Input.SetKey(Key.Up, true);
+        seconds(3f);
+        Assert.True(director.isFight());
+        if (how == HintCase.SteerAfterCount) App.Input.SetKey(Key.Right, true);
+        if (how == HintCase.PushedAside) tank.Node.Position += new Vector3(0.5f, 0, 0);
+        seconds(0.5f);
+        App.Input.SetKey(Key.Up, false);
+        App.Input.SetKey(Key.Right, false);
+        seconds(2f);
+        Assert.Equal(stays, ui.mAnim.ActiveSelf);
     }
 
     static bool[] hearts(GamePlayUI ui)

@@ -5,6 +5,7 @@ using Engine.Resources;
 using Game.Data;
 using Game.Frame;
 using Game.Tests.Data;
+using Game.Tests.TestSupport;
 
 namespace Game.Tests.Content;
 
@@ -242,5 +243,47 @@ public sealed class ArtTemplatesTests : IDisposable
             if (i != 6 && aura.GetComponent<MeshRenderer>()!.GetMesh() is { } mesh) radii.Add(mesh.BoundsMax.X - mesh.BoundsMin.X);
         }
         Assert.Equal(radii.Count, radii.Distinct().Count()); // rings around the hull do not hide each other
+    }
+
+    /// <summary>Hue in degrees and saturation of an sRGB colour.</summary>
+    static (double hue, double sat, double val) hsv(double r, double g, double b)
+    {
+        double max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b)), d = max - min;
+        double h = d == 0 ? 0 : max == r ? 60 * (((g - b) / d + 6) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
+        return (h, max == 0 ? 0 : d / max, max);
+    }
+
+    static double hueGap(double a, double b) => Math.Min(Math.Abs(a - b), 360 - Math.Abs(a - b));
+
+    [Fact]
+    public void Every_tanks_portrait_is_mostly_the_colour_of_its_models_hull()
+    {
+        string res = Path.Combine(TableFixtures.RepoRoot, "content", "Resources");
+        var atlas = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(res, "Atlas", "Role", "Role.json")));
+        var png = PngPixels.Read(Path.Combine(res, "Atlas", "Role", "Role.png"));
+        var wrong = new List<string>();
+        foreach (var tank in ExcelTools.getPageData(ExcelPageName.Tank)!.Where(t => t != null).Select(t => t!))
+        {
+            string material = tank.getString("material")!;
+            var sprite = atlas.RootElement.GetProperty("sprites").EnumerateArray().First(s => s.GetProperty("name").GetString() == "icon_" + material);
+            int sx = sprite.GetProperty("x").GetInt32(), sy = sprite.GetProperty("y").GetInt32();
+            int sw = sprite.GetProperty("w").GetInt32(), sh = sprite.GetProperty("h").GetInt32();
+            // the commonest hue among the portrait's coloured pixels, in 20° bins
+            var bins = new int[18];
+            for (int y = sy; y < sy + sh; y++)
+                for (int x = sx; x < sx + sw; x++)
+                {
+                    var (r, g, b, a) = png[x, y];
+                    if (a < 200) continue;
+                    var (h, s, v) = hsv(r / 255.0, g / 255.0, b / 255.0);
+                    if (s > 0.4 && v > 0.35) bins[(int)(h / 20) % 18]++;
+                }
+            double portrait = Array.IndexOf(bins, bins.Max()) * 20 + 10;
+            var mat = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(res, "Model", "Tank", "Materials", material + ".mat.json")));
+            var hex = mat.RootElement.GetProperty("color").GetString()!.TrimStart('#');
+            var hull = hsv(Convert.ToInt32(hex[..2], 16) / 255.0, Convert.ToInt32(hex[2..4], 16) / 255.0, Convert.ToInt32(hex[4..6], 16) / 255.0);
+            if (hueGap(portrait, hull.hue) > 25) wrong.Add($"{material}: portrait hue {portrait:0}°, model hull #{hex} {hull.hue:0}°");
+        }
+        Assert.True(wrong.Count == 0, "portraits in another colour than their tank:\n" + string.Join("\n", wrong));
     }
 }

@@ -37,6 +37,9 @@ public sealed partial class TableRules
                     // the texts go through string formatting: every brace must belong to a {0}
                     Check(!t.Replace("{0}", "").Any(c => c is '{' or '}'), $"{page} {id}: stray brace in the {Languages[l]} text");
                     Check(t.Trim() == t, $"{page} {id}: the {Languages[l]} text has leading or trailing spaces");
+                    // "[one|other]" picks a form by the number: only in texts that take one, each group closed with one "|"
+                    Check(!t.Contains('[') || (t.Contains("{0}") && Regex.IsMatch(t, @"^([^\[\]]|\[[^\[\]|]*\|[^\[\]|]*\])*$")),
+                        $"{page} {id}: a form group of the {Languages[l]} text is not [one|other] in a text with {{0}}");
                 }
                 string chs = texts[0] ?? "", en = texts[1] ?? "";
                 Check(chs.Contains("{0}") == en.Contains("{0}"), $"{page} {id}: only one language has the {{0}} placeholder");

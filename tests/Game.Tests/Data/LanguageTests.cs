@@ -60,6 +60,18 @@ public class LanguageTests : IDisposable
         Assert.Equal("Atlas/Language/Language|logo_chs", LanguageMgr.Ins.getTransContent("LanguageMain", "logo"));
     }
 
+    [Theory]
+    [InlineData("Adds {0} extra [barrel|barrels]", 1, "Adds 1 extra barrel")]
+    [InlineData("Adds {0} extra [barrel|barrels]", 2, "Adds 2 extra barrels")]
+    [InlineData("Adds {0} extra [barrel|barrels]", 0, "Adds 0 extra barrels")]
+    [InlineData("{0} [draw|draws] left, [it|they] count", 1, "1 draw left, it count")]
+    [InlineData("增加{0}门子炮塔", 1, "增加1门子炮塔")] // Chinese needs no forms
+    [InlineData("a [broken group", 2, "a [broken group")]
+    [InlineData("no [bar] here {0}", 2, "no [bar] here 2")]
+    [InlineData("", 7, "7")]
+    public void A_counting_text_takes_the_form_that_goes_with_its_number(string format, int n, string expected)
+        => Assert.Equal(expected, LanguageMgr.formatCount(format, n));
+
     [Fact]
     public void The_exchange_mark_is_replaced_once()
     {

@@ -10,18 +10,22 @@ internal enum HullShape { Box, Wedge, Wide }
 internal sealed record TankLook(
     Ramp Hull, Ramp Turret, Ramp Accent, TurretShape Turret_, HullShape Hull_, int Barrels, float BarrelLength, float BarrelWidth)
 {
-    /// <summary>The nine tanks by template name; each has its own colours and silhouette.</summary>
+    /// <summary>
+    /// The nine tanks by template name; each has its own silhouette, and its colours are those of
+    /// its 3-D model (ArtGen: the hull material, the turret, the trim as the accent), so a portrait
+    /// and the tank on the podium or in the arena read as one tank.
+    /// </summary>
     public static readonly IReadOnlyList<(string Template, TankLook Look)> All =
     [
-        ("def_a", new(Palette.Green, Ramp.Of(0xA8F28A, 0x46B85A), Palette.Gold, TurretShape.Round, HullShape.Box, 1, 40, 10)),
-        ("tank_a", new(Palette.Blue, Ramp.Of(0x8ED8FF, 0x3C84EA), Palette.Snow, TurretShape.Square, HullShape.Box, 2, 38, 7)),
-        ("tank_b", new(Palette.Red, Ramp.Of(0xFF9C92, 0xE04452), Palette.Snow, TurretShape.Hex, HullShape.Wedge, 1, 44, 7)),
-        ("tank_c", new(Palette.Gold, Ramp.Of(0xFFF08A, 0xF5B41A), Palette.Red, TurretShape.Round, HullShape.Box, 3, 36, 6)),
-        ("tank_d", new(Palette.Purple, Ramp.Of(0xDDB0FF, 0x8850E6), Palette.Gold, TurretShape.Octagon, HullShape.Wide, 1, 30, 16)),
-        ("tank_e", new(Palette.Orange, Ramp.Of(0xFFD38A, 0xF58A2A), Palette.Charcoal, TurretShape.Round, HullShape.Wedge, 2, 38, 8)),
-        ("tank_f", new(Palette.Teal, Ramp.Of(0x9CF7E2, 0x28B5AE), Palette.Orange, TurretShape.Square, HullShape.Wide, 2, 30, 12)),
-        ("tank_g", new(Palette.Pink, Ramp.Of(0xFFC0D8, 0xEC5E92), Palette.Blue, TurretShape.Round, HullShape.Box, 4, 38, 5)),
-        ("tank_h", new(Palette.Charcoal, Ramp.Of(0x6E7590, 0x3A3F56), Palette.Gold, TurretShape.Hex, HullShape.Wide, 1, 44, 9)),
+        ("def_a", new(Ramp.Of(0x6CC0FF, 0x2A86DE), Ramp.Of(0xB4E0FF, 0x62ACF2), Ramp.Of(0x4A8FD8, 0x1A5AA0), TurretShape.Round, HullShape.Box, 1, 40, 10)),
+        ("tank_a", new(Ramp.Of(0x62DC8E, 0x22A052), Ramp.Of(0xACF0BC, 0x56C47A), Ramp.Of(0xFFEE99, 0xF2C230), TurretShape.Square, HullShape.Box, 2, 38, 7)),
+        ("tank_b", new(Ramp.Of(0xFFBA52, 0xEB8200), Ramp.Of(0xFFDA90, 0xF7A838), Ramp.Of(0xB07A45, 0x6E4220), TurretShape.Hex, HullShape.Wedge, 1, 44, 7)),
+        ("tank_c", new(Ramp.Of(0x9EE8F7, 0x3CB4D6), Ramp.Of(0xE0FAFF, 0x92DDF0), Palette.Snow, TurretShape.Round, HullShape.Box, 3, 36, 6)),
+        ("tank_d", new(Ramp.Of(0xFFE26A, 0xEBB400), Ramp.Of(0xFFF2AC, 0xF7CE4C), Palette.Charcoal, TurretShape.Octagon, HullShape.Wide, 1, 30, 16)),
+        ("tank_e", new(Ramp.Of(0xFF8488, 0xE2383E), Ramp.Of(0xFFB4B6, 0xF26C70), Ramp.Of(0xFFE28C, 0xF2B63C), TurretShape.Round, HullShape.Wedge, 2, 38, 8)),
+        ("tank_f", new(Ramp.Of(0xFF9CCC, 0xEA4A9C), Ramp.Of(0xFFC6E3, 0xF588BF), Palette.Charcoal, TurretShape.Square, HullShape.Wide, 2, 30, 12)),
+        ("tank_g", new(Ramp.Of(0xBC8EF2, 0x7A3CD0), Ramp.Of(0xDECEFF, 0xA688F2), Ramp.Of(0xF890CC, 0xE0409E), TurretShape.Round, HullShape.Box, 4, 38, 5)),
+        ("tank_h", new(Ramp.Of(0x5E7EA8, 0x2C4468), Ramp.Of(0x80A0CC, 0x48699C), Palette.Gold, TurretShape.Hex, HullShape.Wide, 1, 44, 9)),
     ];
 
     public static TankLook Of(string template) => All.First(t => t.Template == template).Look;

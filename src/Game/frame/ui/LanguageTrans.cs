@@ -19,6 +19,16 @@ public class LanguageTrans : Component, ILanguageTrans
 
     public string getTransID() => mID;
 
+    /// <summary>Shows another entry of the same page from now on; kept under its new id for later language changes.</summary>
+    public void setID(string id)
+    {
+        if (id == mID) return;
+        if (registered) LanguageMgr.Ins.removeFromTransList(this);
+        mID = id;
+        if (registered) LanguageMgr.Ins.addToTransList(this);
+        refresh();
+    }
+
     /// <summary>Start: registered, then shown in the current language.</summary>
     protected override void OnStarted()
     {

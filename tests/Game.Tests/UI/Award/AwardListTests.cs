@@ -23,7 +23,7 @@ public sealed class AwardListTests : FeatureWindowTestBase
         Assert.Equal(0, win.achieveContent!.ChildCount);
         var kill30 = item(win, 1001);
         Assert.Equal("Defeat 30 enemies", kill30.txtDes!.Value);
-        Assert.Equal("57/30", kill30.txtProgress!.Value);
+        Assert.Equal("30/30", kill30.txtProgress!.Value); // 57 kills: the target reached, not run past
         Assert.Equal("x300", kill30.rewardTxt!.Value);
         Assert.Equal("cion", spriteOf(kill30.rewardIcon));
         Assert.True(kill30.btnGet!.Interactable);
@@ -40,6 +40,21 @@ public sealed class AwardListTests : FeatureWindowTestBase
         Assert.False(win.arrLists[0].ActiveSelf);
         win.OnClickDayMission();
         Assert.Equal(6, win.dayMissionCotent.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(0, "0/30", 0f, false)]
+    [InlineData(29, "29/30", 29f / 30, false)]
+    [InlineData(30, "30/30", 1f, true)]
+    [InlineData(126, "30/30", 1f, true)] // counters run on past the goal; the row stops at it
+    public void Progress_is_shown_up_to_the_target_and_the_task_is_done_there(int kills, string progress, float fill, bool done)
+    {
+        player.mProgressData!.killEnemy = kills;
+        var task = item(openList(), 1001);
+        Assert.Equal(progress, task.txtProgress!.Value);
+        Assert.Equal(fill, task.imgBar!.FillAmount, 3);
+        Assert.Equal(done, task.taskData!.finished);
+        Assert.Equal(done, task.btnGet!.Interactable);
     }
 
     [Fact]

@@ -71,6 +71,71 @@ public class DrawCardTests : MenuWindowTestBase
         Assert.Equal(paidGold, player.mGold - gold); // the reveal pays nothing more
     }
 
+    /// <summary>A bar that keeps the last value each counter was given.</summary>
+    sealed class BarSpy : ICurrencyBar
+    {
+        public int gold = -1, diamond = -1, raffle = -1;
+        public void UpdateGold(int value) => gold = value;
+        public void UpdateDiamond(int value) => diamond = value;
+        public void UpdateRaffle(int value) => raffle = value;
+    }
+
+    [Fact]
+    public void The_bar_counts_each_card_up_as_it_is_revealed_and_the_rest_when_the_window_closes_early()
+    {
+        var spy = new BarSpy();
+        var before = DataManager.mCurrencyBar;
+        DataManager.mCurrencyBar = spy;
+        try
+        {
+            player.mRaffle = 10;
+            player.mCurrentDrawNum = 0;
+            int gold = player.mGold;
+            var win = openDraw("100|0"); // every card is gold
+            win.OnClickDraw(10);
+            seconds(2.5f);
+            int hidden() => win.rewards.Where(r => r.rewardType == RewardType.Gold).Sum(r => r.num);
+            int shown = player.mGold - hidden();
+            Assert.True(shown > gold, "the first card is gold");
+            seconds(1.2f);
+            Assert.Equal(shown, spy.gold); // the nine still hidden are not on the bar yet
+
+            win.ShowNext();
+            seconds(1.2f);
+            Assert.Equal(player.mGold - hidden(), spy.gold);
+            Assert.True(spy.gold > shown);
+
+            win.OnClickClose(); // leaving with eight cards unseen: the bar catches up with the record
+            seconds(1.2f);
+            Assert.Equal(player.mGold, spy.gold);
+            Assert.Equal(0, spy.raffle); // the price was counted down at the press
+        }
+        finally { DataManager.mCurrencyBar = before; }
+    }
+
+    public static TheoryData<int, bool[]> TapHints => new()
+    {
+        // cards drawn → "Tap to continue" shown at each reveal step (the OK button is shown exactly when it is not)
+        { 1, new[] { false } },
+        { 10, new[] { true, true, true, true, true, true, true, true, true, true, false } },
+    };
+
+    [Theory]
+    [MemberData(nameof(TapHints))]
+    public void Tap_to_continue_shows_only_while_a_press_shows_more_and_never_beside_OK(int num, bool[] shown)
+    {
+        player.mRaffle = 10;
+        var win = openDraw();
+        win.OnClickDraw(num);
+        seconds(2.5f);
+        for (int i = 0; i < shown.Length; i++)
+        {
+            Assert.True(shown[i] == win.tapHint!.ActiveInHierarchy, $"step {i}: the hint is {(shown[i] ? "missing" : "shown")}");
+            Assert.NotEqual(win.tapHint.ActiveInHierarchy, win.but_Comfirm!.Node.ActiveInHierarchy);
+            win.ShowNext();
+        }
+    }
+
     [Theory]
     [InlineData(10, 4, 6 * PRICE - 1)]
     [InlineData(10, 0, 10 * PRICE - 1)]
@@ -103,7 +168,18 @@ public class DrawCardTests : MenuWindowTestBase
         Assert.Equal(2, player.mSaveTanks!.Count);
         Assert.Equal(8, player.mCurrentDrawNum); // reset at the tank, then eight more cards
         Assert.Equal(8, loadAgain().mCurrentDrawNum);
-        Assert.Contains(text("drawNum").Replace("{0}", "12"), win.txtNum!.Value);
+        Assert.Equal(Game.Data.LanguageMgr.formatCount(text("drawNum"), 12), win.txtNum!.Value);
+    }
+
+    [Theory]
+    [InlineData(19, "en", "A tank is guaranteed within 1 draw")]
+    [InlineData(18, "en", "A tank is guaranteed within 2 draws")]
+    [InlineData(19, "chs", "再抽1次必得坦克")]
+    public void The_pity_line_counts_in_the_right_form(int drawn, string lang, string line)
+    {
+        Game.Data.LanguageMgr.Ins.setCurLanguage(lang);
+        player.mCurrentDrawNum = drawn;
+        Assert.Equal(line, openDraw().txtNum!.Value);
     }
 
     [Fact]
@@ -179,6 +255,21 @@ public class DrawCardTests : MenuWindowTestBase
             again.OnClickClose();
             step();
         }
+    }
+
+    [Fact]
+    public void Declining_the_free_card_is_said_to_give_it_up_before_the_choice_and_then_does()
+    {
+        var win = open<DrawCardUIWin>(UINames.DRAW_CARD_UI);
+        win.OnClickDraw(1);
+        step();
+        var note = win.showADGO!.Find("Box/Decline")?.GetComponent<Engine.UI.Text>();
+        Assert.True(note != null && note.Node.ActiveInHierarchy, "the offer says what declining does");
+        Assert.Equal(text("ui_free_draw_decline"), note!.Value);
+        win.btnNoAD!.Press();
+        Assert.False(win.haveAD || win.showADGO.ActiveSelf);
+        Assert.False(loadAgain().canFreeDraw());
+        Assert.Empty(adverts);
     }
 
     [Fact]

@@ -95,6 +95,24 @@ public sealed class CurrencyFeedbackTests : MenuTestBase
         Assert.Equal((8, 200), (bar.mShownRaffle, bar.mShownGold));
     }
 
+    [Theory]
+    [InlineData(999, "999")]
+    [InlineData(1000, "1,000")]
+    [InlineData(12345, "12,345")]
+    public void Coins_read_alike_on_the_bar_the_menus_prices_and_the_battle_screen(int coins, string shown)
+    {
+        record.mGold = coins;
+        bar.RefreshPublicData(null); // at once, as on opening the menu
+        Assert.Equal(shown, bar.txtCoins!.Value);
+        record.mGold = 0;
+        bar.RefreshPublicData(null);
+        Assert.True(DataManager.Instance!.UpdateGold(coins)); // counted up
+        seconds(1.2f);
+        Assert.Equal(shown, bar.txtCoins.Value);
+        Assert.Equal(shown, Game.Battle.BattleText.money(coins)); // the battle screen and the settlement
+        Assert.Equal(MoneyUnit.MoneyToStr(record.getFocusTankData()!.GetUpgradeCoins(UpgradeType.Attack)), menu.txtAttackCoin!.Value);
+    }
+
     [Fact]
     public void A_refused_change_leaves_the_bar_on_the_records_value()
     {

@@ -79,4 +79,38 @@ public sealed class LoadingScreenTests : MenuTestBase
         Assert.NotNull(MainUI.Instance);
         if (opens) Assert.True(signIn!.Node.SiblingIndex > MainUI.Instance!.Node.SiblingIndex, "the sign-in is under the menu");
     }
+
+    [Theory]
+    [InlineData(UINames.WAREHOUSE_UI)]
+    [InlineData(UINames.AWARD_LIST_UI)]
+    [InlineData(UINames.SIGNIN_UI)] // asked for by name: shown once, not twice
+    public void A_window_asked_for_at_start_comes_alone_and_the_days_sign_in_follows_when_it_closes(string asked)
+    {
+        MainUI.mStartWindowComing = true; // as the command line's window does
+        try
+        {
+            Assert.True(MenuCommands.skipIntro());
+            step(2);
+            var win = ui.addWindowToMiddleLayer(asked, -1);
+            Assert.NotNull(win);
+        }
+        finally { MainUI.mStartWindowComing = false; }
+        step(3);
+        var middle = layer(UINames.MIDDLE_LAYER).Node.Children.Select(c => c.GetComponent<BaseWindow>()).Where(w => w != null && w.Node.ActiveSelf).ToList();
+        Assert.Equal(asked.Split('/')[1], middle.Last()!.Node.Name); // alone on top
+        if (asked == UINames.SIGNIN_UI)
+        {
+            Assert.Single(middle, w => w!.Node.Name == "SignInUI");
+            return;
+        }
+        Assert.DoesNotContain(middle, w => w!.Node.Name == "SignInUI");
+
+        MenuWindows.backToMenu(); // as every feature window's close does
+        ui.getDicWindow(asked)!.backWindow(true);
+        step(2);
+        Assert.NotNull(ui.getDicWindow(UINames.SIGNIN_UI)); // the day's sign-in, now over the menu alone
+        ui.getDicWindow(UINames.SIGNIN_UI)!.backWindow(true);
+        step(3);
+        Assert.Null(ui.getDicWindow(UINames.SIGNIN_UI)); // once
+    }
 }

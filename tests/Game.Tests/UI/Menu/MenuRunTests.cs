@@ -95,7 +95,9 @@ public sealed class MenuRunTests : MenuTestBase
         seconds(0.3f);
         var notice = window<NewDifficultWin>(UINames.NEW_DIFF_UI);
         Assert.NotNull(notice);
-        Assert.Equal("Difficulty", notice!.txtDif!.Value);
+        // named as the menu's badge names it, not by the code's own word
+        Assert.Equal(Game.Data.LanguageMgr.Ins.getTransContent("LanguageMain", "diff1"), notice!.txtDif!.Value);
+        Assert.Equal(menu.imgDiffc!.Node.GetComponentInChildren<Engine.UI.Text>(true)!.Value, notice.txtDif.Value);
         Assert.False(record.mGlobalModel.isNewDiff);
         Assert.Equal(GameDifficulty.Difficulty, record.currentDiffic);
         Assert.Equal(0f, menu.Node.LocalPosition.Y, 1f);

@@ -26,6 +26,24 @@ public sealed class MenuSettingsTests : MenuTestBase
     }
 
     [Fact]
+    public void The_open_panel_covers_the_left_column_whole_with_its_name_plates()
+    {
+        click(menu.btnSet!.Node);
+        seconds(0.6f);
+        Engine.UI.UISystem.UpdateLayout(scene);
+        Span<Vector3> c = stackalloc Vector3[4];
+        menu.settingGo!.GetComponent<Engine.UI.RectTransform>()!.GetWorldCorners(c);
+        var (pMin, pMax) = (c[0], c[2]);
+        var column = menu.Node.Find("LeftColumn")!;
+        foreach (var part in column.GetComponentsInChildren<Engine.UI.Image>())
+        {
+            part.RectTransform.GetWorldCorners(c);
+            Assert.True(c[0].X >= pMin.X - 0.5f && c[2].X <= pMax.X + 0.5f && c[0].Y >= pMin.Y - 0.5f && c[2].Y <= pMax.Y + 0.5f,
+                $"{part.Node.Path} pokes out of the open settings panel");
+        }
+    }
+
+    [Fact]
     public void Sound_and_music_switches_reach_the_sound_manager_and_the_settings_file_for_the_next_start()
     {
         click(menu.btnSet!.Node);
@@ -76,6 +94,8 @@ public sealed class MenuSettingsTests : MenuTestBase
         Assert.False(menu.settingGo!.ActiveSelf);
         Assert.Equal(code, LanguageMgr.Ins.getCurLanguage());
         Assert.Equal(easy, menu.imgDiffc!.Node.GetComponentInChildren<Engine.UI.Text>()!.Value);
+        // the texts the menu writes itself follow at once: the focused tank's name
+        Assert.Equal(LanguageMgr.Ins.getTransContent("LanguageTank", "name_" + record.getFocusTankID()), menu.mTankName!.Value);
         var saved = new PlayerData();
         Assert.True(SaveDataMgr.Ins.doLoad(saved));
         Assert.Equal(code, saved.mCurrentLanguage);

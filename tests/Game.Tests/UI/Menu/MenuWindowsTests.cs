@@ -159,4 +159,25 @@ public sealed class MenuWindowsTests : MenuTestBase
         Assert.False(TankModel.Instance!.Node.ActiveSelf);
         Assert.NotNull(window<DrawCardUIWin>("DrawCardUI"));
     }
+
+    [Theory]
+    [InlineData("RightColumn/Box", "SpoilsUI")]
+    [InlineData("RightColumn/DrawCard", "DrawCardUI")]
+    [InlineData("RightColumn/Warehouse", "WarehouseUI")]
+    [InlineData("LeftColumn/Sign", "SignInUI")]
+    [InlineData("LeftColumn/Achieve", "AwardListUI")]
+    [InlineData("LeftColumn/Shop", "ShopUI")]
+    public void A_click_on_a_feature_buttons_name_below_its_icon_opens_the_same_window(string button, string window)
+    {
+        var plate = menu.Node.Find(button + "/Plate")!;
+        UISystem.UpdateLayout(scene);
+        Span<Vector3> c = stackalloc Vector3[4];
+        plate.GetComponent<RectTransform>()!.GetWorldCorners(c);
+        var below = new Vector2((c[0].X + c[2].X) * 0.5f, c[0].Y + (c[2].Y - c[0].Y) * 0.2f);
+        menu.Node.Find(button)!.GetComponent<RectTransform>()!.GetWorldCorners(c);
+        Assert.True(below.Y < c[0].Y, "the point is on the name, outside the round button");
+        click(Canvas.FindRootCanvas(plate)!.CanvasToScreenPoint(below));
+        step();
+        Assert.Single(layer(UINames.MIDDLE_LAYER).mWindowList!, w => !w.IsDestroyed && w.Node.Name == window);
+    }
 }

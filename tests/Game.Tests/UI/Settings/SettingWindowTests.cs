@@ -125,8 +125,10 @@ public sealed class SettingWindowTests : MenuTestBase
         // the menu's own texts under the window follow (the difficulty's name)
         var diffName = menu.imgDiffc!.Node.Find("Name")!.GetComponent<Text>()!;
         Assert.Equal(LanguageMgr.Ins.getTransContent("LanguageMain", "diff0"), diffName.Value);
+        Assert.Equal(LanguageMgr.Ins.getTransContent("LanguageTank", "name_" + record.getFocusTankID()), menu.mTankName!.Value);
         click(win.btnEn!.Node);
         Assert.Equal("Settings", title.Value);
+        Assert.Equal(LanguageMgr.Ins.getTransContent("LanguageTank", "name_" + record.getFocusTankID()), menu.mTankName.Value);
         Assert.Equal(LanguageMgr.ENGLISH, prefs.GetString(GameSettings.PREF_LANGUAGE));
     }
 
@@ -151,6 +153,25 @@ public sealed class SettingWindowTests : MenuTestBase
         click(win.togMute.Node);
         Assert.False(GameSettings.muteWhenUnfocused());
         Assert.Equal(0, prefs.GetInt(GameSettings.PREF_MUTE_UNFOCUSED, -1));
+    }
+
+    [Theory]
+    [InlineData("chs", "第2关")]
+    [InlineData("en", "Level 2")]
+    public void From_the_pause_panel_a_language_switch_redraws_the_battle_screen_at_once(string lang, string level)
+    {
+        record.mCurMapLevel = 2;
+        LanguageMgr.Ins.setCurLanguage(lang == "chs" ? LanguageMgr.ENGLISH : LanguageMgr.SIMPLE_CHINESE);
+        click(menu.btnStart!.Node);
+        ui.getDicWindow(UINames.AWARD_BUFF_UI)?.backWindow(true);
+        var hud = window<GamePlayUI>(UINames.GAME_PLAY_WIN)!;
+        hud.OnClickPanse();
+        click(hud.btnSetting!.Node);
+        var win = SettingUI.Instance!;
+        click((lang == "chs" ? win.btnChs : win.btnEn)!.Node);
+        Assert.Equal(level, hud.textLevel!.Value);
+        var paused = hud.pause!.Find("Panel/Title")!.GetComponent<Text>()!;
+        Assert.Equal(LanguageMgr.Ins.getTransContent("LanguageMain", "battle_paused"), paused.Value);
     }
 
     [Fact]

@@ -40,6 +40,14 @@ public class SettlementTests : BattleTestBase
 
     List<string> tips() => scene.FindAll<PromptBox>().Where(p => p.Node.ActiveInHierarchy && p.mContent != null).Select(p => p.mContent!.Value).ToList();
 
+    [Fact]
+    public void The_panels_write_the_runs_coins_as_every_window_writes_coins()
+    {
+        var s = endLevel(true, 2, coins: 12345);
+        hud!.UpdateCoins(12345);
+        Assert.Equal(("12,345", "12,345"), (s.coin1!.Value, hud.textCoin!.Value));
+    }
+
     [Theory]
     [InlineData(3, 10, 3, true)]
     [InlineData(6, 10, 3, true)]
@@ -88,6 +96,27 @@ public class SettlementTests : BattleTestBase
     {
         endLevel(true, level);
         Assert.Equal(shown, ads.Showing is { Rewarded: false });
+    }
+
+    [Theory]
+    [InlineData(-1, "1 extra barrel ")] // not held: level 0's single barrel
+    [InlineData(0, "2 extra barrels ")]
+    [InlineData(1, "3 extra barrels ")]
+    public void An_offer_counts_in_the_right_form(int heldLevel, string words)
+    {
+        Game.Data.LanguageMgr.Ins.setCurLanguage(Game.Data.LanguageMgr.ENGLISH);
+        endLevel(true, 3);
+        var item = skillChoice!.buffItems[0];
+        const int CHILD_TURRETS = 1;
+        if (heldLevel >= 0)
+        {
+            var held = new TankBuf(CHILD_TURRETS);
+            held.setLevel(heldLevel);
+            record.mTankBufList = new List<TankBuf> { held };
+        }
+        item.id = CHILD_TURRETS;
+        item.InitItem();
+        Assert.Contains(words, item.textContent!.Value);
     }
 
     [Theory]
@@ -172,14 +201,51 @@ public class SettlementTests : BattleTestBase
         Assert.False(s.btnLoseAD.Node.ActiveSelf);
     }
 
-    [Fact]
-    public void Giving_up_shows_the_lost_panel_without_revives_and_the_quit_button_centred()
+    [Theory]
+    [InlineData(true, SettlementPageUI.GAVE_UP_TITLE, SettlementPageUI.GAVE_UP_ASK)]
+    [InlineData(false, SettlementPageUI.LOSE_TITLE, SettlementPageUI.LOSE_ASK)]
+    public void A_give_up_has_its_own_words_and_no_revive_and_a_loss_offers_one(bool giveUp, string title, string ask)
     {
-        var s = endLevel(false, 2);
-        s.JudgeWinLose(false, true);
-        Assert.False(s.btnLoseAD!.Node.ActiveSelf);
+        SettlementPageUI s;
+        if (giveUp)
+        {
+            step(40);
+            startLevel(0, 2, withHud: true);
+            skillChoice?.backWindow(true);
+            hud!.btnPause!.Press();
+            hud.butBack!.Press();
+            hud.btnGiveUp!.Press();
+            Assert.NotNull(settlement);
+            s = settlement!;
+        }
+        else s = endLevel(false, 2);
+        step(3); // the director asks again for the lost panel: a give-up stays one
+        s.JudgeWinLose(false, false);
+        Assert.Equal((title, ask), (s.loseTitle!.mID, s.loseAsk!.mID));
+        Assert.Equal(LanguageMgr.Ins.getTransContent("LanguageMain", title), s.loseTitle.Node.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(LanguageMgr.Ins.getTransContent("LanguageMain", ask), s.loseAsk.Node.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(!giveUp, s.btnLoseAD!.Node.ActiveSelf);
         Assert.False(s.btnLosdDiamond!.Node.ActiveSelf);
-        Assert.Equal(0f, s.btnLoseQuit!.Node.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X);
+        if (giveUp) Assert.Equal(0f, s.btnLoseQuit!.Node.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X);
+        else Assert.NotEqual(0f, s.btnLoseQuit!.Node.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void Leaving_for_the_menu_after_a_won_level_keeps_the_run_at_the_next_level_and_pays_nothing_yet()
+    {
+        record.mGold = 10;
+        var s = endLevel(true, 4, coins: 60);
+        Assert.True(s.btnWinMenu!.Node.ActiveInHierarchy);
+        s.btnWinMenu.Press();
+        s.btnWinMenu.Press();
+        step(2);
+        Assert.Null(settlement);
+        Assert.Null(TankDirector.hud());
+        Assert.True(record.mInGame);
+        Assert.Equal((5, 60, 10), (record.mCurMapLevel, record.mGameCoins, record.mGold));
+        var saved = new PlayerData();
+        Assert.True(SaveDataMgr.Ins.doLoad(saved));
+        Assert.True(saved.mInGame && saved.mCurMapLevel == 5 && saved.mGameCoins == 60, "the kept run is in the save file");
     }
 
     [Fact]
@@ -234,6 +300,29 @@ public class SettlementTests : BattleTestBase
         endLevel(true, 10, diff: 0);
         Assert.Equal(GameDifficulty.Veteran, record.mProgressData.maxDifficult);
         Assert.False(record.mGlobalModel!.isNewDiff);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("chs")]
+    public void Every_box_kind_won_shows_its_whole_name_at_the_normal_size(string lang)
+    {
+        Game.Data.LanguageMgr.Ins.setCurLanguage(lang);
+        var s = endLevel(true, 10);
+        MyTools.clearChildren(s.boxContent!);
+        for (int k = 0; k < 4; k++)
+        {
+            row("Map", 0).mIntArrayDic!["treasureLevelRates"] = Enumerable.Range(0, 4).Select(i => i == k ? 100 : 0).ToArray();
+            s.GetBox();
+        }
+        step();
+        Engine.UI.UISystem.UpdateLayout(scene);
+        var names = s.boxContent!.GetComponentsInChildren<Engine.UI.Text>().Where(t => t.Node.Name == "Name").ToList();
+        Assert.True(names.Count >= 4);
+        var shrunk = names.Where(t => t.Overflowed || (t.BestFit && t.UsedFontSize < t.MaxSize)).Select(t => $"\"{t.Value}\" at {t.UsedFontSize}").ToList();
+        Assert.True(shrunk.Count == 0, "box names that do not fit: " + string.Join(", ", shrunk));
+        Assert.All(names, t => Assert.True(t.RectTransform.Rect.Width <= t.Node.Parent!.GetComponent<Engine.UI.RectTransform>()!.Rect.Width - 28,
+            $"\"{t.Value}\": its label reaches over the item's frame"));
     }
 
     [Theory]

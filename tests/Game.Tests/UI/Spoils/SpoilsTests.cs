@@ -25,6 +25,26 @@ public class SpoilsTests : MenuWindowTestBase
     }
 
     [Theory]
+    [InlineData("en")]
+    [InlineData("chs")]
+    public void Every_box_name_fits_its_label_at_the_normal_size(string lang)
+    {
+        Game.Data.LanguageMgr.Ins.setCurLanguage(lang);
+        var win = openSpoils();
+        slot(win, 0).OpenSelect();
+        step();
+        Engine.UI.UISystem.UpdateLayout(scene);
+        var names = win.Node.GetComponentsInChildren<LanguageTrans>(true).Where(t => t.mID.StartsWith("box", StringComparison.Ordinal) && t.mID.Length == 4)
+            .Select(t => t.Node.GetComponent<Engine.UI.Text>()!).ToList();
+        Assert.Equal(4, names.Count);
+        var shrunk = names.Where(t => t.Overflowed || (t.BestFit && t.UsedFontSize < t.MaxSize)).Select(t => $"\"{t.Value}\" at {t.UsedFontSize}").ToList();
+        Assert.True(shrunk.Count == 0, "box names that do not fit: " + string.Join(", ", shrunk));
+        // and the label lies inside its card's frame (14 units each side), not over it
+        Assert.All(names, t => Assert.True(t.RectTransform.Rect.Width <= t.Node.Parent!.GetComponent<Engine.UI.RectTransform>()!.Rect.Width - 28,
+            $"\"{t.Value}\": its label reaches over the card's frame"));
+    }
+
+    [Theory]
     [InlineData(0, 0, 300)]
     [InlineData(1, 1, 900)]
     [InlineData(2, 2, 1800)]

@@ -64,8 +64,9 @@ public sealed class WarehouseTests : FeatureWindowTestBase
     }
 
     [Theory]
-    [InlineData(1, 1, 1, "+101%", "+101%", "+102%")]
-    [InlineData(4, 2, 4, "+104%", "+102%", "+108%")]
+    // what the level adds over the base, as the battle applies it (shots, fire delays, dropped coins)
+    [InlineData(1, 1, 1, "+1%", "+0%", "+2%")]
+    [InlineData(4, 2, 4, "+4%", "+1%", "+8%")]
     public void The_bonus_texts_follow_the_levels(int atk, int aspd, int coin, string atkText, string aspdText, string coinText)
     {
         var tank = player.GetTankDataByID(1)!;
@@ -73,6 +74,35 @@ public sealed class WarehouseTests : FeatureWindowTestBase
         var win = openWarehouse();
         Assert.Equal((atkText, aspdText, coinText), (win.atkAdd!.Value, win.aspdAdd!.Value, win.coinAdd!.Value));
         Assert.Equal($"Lv.{atk}", win.atkLv!.Value);
+    }
+
+    [Theory]
+    [InlineData(UpgradeType.Attack, 7)]
+    [InlineData(UpgradeType.ASPD, 7)]
+    [InlineData(UpgradeType.Coins, 7)]
+    public void The_bonus_shown_is_what_the_battle_applies(UpgradeType line, int level)
+    {
+        const double BASE = 1000;
+        double applied = line switch
+        {
+            UpgradeType.Attack => BASE * (1.0 + 0.01 * level) / BASE - 1, // a shot's attack
+            UpgradeType.ASPD => BASE / Game.Battle.Player01.aspdDelay((float)BASE, level) - 1, // shots a second
+            _ => (1.0 + 0.02 * level) - 1, // an enemy's coins
+        };
+        Assert.Equal(Math.Round(applied * 100), WarehouseUI.bonusPercent(line, level));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("chs")]
+    public void Every_tank_name_fits_its_list_item_at_the_normal_size(string lang)
+    {
+        Game.Data.LanguageMgr.Ins.setCurLanguage(lang);
+        var win = openWarehouse();
+        UISystem.UpdateLayout(scene);
+        var shrunk = win.items.Select(i => i.nameTxt!).Where(t => t.UsedFontSize < t.MaxSize || t.Overflowed)
+            .Select(t => $"\"{t.Value}\" at {t.UsedFontSize}").ToList();
+        Assert.True(shrunk.Count == 0, "names shrunk to fit: " + string.Join(", ", shrunk));
     }
 
     [Fact]

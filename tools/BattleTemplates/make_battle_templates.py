@@ -229,7 +229,7 @@ def bullet(name):
 # ---------------------------------------------------------------------------------------------
 # Enemies
 
-RADIUS = {0: 0.38, 1: 0.52, 2: 0.68, 3: 0.86}
+RADIUS = {0: 0.5, 1: 0.6, 2: 0.72, 3: 0.88}
 BALL_COLORS = {"green": ["#7BE36B", "#3DBE5A"], "blue": ["#7CC8FF", "#3D8BFF", "#2450C8"],
                "red": ["#FF9A8A", "#FF5A4A", "#D82A2A", "#A01818"],
                "purple": ["#D7A6FF", "#B070FF", "#8E3DF0", "#6A1FC0"], "gold": ["#FFD23D"]}
@@ -238,7 +238,7 @@ SPEED = {0: 2.6, 1: 2.2, 2: 1.9, 3: 1.6}
 
 def ball(colour, level):
     name = "ball_%s_%d" % (colour, level)
-    r = 0.42 if colour == "gold" else RADIUS[level]
+    r = 0.52 if colour == "gold" else RADIUS[level]
     stand = [node("Body", [renderer("Sphere", BALL_COLORS[colour][level], 0.9, True, Radius=r, Segments=24, Rings=12)])]
     look, _ = model("Art/Enemy/" + name, stand, position=[0, r, 0])
     c = {"type": "Game.Battle.Enemy01", "mSpeed": 3.2 if colour == "gold" else SPEED[level], "mDeadSpendSec": 0.3,

@@ -127,10 +127,10 @@ static class Showcase
             root.Add(new Nd("Floor").At(0, -0.098, 0).With(Mr(Box(10, 0.2, 18), floor))); // stands in for the map's material on "changjing"
         root.Add(
             Put("Art/Tank/def_a", 0, 0, -6),
-            Put("Art/Enemy/ball_red_3", -2.5, 0.86, 4),
-            Put("Art/Enemy/ball_blue_1", 2.5, 0.52, 1.5),
-            Put("Art/Enemy/ball_green_0", -1.2, 0.5, -1.5),
-            Put("Art/Enemy/ball_purple_2", 3.2, 0.68, 6.5),
+            Put("Art/Enemy/ball_red_3", -2.5, Enemies.Radius[3], 4),
+            Put("Art/Enemy/ball_blue_1", 2.5, Enemies.Radius[1], 1.5),
+            Put("Art/Enemy/ball_green_0", -1.2, Enemies.Radius[0], -1.5),
+            Put("Art/Enemy/ball_purple_2", 3.2, Enemies.Radius[2], 6.5),
             Put("Art/Enemy/turret_a", 3.2, 0, -3.2, 220),
             Put("Art/Element/elem_wall_long", -2.4, 0, 7.2),
             Put("Art/Element/elem_crates", 3.5, 0, 3.8),

@@ -49,7 +49,7 @@ public static class Program
                     rows.AddRange(LevelRow.ReadCsv(path).Select(r => r with { Player = player }));
                     notes.Add("And from " + path + ".");
                 }
-            var page = Report.Write(o.OutDir, rows, career, notes, TankNames());
+            var page = Report.Write(o.OutDir, rows, career, notes, TankNames(), Economy(rows));
             Console.Out.WriteLine("report: " + page);
             return 0;
         }
@@ -89,6 +89,13 @@ public static class Program
             if (days.Count > 0) notes.Add(string.Create(CultureInfo.InvariantCulture, $"The careers come from career.csv of an earlier run ({File.GetLastWriteTimeUtc(career):yyyy-MM-dd HH:mm} UTC)."));
         }
         return notes;
+    }
+
+    /// <summary>The economy page, measured against the pilot's runs; none without them.</summary>
+    static EconomyPage? Economy(IReadOnlyList<LevelRow> rows)
+    {
+        var pilot = rows.Where(r => r.Player == Players.PILOT).ToList();
+        return pilot.Count == 0 ? null : new EconomyPage(EconomyInputs.FromGame(pilot));
     }
 
     /// <summary>Tank labels for the charts: the ids (names live in the language pages).</summary>
@@ -174,7 +181,9 @@ public static class Program
         };
         if (errors.Count > 0) notes.Add($"{errors.Count} error line(s) were logged (errors.txt).");
         notes.AddRange(earlier);
-        var page = Report.Write(o.OutDir, rows.Concat(earlierRows).ToList(), days.Count > 0 ? days : earlierDays, notes, TankNames());
+        var all = rows.Concat(earlierRows).ToList();
+        var economy = Economy(all);
+        var page = Report.Write(o.OutDir, all, days.Count > 0 ? days : earlierDays, notes, TankNames(), economy);
 
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{rows.Count} levels in {wallSec:0.0} s on {cores} workers: {rows.Count / wallSec * 60:0} levels per minute, {gameSec:0} game s, {gameSec / wallSec / cores:0} game s per wall s per core"));
@@ -182,7 +191,9 @@ public static class Program
             foreach (var g in Report.ByLevel(rows.Where(r => r.Player == player)).GroupBy(l => l.Difficulty))
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{player,-5} {Report.DifficultyName(g.Key),-8} win % by level: {string.Join(" ", g.Select(l => l.WinRate.ToString("0", CultureInfo.InvariantCulture)))}"));
-        foreach (var line in Report.GoalLines(rows.Concat(earlierRows).ToList())) Console.Out.WriteLine(line);
+        foreach (var line in Report.GoalLines(all)) Console.Out.WriteLine(line);
+        if (economy != null)
+            foreach (var g in economy.Goals()) Console.Out.WriteLine((g.Met ? "met:     " : "NOT MET: ") + g.What + ": " + g.Measured);
         foreach (var slow in done.OrderByDescending(d => d.WallSeconds).Take(3))
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"slowest: \"{slow.Item.Line}\" {slow.WallSeconds:0.0} s for {slow.GameSeconds:0} game s"));

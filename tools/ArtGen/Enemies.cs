@@ -10,7 +10,7 @@ namespace ArtGen;
 static class Enemies
 {
     /// <summary>Ball radius by split level (0 = does not split any more).</summary>
-    public static readonly double[] Radius = [0.38, 0.52, 0.68, 0.86];
+    public static readonly double[] Radius = [0.5, 0.6, 0.72, 0.88];
 
     /// <summary>Colour families: the shades of split levels 0 … 3 (bigger balls are deeper).</summary>
     public static readonly (string Family, string[] Shades)[] Families =
@@ -26,7 +26,7 @@ static class Enemies
         foreach (var (family, shades) in Families)
             for (int level = 0; level < shades.Length; level++)
                 Ball($"ball_{family}_{level}", Radius[level], Mat($"Art/Enemy/Materials/ball_{family}_{level}", shades[level], 0.85), level, family);
-        Ball("ball_gold_0", 0.42, Mat("Art/Enemy/Materials/ball_gold_0", "#FFC93C", 1.0), 0, "gold");
+        Ball("ball_gold_0", 0.52, Mat("Art/Enemy/Materials/ball_gold_0", "#FFC93C", 1.0), 0, "gold");
         Turrets();
     }
 

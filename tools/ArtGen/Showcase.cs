@@ -50,11 +50,11 @@ static class Showcase
         var order = new List<(string Name, double R)>();
         foreach (var (family, shades) in Enemies.Families)
             for (int l = 0; l < shades.Length; l++) order.Add(($"ball_{family}_{l}", Enemies.Radius[l]));
-        order.Add(("ball_gold_0", 0.42));
+        order.Add(("ball_gold_0", 0.52));
         var row1 = order.Where(o => o.Name.Contains("green") || o.Name.Contains("blue") || o.Name.Contains("gold")).ToList();
         var row2 = order.Except(row1).ToList();
         Row(balls, row1, 3.7, 1.0);
-        Row(balls, row2, 1.4, 0.42);
+        Row(balls, row2, 1.4, 0.52);
         var mid = new Nd("Turrets");
         string[] mids = ["Art/Enemy/turret_a", "Art/Enemy/turret_b", "Art/Enemy/turret_c", "Art/Enemy/turret_d", "Art/Plane/plane", "Art/Cup/cup_0", "Art/Cup/cup_1"];
         for (int i = 0; i < mids.Length; i++)
@@ -127,10 +127,10 @@ static class Showcase
             root.Add(new Nd("Floor").At(0, -0.098, 0).With(Mr(Box(10, 0.2, 18), floor))); // stands in for the map's material on "changjing"
         root.Add(
             Put("Art/Tank/def_a", 0, 0, -6),
-            Put("Art/Enemy/ball_red_3", -2.5, 0.86, 4),
-            Put("Art/Enemy/ball_blue_1", 2.5, 0.52, 1.5),
-            Put("Art/Enemy/ball_green_0", -1.2, 0.38, -1.5),
-            Put("Art/Enemy/ball_purple_2", 3.2, 0.68, 6.5),
+            Put("Art/Enemy/ball_red_3", -2.5, Enemies.Radius[3], 4),
+            Put("Art/Enemy/ball_blue_1", 2.5, Enemies.Radius[1], 1.5),
+            Put("Art/Enemy/ball_green_0", -1.2, Enemies.Radius[0], -1.5),
+            Put("Art/Enemy/ball_purple_2", 3.2, Enemies.Radius[2], 6.5),
             Put("Art/Enemy/turret_a", 3.2, 0, -3.2, 220),
             Put("Art/Element/elem_wall_long", -2.4, 0, 7.2),
             Put("Art/Element/elem_crates", 3.5, 0, 3.8),

@@ -24,6 +24,8 @@ public sealed class BalanceOptions
     /// <summary>Levels of one soak career before a fresh one starts.</summary>
     public int SoakCareerLevels = Balance.Soak.DefaultCareerLevels;
     public bool ShowHelp;
+    /// <summary>Who plays the levels, in order (the careers are always the pilot's).</summary>
+    public List<string> Players = new() { Balance.Players.PILOT };
 
     /// <summary>The upgrade level a tank plays each difficulty with, unless --upgrade says otherwise: what a player has reached by then.</summary>
     public static readonly int[] DefaultUpgrade = { 1, 6, 12, 18 };
@@ -42,6 +44,10 @@ public sealed class BalanceOptions
         --levels N            levels per difficulty, at most its run length (default 30)
         --tanks all | LIST    tanks played (default all); the seeds take them in turn
         --every-tank          every seed plays every tank
+        --player LIST         who plays the levels: pilot (the built-in pilot, default), idle (the tank
+                              never moves; it aims and fires by itself), or pilot,idle; each player's
+                              rows go to its own file (results.csv, results-idle.csv) and the page
+                              shows every player whose file is in the folder
         --upgrade N           all three upgrade lines at level N (default by difficulty: 1, 6, 12, 18)
         --jobs N              worker processes (default: one per core)
         --days N              days of each simulated career (default 14; 0: none)
@@ -116,6 +122,18 @@ public sealed class BalanceOptions
                     if (error != null) { error = "--tanks: " + error; return null; }
                     break;
                 }
+                case "--player": case "--players":
+                {
+                    var list = new List<string>();
+                    foreach (var part in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        if (!Balance.Players.IsKnown(part)) { error = $"--player: \"{part}\" is none of {string.Join(", ", Balance.Players.All)}"; return null; }
+                        if (!list.Contains(part)) list.Add(part);
+                    }
+                    if (list.Count == 0) { error = "--player wants pilot, idle or both"; return null; }
+                    o.Players = list;
+                    break;
+                }
                 case "--levels": if (!Int(out o.Levels, 1)) { error = "--levels wants a number from 1"; return null; } break;
                 case "--upgrade":
                     if (!Int(out var up, 1)) { error = "--upgrade wants a level from 1"; return null; }
@@ -160,16 +178,17 @@ public sealed class BalanceOptions
     {
         var tanks = Tanks ?? allTanks.ToList();
         var jobs = new List<Job>();
-        for (int seed = FirstSeed; seed <= LastSeed; seed++)
-            foreach (int d in Difficulties)
-            {
-                int levels = Math.Min(Levels, levelCount(d));
-                if (levels <= 0) continue;
-                if (EveryTank)
-                    foreach (int t in tanks) jobs.Add(new Job(seed, d, t, UpgradeFor(d), levels));
-                else
-                    jobs.Add(new Job(seed, d, tanks[(seed - FirstSeed + d) % tanks.Count], UpgradeFor(d), levels));
-            }
+        foreach (var player in Players)
+            for (int seed = FirstSeed; seed <= LastSeed; seed++)
+                foreach (int d in Difficulties)
+                {
+                    int levels = Math.Min(Levels, levelCount(d));
+                    if (levels <= 0) continue;
+                    if (EveryTank)
+                        foreach (int t in tanks) jobs.Add(new Job(seed, d, t, UpgradeFor(d), levels, player));
+                    else
+                        jobs.Add(new Job(seed, d, tanks[(seed - FirstSeed + d) % tanks.Count], UpgradeFor(d), levels, player));
+                }
         return jobs;
     }
 }

@@ -8,23 +8,27 @@ namespace Balance;
 
 /// <summary>
 /// What one worker plays in one go: a run of one difficulty with one tank, upgraded to one level
-/// in all three lines, from level 1 to <see cref="Levels"/> (or the difficulty's last level).
+/// in all three lines, from level 1 to <see cref="Levels"/> (or the difficulty's last level), by
+/// one player: the pilot, or the idle tank that never moves.
 /// </summary>
-public sealed record Job(int Seed, int Difficulty, int Tank, int Upgrade, int Levels)
+public sealed record Job(int Seed, int Difficulty, int Tank, int Upgrade, int Levels, string Player = Players.PILOT)
 {
-    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Seed} {Difficulty} {Tank} {Upgrade} {Levels}");
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Seed} {Difficulty} {Tank} {Upgrade} {Levels} {Player}");
 
     public static Job? Parse(string line)
     {
         var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (f.Length != 5) return null;
+        if (f.Length != 6 || !Players.IsKnown(f[5])) return null;
         var v = new int[5];
         for (int i = 0; i < 5; i++)
             if (!int.TryParse(f[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out v[i])) return null;
-        return new Job(v[0], v[1], v[2], v[3], v[4]);
+        return new Job(v[0], v[1], v[2], v[3], v[4], f[5]);
     }
 
-    /// <summary>The game's random seed for this job: the same job always plays the same game.</summary>
+    /// <summary>
+    /// The game's random seed for this job: the same job always plays the same game, and both
+    /// players of a job meet the same draws of the game where their play does not change them.
+    /// </summary>
     public int GameSeed()
     {
         unchecked
@@ -38,6 +42,20 @@ public sealed record Job(int Seed, int Difficulty, int Tank, int Upgrade, int Le
             return (int)(h & 0x7fffffff);
         }
     }
+}
+
+/// <summary>Who plays the tank in a job.</summary>
+public static class Players
+{
+    /// <summary>The built-in pilot: dodges, circles turrets, finds a clear line.</summary>
+    public const string PILOT = "pilot";
+    /// <summary>The tank never moves; it still turns, aims and fires by itself as in the game.</summary>
+    public const string IDLE = "idle";
+    public static readonly string[] All = { PILOT, IDLE };
+    public static bool IsKnown(string s) => Array.IndexOf(All, s) >= 0;
+
+    /// <summary>The results file of a player in a report's folder.</summary>
+    public static string ResultsFile(string player) => player == PILOT ? "results.csv" : "results-" + player + ".csv";
 }
 
 /// <summary>What a job left: its rows, the error lines the game logged, and how much game time it took.</summary>
@@ -107,6 +125,7 @@ public static class LevelPlayer
             run.mRerollByAdvert = false;
             run.mErrands = false;
             run.mThinkSec = 0.1f;
+            run.mStandStill = job.Player == Players.IDLE;
             string? stopped = null;
             run.mDone = why => stopped = why ?? "the loop stopped";
 
@@ -365,6 +384,7 @@ public sealed class LevelProbe : Component
             Upgrades = up + "/" + up + "/" + up, Skills = mSkills, Result = result,
             Seconds = d.mFightSec, Kills = d.mKilledEnemyNum, Quota = d.mMaxEnemyNum, Hearts = hp, HeartsMax = hpMax,
             Coins = Math.Max(0, (TankDirector.hud()?.coins ?? 0) - mStartCoins),
+            Player = mJob.Player,
         };
         mRows.Add(row);
         if (Trace) Console.Error.WriteLine("row " + row.ToCsv());

@@ -22,12 +22,16 @@ public sealed record LevelRow
     public int Hearts { get; init; }
     public int HeartsMax { get; init; }
     public int Coins { get; init; }
+    /// <summary>Who played: <see cref="Players.PILOT"/> or <see cref="Players.IDLE"/>.</summary>
+    public string Player { get; init; } = Players.PILOT;
 
     public bool Won => Result == WIN;
 
     public const string WIN = "WIN", LOSE = "LOSE", STALL = "STALL";
 
-    public const string Header = "seed,difficulty,level,tank,upgrades,skills,result,seconds,kills,quota,hearts,hearts_max,coins";
+    public const string Header = "seed,difficulty,level,tank,upgrades,skills,result,seconds,kills,quota,hearts,hearts_max,coins,player";
+    /// <summary>The header of files written before the player column: every row is the pilot's.</summary>
+    public const string PilotOnlyHeader = "seed,difficulty,level,tank,upgrades,skills,result,seconds,kills,quota,hearts,hearts_max,coins";
 
     /// <summary>The order of the file: by key, never by when a worker finished.</summary>
     public static readonly IComparer<LevelRow> KeyOrder = Comparer<LevelRow>.Create((a, b) =>
@@ -37,20 +41,27 @@ public sealed record LevelRow
         if (c == 0) c = a.Tank.CompareTo(b.Tank);
         if (c == 0) c = a.Level.CompareTo(b.Level);
         if (c == 0) c = string.CompareOrdinal(a.Upgrades, b.Upgrades);
+        if (c == 0) c = string.CompareOrdinal(a.Player, b.Player);
         return c;
     });
 
     public string ToCsv() => string.Create(CultureInfo.InvariantCulture,
-        $"{Seed},{Difficulty},{Level},{Tank},{Upgrades},{Skills},{Result},{Seconds:0.00},{Kills},{Quota},{Hearts},{HeartsMax},{Coins}");
+        $"{Seed},{Difficulty},{Level},{Tank},{Upgrades},{Skills},{Result},{Seconds:0.00},{Kills},{Quota},{Hearts},{HeartsMax},{Coins},{Player}");
 
     /// <summary>Reads a line written by <see cref="ToCsv"/>; null (with the reason) for anything else.</summary>
     public static LevelRow? Parse(string line, out string? error)
     {
         error = null;
         var f = line.Split(',');
-        if (f.Length != 13)
+        if (f.Length != 13 && f.Length != 14)
         {
-            error = $"expected 13 fields, found {f.Length}";
+            error = $"expected 14 fields (13 in a file without the player), found {f.Length}";
+            return null;
+        }
+        string player = f.Length == 14 ? f[13] : Players.PILOT;
+        if (!Players.IsKnown(player))
+        {
+            error = $"player \"{player}\" is none of {string.Join(", ", Players.All)}";
             return null;
         }
         var ints = new int[13];
@@ -75,7 +86,7 @@ public sealed record LevelRow
         return new LevelRow
         {
             Seed = ints[0], Difficulty = ints[1], Level = ints[2], Tank = ints[3], Upgrades = f[4], Skills = f[5], Result = f[6],
-            Seconds = seconds, Kills = ints[8], Quota = ints[9], Hearts = ints[10], HeartsMax = ints[11], Coins = ints[12],
+            Seconds = seconds, Kills = ints[8], Quota = ints[9], Hearts = ints[10], HeartsMax = ints[11], Coins = ints[12], Player = player,
         };
     }
 
@@ -100,7 +111,7 @@ public sealed record LevelRow
             n++;
             if (n == 1)
             {
-                if (line.Trim() != Header) throw new FormatException($"{path}: the first line is not the results header");
+                if (line.Trim() != Header && line.Trim() != PilotOnlyHeader) throw new FormatException($"{path}: the first line is not the results header");
                 continue;
             }
             if (line.Length == 0) continue;

@@ -36,9 +36,20 @@ public static class Program
         try
         {
             var rows = LevelRow.ReadCsv(o.FromCsv!);
-            var careerFile = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(o.FromCsv!)) ?? ".", "career.csv");
+            var folder = Path.GetDirectoryName(Path.GetFullPath(o.FromCsv!)) ?? ".";
+            var careerFile = Path.Combine(folder, "career.csv");
             var career = File.Exists(careerFile) ? CareerDay.ReadCsv(careerFile) : new List<CareerDay>();
-            var page = Report.Write(o.OutDir, rows, career, new[] { "Drawn from " + o.FromCsv + "." }, TankNames());
+            var notes = new List<string> { "Drawn from " + o.FromCsv + "." };
+            // the other players' files beside it are taken along
+            if (Path.GetFileName(o.FromCsv!) == Players.ResultsFile(Players.PILOT))
+                foreach (var player in Players.All.Where(p => p != Players.PILOT))
+                {
+                    var path = Path.Combine(folder, Players.ResultsFile(player));
+                    if (!File.Exists(path)) continue;
+                    rows.AddRange(LevelRow.ReadCsv(path).Select(r => r with { Player = player }));
+                    notes.Add("And from " + path + ".");
+                }
+            var page = Report.Write(o.OutDir, rows, career, notes, TankNames(), Economy(rows));
             Console.Out.WriteLine("report: " + page);
             return 0;
         }
@@ -47,6 +58,44 @@ public static class Program
             Console.Error.WriteLine("Balance: " + e.Message);
             return 1;
         }
+    }
+
+    /// <summary>
+    /// The results of the players not played this time, and the careers when none were played,
+    /// as an earlier run left them in the folder; one note per file taken along.
+    /// </summary>
+    static List<string> EarlierResults(string dir, List<string> played, bool wantCareer, out List<LevelRow> rows, out List<CareerDay> days)
+    {
+        var notes = new List<string>();
+        rows = new List<LevelRow>();
+        days = new List<CareerDay>();
+        foreach (var player in Players.All)
+        {
+            if (played.Contains(player)) continue;
+            var path = Path.Combine(dir, Players.ResultsFile(player));
+            if (!File.Exists(path)) continue;
+            try
+            {
+                var got = LevelRow.ReadCsv(path);
+                rows.AddRange(got.Select(r => r with { Player = player }));
+                notes.Add(string.Create(CultureInfo.InvariantCulture, $"The {player} rows come from {Players.ResultsFile(player)} of an earlier run ({File.GetLastWriteTimeUtc(path):yyyy-MM-dd HH:mm} UTC)."));
+            }
+            catch (FormatException e) { notes.Add("Left out: " + e.Message); }
+        }
+        var career = Path.Combine(dir, "career.csv");
+        if (wantCareer && File.Exists(career))
+        {
+            days = CareerDay.ReadCsv(career);
+            if (days.Count > 0) notes.Add(string.Create(CultureInfo.InvariantCulture, $"The careers come from career.csv of an earlier run ({File.GetLastWriteTimeUtc(career):yyyy-MM-dd HH:mm} UTC)."));
+        }
+        return notes;
+    }
+
+    /// <summary>The economy page, measured against the pilot's runs; none without them.</summary>
+    static EconomyPage? Economy(IReadOnlyList<LevelRow> rows)
+    {
+        var pilot = rows.Where(r => r.Player == Players.PILOT).ToList();
+        return pilot.Count == 0 ? null : new EconomyPage(EconomyInputs.FromGame(pilot));
     }
 
     /// <summary>Tank labels for the charts: the ids (names live in the language pages).</summary>
@@ -74,7 +123,8 @@ public static class Program
         }
         var jobs = o.Jobs(allTanks, d => counts[d]);
         var items = jobs.Select(WorkItem.Level).ToList();
-        if (o.Days > 0)
+        // the careers are the pilot's; a report of the idle tank alone keeps the careers already in the folder
+        if (o.Days > 0 && o.Players.Contains(Players.PILOT))
             for (int c = 1; c <= o.Careers; c++) items.Add(WorkItem.Career(c, o.Days, o.DayLevels));
         int totalWeight = items.Sum(i => i.Weight);
 
@@ -115,9 +165,12 @@ public static class Program
         double gameSec = done.Sum(d => d.GameSeconds);
 
         Directory.CreateDirectory(o.OutDir);
-        File.WriteAllText(Path.Combine(o.OutDir, "results.csv"), LevelRow.ToCsv(rows));
+        foreach (var player in o.Players)
+            File.WriteAllText(Path.Combine(o.OutDir, Players.ResultsFile(player)), LevelRow.ToCsv(rows.Where(r => r.Player == player)));
         if (days.Count > 0) File.WriteAllText(Path.Combine(o.OutDir, "career.csv"), CareerDay.ToCsv(days));
         if (errors.Count > 0) File.WriteAllLines(Path.Combine(o.OutDir, "errors.txt"), errors);
+        else File.Delete(Path.Combine(o.OutDir, "errors.txt"));
+        var earlier = EarlierResults(o.OutDir, o.Players, days.Count == 0, out var earlierRows, out var earlierDays);
 
         int cores = Math.Max(1, Math.Min(Math.Min(o.Workers, items.Count), Environment.ProcessorCount));
         var notes = new List<string>
@@ -127,13 +180,20 @@ public static class Program
             "A lost level is revived up to three times so the run goes on with its skills; the row holds the level's first outcome (WIN, LOSE, or STALL when it stopped progressing).",
         };
         if (errors.Count > 0) notes.Add($"{errors.Count} error line(s) were logged (errors.txt).");
-        var page = Report.Write(o.OutDir, rows, days, notes, TankNames());
+        notes.AddRange(earlier);
+        var all = rows.Concat(earlierRows).ToList();
+        var economy = Economy(all);
+        var page = Report.Write(o.OutDir, all, days.Count > 0 ? days : earlierDays, notes, TankNames(), economy);
 
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{rows.Count} levels in {wallSec:0.0} s on {cores} workers: {rows.Count / wallSec * 60:0} levels per minute, {gameSec:0} game s, {gameSec / wallSec / cores:0} game s per wall s per core"));
-        foreach (var g in Report.ByLevel(rows).GroupBy(l => l.Difficulty))
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{Report.DifficultyName(g.Key),-8} win % by level: {string.Join(" ", g.Select(l => l.WinRate.ToString("0", CultureInfo.InvariantCulture)))}"));
+        foreach (var player in o.Players)
+            foreach (var g in Report.ByLevel(rows.Where(r => r.Player == player)).GroupBy(l => l.Difficulty))
+                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{player,-5} {Report.DifficultyName(g.Key),-8} win % by level: {string.Join(" ", g.Select(l => l.WinRate.ToString("0", CultureInfo.InvariantCulture)))}"));
+        foreach (var line in Report.GoalLines(all)) Console.Out.WriteLine(line);
+        if (economy != null)
+            foreach (var g in economy.Goals()) Console.Out.WriteLine((g.Met ? "met:     " : "NOT MET: ") + g.What + ": " + g.Measured);
         foreach (var slow in done.OrderByDescending(d => d.WallSeconds).Take(3))
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"slowest: \"{slow.Item.Line}\" {slow.WallSeconds:0.0} s for {slow.GameSeconds:0} game s"));

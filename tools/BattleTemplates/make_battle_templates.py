@@ -186,9 +186,9 @@ BULLETS = {
                                                           "mFocusTemplate": "landing_marker", "mBrokeOnFloorEffTemplate": "frost_burst"}, 0.3),
     "bullet_laser": ("Laser", 2000010, "P", {"mHP": -1, "mRayY": 0.45, "mDuration": 0.3,
                                              "mLineRender": {"ref": "model/Beam", "component": "LineRenderer"}}, None),
-    "bullet_enemy_s": ("Bullet01", 2100001, "E", {"mSpeed": 7, "mHP": 1}, 0.2),
+    "bullet_enemy_s": ("Bullet01", 2100001, "E", {"mSpeed": 5, "mHP": 1}, 0.2),
     "bullet_enemy_homing": ("BulletFollow", 2100002, "E", {"mSpeed": 6, "mHP": 1, "mMaxAngleSpeed": 90}, 0.22),
-    "bullet_enemy_shell": ("BulletFly", 2100003, "E", {"mSpeed": 6, "mHP": -1, "mAddSpeedY": 9.8, "mBrokeDamageRadius": 2,
+    "bullet_enemy_shell": ("BulletFly", 2100003, "E", {"mSpeed": 4.5, "mHP": -1, "mAddSpeedY": 9.8, "mBrokeDamageRadius": 2,
                                                        "mFocusTemplate": "landing_marker", "mBrokeOnFloorEffTemplate": "shell_burst"}, 0.22),
 }
 
@@ -229,7 +229,7 @@ def bullet(name):
 # ---------------------------------------------------------------------------------------------
 # Enemies
 
-RADIUS = {0: 0.38, 1: 0.52, 2: 0.68, 3: 0.86}
+RADIUS = {0: 0.5, 1: 0.6, 2: 0.72, 3: 0.88}
 BALL_COLORS = {"green": ["#7BE36B", "#3DBE5A"], "blue": ["#7CC8FF", "#3D8BFF", "#2450C8"],
                "red": ["#FF9A8A", "#FF5A4A", "#D82A2A", "#A01818"],
                "purple": ["#D7A6FF", "#B070FF", "#8E3DF0", "#6A1FC0"], "gold": ["#FFD23D"]}
@@ -238,7 +238,7 @@ SPEED = {0: 2.6, 1: 2.2, 2: 1.9, 3: 1.6}
 
 def ball(colour, level):
     name = "ball_%s_%d" % (colour, level)
-    r = 0.42 if colour == "gold" else RADIUS[level]
+    r = 0.52 if colour == "gold" else RADIUS[level]
     stand = [node("Body", [renderer("Sphere", BALL_COLORS[colour][level], 0.9, True, Radius=r, Segments=24, Rings=12)])]
     look, _ = model("Art/Enemy/" + name, stand, position=[0, r, 0])
     c = {"type": "Game.Battle.Enemy01", "mSpeed": 3.2 if colour == "gold" else SPEED[level], "mDeadSpendSec": 0.3,
@@ -254,7 +254,7 @@ def ball(colour, level):
 TURRETS = {
     "turret_a": ({"mPrefebList": ["bullet_enemy_s"], "mMaxNumInLoop": 1, "mNumInOneShoot": 1}, "#FF7A45"),
     "turret_b": ({"mPrefebList": ["bullet_enemy_s"], "mMaxNumInLoop": 3, "mNumInOneShoot": 3, "mStartAngle": -20, "mDisAngle": 20}, "#45B5FF"),
-    "turret_c": ({"mPrefebList": ["bullet_enemy_shell"], "mMaxNumInLoop": 1, "mNumInOneShoot": 1, "mTarDisArea": [2, 0, 2]}, "#8A5CFF"),
+    "turret_c": ({"mPrefebList": ["bullet_enemy_shell"], "mMaxNumInLoop": 1, "mNumInOneShoot": 1, "mTarDisArea": [1, 0, 1]}, "#8A5CFF"),
     "turret_d": ({"mPrefebList": ["bullet_enemy_homing"], "mMaxNumInLoop": 2, "mNumInOneShoot": 2, "mStartAngle": -15, "mDisAngle": 30}, "#FF4F6A"),
 }
 
@@ -327,8 +327,19 @@ def effect(path, entry):
 # ---------------------------------------------------------------------------------------------
 # Arenas and elements
 
-BORN = [[-4, 0, 7.5], [4, 0, 7.5], [0, 0, 8], [-4, 0, 3], [4, 0, 3], [-4, 0, -1.5], [4, 0, -1.5]]
-OBJ = [[0, 0, 4.5], [0, 0, 1], [0, 0, -2.5], [-4, 0, -5.5], [4, 0, -5.5], [0, 0, 6.5]]
+# Spawn points ("BornPoints") and element points ("ObjPoints") of each arena. An element blocks
+# enemy births on the 7 x 7 tiles round it, so every element point lies at least four tile rows or
+# columns from every spawn point, and at least 2.5 from the tank's start (0, 0, -6).
+# The meadow spawns along its far end and scatters its elements over the near two thirds; the
+# fortress also spawns from its flanks and packs its elements round the tank's half.
+ARENA_POINTS = {
+    "scene_grassland": (
+        [[-4, 0, 7.5], [-1.5, 0, 8], [1.5, 0, 8], [4, 0, 7.5], [-4, 0, 6], [4, 0, 6]],
+        [[-3, 0, 3], [3, 0, 3], [0, 0, 1.5], [-3.5, 0, -1], [3.5, 0, -1], [0, 0, -2.5], [-3.5, 0, -5], [3.5, 0, -5]]),
+    "scene_fortress": (
+        [[-4, 0, 7.5], [4, 0, 7.5], [0, 0, 8], [-4, 0, 4], [4, 0, 4]],
+        [[-2.5, 0, 1], [2.5, 0, 1], [0, 0, -1], [-4, 0, -2.5], [4, 0, -2.5], [-2, 0, -4], [2, 0, -4], [-4, 0, -7], [4, 0, -7]]),
+}
 SCENES = {"scene_grassland": ("#8FD36B", "#C98A4B"), "scene_fortress": ("#B9B2A6", "#7C7468")}
 
 
@@ -347,8 +358,9 @@ def scene(name):
         node("WallTop", [{"type": "BoxCollider", "Size": [11.2, 2, 0.6]}], position=[0, 1, 9.3], layer="Wall"),
         node("WallBottom", [{"type": "BoxCollider", "Size": [11.2, 2, 0.6]}], position=[0, 1, -9.3], layer="Wall")])
     area = node("MoveArea", children=[node("LeftTopPoint", position=[-5, 0, 9]), node("RightBottomPoint", position=[5, 0, -9])])
-    born = node("BornPoints", children=[node("Born%d" % i, position=p) for i, p in enumerate(BORN)])
-    objs = node("ObjPoints", children=[node("Obj%d" % i, position=p) for i, p in enumerate(OBJ)])
+    born_points, obj_points = ARENA_POINTS[name]
+    born = node("BornPoints", children=[node("Born%d" % i, position=p) for i, p in enumerate(born_points)])
+    objs = node("ObjPoints", children=[node("Obj%d" % i, position=p) for i, p in enumerate(obj_points)])
     out("Scene/" + name, node(name, None, [look, walls, area, born, objs]),
         "The arena %s: floor 10 x 18 inside solid walls, spawn and element points." % name)
 

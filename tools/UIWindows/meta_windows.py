@@ -137,12 +137,12 @@ def draw_window():
         node("Price", rt((300, 70), (0, -50)), children=[
             node("imgSingle", rt((70, 70), (-60, 0)), img(MAIN + "diamond", keep=True)),
             node("imgAD", rt((76, 76), (-60, 0)), img(MAIN + "icon_ad", keep=True), active=False),
-            node("txtOnePrice", rt((160, 64), (30, 0)), txt(42, WHITE, "100"))])])
+            node("txtOnePrice", rt((160, 64), (30, 0)), txt(42, WHITE, "300"))])])
     ten = button("btnTen", "btn_orange", (440, 220), (240, 260), anchor=(0.5, 0), children=[
         label("Label", "ui_draw_ten", 48, rt((400, 80), (0, 40)), WHITE),
         node("Price", rt((300, 70), (0, -50)), children=[
             node("Icon", rt((70, 70), (-60, 0)), img(MAIN + "diamond", keep=True)),
-            node("txtTenPrice", rt((160, 64), (30, 0)), txt(42, WHITE, "1000"))])])
+            node("txtTenPrice", rt((160, 64), (30, 0)), txt(42, WHITE, "3000"))])])
     stock = node("Stock", rt((1000, 96), (0, -40), (0.5, 1), (0.5, 1)), children=[
         pill("Raffle", "choujiangquan", (-170, 0), "0"), pill("Diamond", "diamond", (170, 0), "0")])
     ad_offer = shade("showADGO", [node("Box", rt((860, 640)), img(COMMON + "panel_light", sliced=True, ray=True), btn(), children=[
@@ -177,7 +177,7 @@ def draw_window():
         "skeletonGraphic": "Stage", "txtOnePrice": "btnOne/Price/txtOnePrice", "txtTenPrice": "btnTen/Price/txtTenPrice",
         "txtRaffle": "Stock/Raffle/Count", "txtDiamond": "Stock/Diamond/Count",
     }
-    comp = {"type": "Game.UI.DrawCardUIWin", "mDrawProbability": "65|30", "mMiniNum": 20, "drawItem": "Prefab/UI/Item/DrawItem",
+    comp = {"type": "Game.UI.DrawCardUIWin", "mDrawProbability": "0|85", "mMiniNum": 20, "drawItem": "Prefab/UI/Item/DrawItem",
             "tenContent": {"ref": "DrawCardAward/tenContent"}, "effPos": {"ref": "Stage/effPos"}, "rtGO": {"ref": "DrawCardAward/rtGO"},
             "DrawCardAward": {"ref": "DrawCardAward"}, "showADGO": {"ref": "showADGO"}, "tapHint": {"ref": "DrawCardAward/TapHint"}}
     kinds = {"btnOne": "Button", "btnTen": "Button", "btnClose": "Button", "but_Comfirm": "Button", "btnYesAD": "Button",

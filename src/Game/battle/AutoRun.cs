@@ -27,6 +27,8 @@ public partial class AutoRun : Component
     public int mLoseLevel = 5;
     /// <summary>Seconds it waits on a window before pressing, as a player would look first.</summary>
     public float mThinkSec = 0.4f;
+    /// <summary>The tank is never steered: it stands where it starts and only aims and fires by itself (the measure of what a level asks of the player).</summary>
+    public bool mStandStill;
 
     /// <summary>Receives each report line (the program prints them).</summary>
     public Action<string>? mReport;
@@ -97,8 +99,10 @@ public partial class AutoRun : Component
         if (drag == null || drag.IsDestroyed || drag.Node.IsDestroyed) return;
         var pilot = drag.GetComponent<AutoPilot>() ?? drag.Node.AddComponent<AutoPilot>();
         bool throwAway = losingOnPurpose();
-        if (pilot.Enabled == throwAway) pilot.Enabled = !throwAway;
+        bool flying = !throwAway && !mStandStill;
+        if (pilot.Enabled != flying) pilot.Enabled = flying;
         if (throwAway) driveIntoBalls(director!, drag);
+        else if (mStandStill) drag.steer(Vector2.Zero);
     }
 
     /// <summary>

@@ -34,13 +34,14 @@ public class AutoPilotTests : BattleTestBase
     [InlineData(-5f, 0f, 1f, 0f, true)]    // from the side
     [InlineData(4f, 5f, 0f, -1f, false)]   // passing well clear
     [InlineData(0f, 3f, 0f, 1f, false)]    // flying away
-    [InlineData(0f, 6.9f, 0f, -1f, false)] // still too far to matter (1.4 s ahead is 9.8 away)
+    [InlineData(0f, 6.9f, 0f, -1f, false)] // still too far to matter (the look-ahead reaches 6.3 along its path)
     public void A_bullet_on_course_for_the_tank_is_stepped_out_of_and_others_are_left_alone(float dx, float dz, float hx, float hz, bool dodges)
     {
         var d = emptyArena();
         var p = pilot();
-        p.mLookAheadSec = 0.9f;
         var b = enemyBullet(tank.Node.Position + new Vector3(dx, 0.4f, dz), new Vector2(hx, hz));
+        // the look-ahead covers 6.3 units of the bullet's path, whatever its speed
+        p.mLookAheadSec = 6.3f / b.mSpeed;
         var push = p.steering(d, tank);
         if (!dodges)
         {

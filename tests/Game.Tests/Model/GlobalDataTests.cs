@@ -11,7 +11,7 @@ public class GlobalDataTests : ModelTestBase
     {
         var cfg = MyTools.getGameCfg()!;
         Assert.Equal(new[] { 300, 900, 1800, 3600 }, cfg.openTimes);
-        Assert.Equal(100, cfg.drawDiamondNum);
+        Assert.Equal(300, cfg.drawDiamondNum);
         Assert.Equal(3, cfg.getPreBuffNum());
         Assert.True(cfg.mReliveInvincibleSec > cfg.mBeHitInvincibleSec);
         Assert.NotNull(Engine.App.Resources.LoadSprite(cfg.mDefaultHeadImgPath!));

@@ -10,7 +10,7 @@ namespace Game.Tests.UI.DrawCard;
 /// </summary>
 public class DrawCardTests : MenuWindowTestBase
 {
-    const int PRICE = 100; // the shipped diamond price of one card
+    const int PRICE = 300; // the shipped diamond price of one card
 
     DrawCardUIWin openDraw(string weights = "100|0")
     {
@@ -46,13 +46,13 @@ public class DrawCardTests : MenuWindowTestBase
     public void Ten_draws_pressed_twice_are_paid_once_granted_and_saved_before_the_reveal()
     {
         player.mRaffle = 4;
-        player.mDiamond = 600;
+        player.mDiamond = 6 * PRICE;
         int gold = player.mGold;
         var win = openDraw();
         win.OnClickDraw(10);
         win.OnClickDraw(10);
         seconds(0.5f);
-        Assert.Equal((4, 600), (player.mRaffle, player.mDiamond)); // nothing is taken before the cards are drawn
+        Assert.Equal((4, 6 * PRICE), (player.mRaffle, player.mDiamond)); // nothing is taken before the cards are drawn
         seconds(2);
         Assert.Equal((0, 0), (player.mRaffle, player.mDiamond));
         Assert.True(win.DrawCardAward!.ActiveSelf, "the reveal is shown");
@@ -283,6 +283,8 @@ public class DrawCardTests : MenuWindowTestBase
         Assert.True(player.mLastFreeDrawTime > 0);
         win.OnClickDraw(1); // now a paid card
         seconds(2.5f);
-        Assert.Equal((0, 1), (player.mDiamond, player.mCurrentDrawNum));
+        // the price is taken; the card itself is gold (nothing back) or diamonds (100-300 back)
+        Assert.Equal(1, player.mCurrentDrawNum);
+        Assert.Contains(player.mDiamond, new[] { 0, 100, 200, 300 });
     }
 }

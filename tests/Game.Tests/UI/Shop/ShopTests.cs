@@ -13,10 +13,10 @@ public sealed class ShopTests : FeatureWindowTestBase
 
     [Theory]
     // item, diamonds held, then coins, tickets and diamonds after the exchange
-    [InlineData(0, 100, 5000, 0, 0)]
-    [InlineData(1, 500, 18000, 0, 200)]
-    [InlineData(2, 50, 0, 1, 0)]
-    [InlineData(3, 250, 0, 5, 50)]
+    [InlineData(0, 100, 800, 0, 0)]
+    [InlineData(1, 500, 2900, 0, 200)]
+    [InlineData(2, 270, 0, 1, 0)]
+    [InlineData(3, 1250, 0, 5, 50)]
     public void An_exchange_takes_its_diamonds_and_gives_its_goods_also_when_it_costs_all_that_is_held(int index, int held, int gold, int tickets, int left)
     {
         var shop = openShop();
@@ -45,8 +45,8 @@ public sealed class ShopTests : FeatureWindowTestBase
     {
         var shop = openShop();
         Assert.Empty(log.Errors);
-        Assert.Equal(new[] { "5,000", "18,000", "1", "5" }, shop.items.Select(i => i.txtNum!.Value));
-        Assert.Equal(new[] { "100", "300", "50", "200" }, shop.items.Select(i => i.txtMoney!.Value));
+        Assert.Equal(new[] { "800", "2,900", "1", "5" }, shop.items.Select(i => i.txtNum!.Value));
+        Assert.Equal(new[] { "100", "300", "270", "1,200" }, shop.items.Select(i => i.txtMoney!.Value));
         Assert.Equal(new[] { EShopType.Coin, EShopType.Coin, EShopType.Raffle, EShopType.Raffle }, shop.items.Select(i => i.shopType));
     }
 

@@ -53,6 +53,9 @@ public sealed class LaunchOptions
     /// <summary>Print the mean per-frame timings and allocation at exit.</summary>
     public bool Perf { get; private set; }
 
+    /// <summary>Print a line for every move of the keys' focus (for scripts that drive the game by keys).</summary>
+    public bool TraceFocus { get; private set; }
+
     public const string Usage =
         """
         Usage: RicochetTanks [options]
@@ -73,6 +76,7 @@ public sealed class LaunchOptions
           --fps N               hold the frame rate to N per second (0: uncapped)
           --msaa on|off         smooth edges (default: on unless the GL draws on the processor)
           --perf                print per-frame update, draw and swap times and allocation at exit
+          --trace-focus         print a line "focus: PATH" each time the keys' focus moves
           --help                show this text
 
         In the window, F11 or Alt+Enter switches full screen on and off.
@@ -144,6 +148,7 @@ public sealed class LaunchOptions
                     { error = "--battle takes DIFFICULTY[:LEVEL], e.g. --battle 0:1 (difficulty 0-3, level from 1)"; return null; }
                     o.Battle = (diff, level); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--trace-focus": o.TraceFocus = true; break;
                 case "--no-ads": o.NoAds = true; break;
                 case "--levels":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var lv) || lv <= 0)

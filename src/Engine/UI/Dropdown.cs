@@ -125,6 +125,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var size = Vector2.Abs(max - min);
         Template.SizeDelta = size;
         Template.AnchoredPosition = Vector2.Min(min, max) + size * Template.Pivot;
+        // While open, the list has the keys; backing out closes it.
+        if (tnode.GetComponent<FocusScope>() == null) tnode.AddComponent<FocusScope>().OnCancel.AddListener(Hide);
         tnode.SetActive(true);
         BuildItems();
     }

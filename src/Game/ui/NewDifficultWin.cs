@@ -27,6 +27,13 @@ public class NewDifficultWin : BaseWindow
         if (txtDif != null) txtDif.Value = Enum.IsDefined((GameDifficulty)max) ? ((GameDifficulty)max).ToString() : max.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Escape closes the notice, as a tap does.</summary>
+    public override bool onBackKey()
+    {
+        close();
+        return true;
+    }
+
     void close()
     {
         if (mClosing || IsDestroyed) return;

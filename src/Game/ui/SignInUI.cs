@@ -22,6 +22,9 @@ public class SignInUI : BaseWindow
     public Node? rewardContent;
     public Button? btnRewardOk;
 
+    /// <summary>The keys start on the day's collect button.</summary>
+    public override Node? defaultKeyFocus() => btnGet?.Node;
+
     bool mClosing;
 
     protected override void OnCreated()

@@ -24,7 +24,15 @@ public sealed partial class FocusNavigator : Component
 
     readonly List<Node> candidates = new();
     readonly List<Node> history = new();
-    readonly Dictionary<Node, Node> remembered = new();
+    // The focus each scope had last, by paths, so a window made afresh from its template comes
+    // back to the same button.
+    readonly Dictionary<string, string> remembered = new();
+    // A remembered button that is not reachable yet (its window is still coming in), and until when it is waited for.
+    Node? awaited;
+    double awaitedUntil;
+
+    /// <summary>Seconds a scope that came back waits for its remembered button to become reachable.</summary>
+    public const float RememberWait = 1f;
     readonly PointerEventData click = new();
     Node? scope;
     Node? focused;
@@ -200,28 +208,44 @@ public sealed partial class FocusNavigator : Component
 
     void SwitchScope(Node? now)
     {
-        if (scope is { IsDestroyed: false } old && Focused != null) remembered[old] = focused!;
-        PruneRemembered();
+        if (scope is { IsDestroyed: false } old && Focused != null && IsUnder(focused!, old))
+            remembered[old.Path] = RelativePath(focused!, old);
         scope = now;
         history.Clear();
+        awaited = null;
         Node? back = null;
-        if (now != null && remembered.TryGetValue(now, out var r) && !r.IsDestroyed) back = r;
+        if (now != null && remembered.TryGetValue(now.Path, out var r)) back = r.Length == 0 ? now : now.Find(r);
         SetFocus(back);
+        if (back != null)
+        {
+            awaited = back;
+            awaitedUntil = App.HasHost ? App.Time.UnscaledTime + RememberWait : 0;
+        }
     }
 
-    void PruneRemembered()
+    static string RelativePath(Node node, Node root)
     {
-        if (remembered.Count == 0) return;
-        List<Node>? gone = null;
-        foreach (var (k, v) in remembered)
-            if (k.IsDestroyed || v.IsDestroyed) (gone ??= new()).Add(k);
-        if (gone != null) foreach (var k in gone) remembered.Remove(k);
+        if (node == root) return "";
+        var path = node.Name;
+        for (var n = node.Parent; n != null && n != root; n = n.Parent) path = n.Name + "/" + path;
+        return path;
     }
 
     // A focus that went away (hidden, covered by a panel, destroyed) comes back to the last one
     // still there, so closing a panel inside a window returns to the button that opened it.
     void KeepFocusValid()
     {
+        if (awaited != null)
+        {
+            if (awaited.IsDestroyed || (App.HasHost && App.Time.UnscaledTime > awaitedUntil)) awaited = null;
+            else if (candidates.Contains(awaited))
+            {
+                var a = awaited;
+                awaited = null;
+                if (a != focused) SetFocus(a);
+                return;
+            }
+        }
         if (Focused != null && candidates.Contains(focused!)) return;
         var f = Focused;
         focused = null;
@@ -261,6 +285,8 @@ public sealed partial class FocusNavigator : Component
         if (node == focused) return;
         if (focused is { IsDestroyed: false } old) Remember(old);
         focused = node;
+        // kept at once: a window may be gone (destroyed by what the press opened) before its scope is left
+        if (node != null && scope is { IsDestroyed: false } s && IsUnder(node, s)) remembered[s.Path] = RelativePath(node, s);
         ScrollToFocus();
         Raise();
     }
@@ -288,7 +314,7 @@ public sealed partial class FocusNavigator : Component
             NavAction.Previous => candidates[(at - 1 + candidates.Count) % candidates.Count],
             _ => Nearest(focused!, a) ?? ReadingNeighbour(at, a is NavAction.Down or NavAction.Right),
         };
-        if (next != null) SetFocus(next);
+        if (next != null) { awaited = null; SetFocus(next); }
     }
 
     Node? ReadingNeighbour(int at, bool forward)

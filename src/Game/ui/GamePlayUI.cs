@@ -287,6 +287,9 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     /// <summary>While the pause panel shows, the keys work it; in the fight they steer the tank.</summary>
     public override Node? keyFocusRoot() => pause != null && pause.ActiveInHierarchy ? Node : null;
 
+    /// <summary>The pause panel starts on Resume.</summary>
+    public override Node? defaultKeyFocus() => btnGoOn?.Node;
+
     /// <summary>Escape pauses the fight; on the pause panel it closes the leave prompt, else goes on.</summary>
     public override bool onBackKey()
     {

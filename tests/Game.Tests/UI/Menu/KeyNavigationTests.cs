@@ -105,6 +105,21 @@ public sealed class KeyNavigationTests : MenuTestBase
         enterOn(menu.btnLanguage!.Node);
         Assert.True(menu.languageSetGo!.ActiveSelf);
         string before = LanguageMgr.Ins.getCurLanguage();
+        // the drop-down's list has the keys while it is open: a choice closes it, back on the drop-down
+        var drop = menu.languageDrop!;
+        enterOn(drop.Node);
+        Assert.True(drop.IsExpanded, "Enter did not open the list");
+        Assert.False(isUnder(nav.Focused!, menu.Node), "the focus did not go into the list");
+        int chosen = drop.Value;
+        if (nav.Focused!.Name.EndsWith(chosen.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)) press(Key.Tab);
+        press(Key.Enter);
+        Assert.False(drop.IsExpanded);
+        Assert.Equal(drop.Node, nav.Focused);
+        Assert.NotEqual(chosen, drop.Value);
+        enterOn(drop.Node);
+        press(Key.Escape); // closes the list only
+        Assert.False(drop.IsExpanded);
+        Assert.True(menu.languageSetGo.ActiveSelf);
         press(Key.Escape);
         Assert.False(menu.languageSetGo.ActiveSelf);
         Assert.Equal(before, LanguageMgr.Ins.getCurLanguage()); // backing out keeps the language

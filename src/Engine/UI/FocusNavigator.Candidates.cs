@@ -6,11 +6,6 @@ namespace Engine.UI;
 public sealed partial class FocusNavigator
 {
     readonly List<(Node Node, Rect Screen)> found = new();
-    readonly Comparison<(Node Node, Rect Screen)> byCentre = static (a, b) =>
-    {
-        int c = a.Screen.Center.Y.CompareTo(b.Screen.Center.Y);
-        return c != 0 ? c : a.Screen.Center.X.CompareTo(b.Screen.Center.X);
-    };
     readonly List<int> rows = new();
 
     /// <summary>Fills the candidates of <paramref name="root"/> in reading order.</summary>
@@ -135,7 +130,10 @@ public sealed partial class FocusNavigator
     void SortReadingOrder()
     {
         if (found.Count < 2) return;
-        found.Sort(byCentre);
+        // by centre from the top (an insertion sort: few widgets, and nothing allocated)
+        for (int i = 1; i < found.Count; i++)
+            for (int j = i; j > 0 && Above(found[j].Screen, found[j - 1].Screen); j--)
+                (found[j - 1], found[j]) = (found[j], found[j - 1]);
         rows.Clear();
         int row = 0;
         float rowY = found[0].Screen.Center.Y, rowH = found[0].Screen.Height;
@@ -155,6 +153,9 @@ public sealed partial class FocusNavigator
             for (int j = i; j > 0 && rows[j - 1] == rows[j] && found[j - 1].Screen.Center.X > found[j].Screen.Center.X; j--)
                 (found[j - 1], found[j]) = (found[j], found[j - 1]);
     }
+
+    static bool Above(Rect a, Rect b) =>
+        a.Center.Y < b.Center.Y || (a.Center.Y == b.Center.Y && a.Center.X < b.Center.X);
 
     /// <summary>Scrolls every list the focused widget sits in so that it shows whole.</summary>
     void ScrollToFocus()

@@ -26,9 +26,10 @@ public sealed partial class FocusNavigator
     /// <summary>The ring's node (for tests and screenshots).</summary>
     public Node? RingNode => ring;
 
+    // A node of its own at the scene's root, so the UI root keeps only its layers as children.
     void BuildRing()
     {
-        ring = Node.CreateChild("FocusRing");
+        ring = Scene.CreateNode("FocusRing");
         ring.AddComponent<RectTransform>();
         ringCanvas = ring.AddComponent<Canvas>();
         ringCanvas.SortOrder = RING_SORT_ORDER;

@@ -37,6 +37,10 @@ public sealed partial class FocusNavigator : Component
     Node? scope;
     Node? focused;
     bool ringVisible;
+    int idleFrames;
+
+    /// <summary>Frames between looks at the widgets while the ring shows and no key is pressed.</summary>
+    public const int IdleRecheckFrames = 4;
 
     /// <summary>The enabled navigator of the running engine (the last one enabled).</summary>
     public static FocusNavigator? Current
@@ -94,6 +98,13 @@ public sealed partial class FocusNavigator : Component
         Current = this;
     }
 
+    protected internal override void OnDestroyed()
+    {
+        if (ring is { IsDestroyed: false } r) r.Destroy();
+        ring = null;
+        base.OnDestroyed();
+    }
+
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
@@ -125,7 +136,13 @@ public sealed partial class FocusNavigator : Component
         var now = ResolveScope(out var overlay);
         if (now != scope) SwitchScope(now);
         var actions = Navigation.Actions;
-        if (actions.Length == 0 && !ringVisible) return;
+        if (actions.Length == 0)
+        {
+            // with the ring up and no key, the widgets are looked over a few times a second:
+            // enough to follow a panel that opened or a button that went away
+            if (!ringVisible || ++idleFrames < IdleRecheckFrames) return;
+        }
+        idleFrames = 0;
         Gather(scope);
         KeepFocusValid();
         for (int i = 0; i < actions.Length; i++)
@@ -213,6 +230,7 @@ public sealed partial class FocusNavigator : Component
         scope = now;
         history.Clear();
         awaited = null;
+        idleFrames = IdleRecheckFrames; // a new scope is looked at at once
         Node? back = null;
         if (now != null && remembered.TryGetValue(now.Path, out var r)) back = r.Length == 0 ? now : now.Find(r);
         SetFocus(back);

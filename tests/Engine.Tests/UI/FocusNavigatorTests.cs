@@ -53,6 +53,16 @@ public sealed class FocusNavigatorTests
             F.Host.StepFrame();
         }
 
+        /// <summary>Enough frames without keys for the navigator to look at the widgets again.</summary>
+        public void Idle()
+        {
+            for (int i = 0; i < FocusNavigator.IdleRecheckFrames; i++)
+            {
+                F.Host.Services.Input.BeginFrame();
+                F.Host.StepFrame();
+            }
+        }
+
         public string? Focused => Nav.Focused?.Name;
         public string Order => string.Join(" ", Nav.Candidates.Select(n => n.Name));
         public void Dispose() => F.Dispose();
@@ -215,12 +225,11 @@ public sealed class FocusNavigatorTests
         popup = k.F.Box("Popup", Vector2.Zero, new Vector2(1080, 1920)).Node;
         k.Button("close", Vector2.Zero, parent: popup);
         window.Destroy();
-        k.F.Host.StepFrame();
+        k.Idle();
         Assert.Equal("close", k.Focused);
         open();
         popup.Destroy();
-        k.F.Host.StepFrame();
-        k.F.Host.StepFrame();
+        k.Idle();
         Assert.Equal("two", k.Focused);
         Assert.Same(window, k.Nav.Focused!.Parent);
     }
@@ -236,14 +245,14 @@ public sealed class FocusNavigatorTests
         // a panel inside the scope covers both: the focus goes into it, and back when it closes
         var panel = k.F.Box("panel", Vector2.Zero, new Vector2(1080, 1920));
         k.Button("yes", new Vector2(0, 0), parent: panel.Node);
-        k.F.Host.StepFrame();
+        k.Idle();
         Assert.Equal("yes", k.Focused);
         panel.Node.SetActive(false);
-        k.F.Host.StepFrame();
+        k.Idle();
         Assert.Equal("open", k.Focused);
         // nothing left at all: no focus, no ring
         k.F.CanvasNode.SetActive(false);
-        k.F.Host.StepFrame();
+        k.Idle();
         Assert.Null(k.Focused);
         Assert.False(k.Nav.RingVisible);
     }

@@ -91,8 +91,10 @@ public sealed class NavigationInput
             }
         }
 
-        if (input.IsKeyPressed(Key.Tab)) Add(input.IsKeyHeld(Key.Shift) ? NavAction.Previous : NavAction.Next);
-        bool alt = input.IsKeyHeld(Key.Alt);
+        // a modifier tapped together with its key may be up again by the time the frame looks
+        bool shift = input.IsKeyHeld(Key.Shift) || input.IsKeyPressed(Key.Shift);
+        bool alt = input.IsKeyHeld(Key.Alt) || input.IsKeyPressed(Key.Alt);
+        if (input.IsKeyPressed(Key.Tab)) Add(shift ? NavAction.Previous : NavAction.Next);
         if ((!alt && (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space))) || input.IsGamepadPressed(GamepadButton.FaceDown))
             Add(NavAction.Submit);
         if (input.IsKeyPressed(Key.Escape) || input.IsGamepadPressed(GamepadButton.FaceRight)) Add(NavAction.Cancel);

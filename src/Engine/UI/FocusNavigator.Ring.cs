@@ -58,6 +58,9 @@ public sealed partial class FocusNavigator
             if (ring.ActiveSelf) ring.SetActive(false);
             return;
         }
+        // a slider's knob may stand out of its bar: the ring goes round both
+        if (f.GetComponent<Slider>()?.HandleRect is { IsDestroyed: false } handle && handle.Node.ActiveInHierarchy && TryScreenRect(handle.Node, out var knob))
+            screen = Rect.FromMinMax(Vector2.Min(screen.Min, knob.Min), Vector2.Max(screen.Max, knob.Max));
         if (!ring.ActiveSelf) ring.SetActive(true);
         ringCanvas.EnsureLayout();
         // Screen pixels (y down) to the ring canvas (centre origin, y up).

@@ -341,7 +341,7 @@ public sealed partial class FocusNavigator : Component
         return i >= 0 && i < candidates.Count ? candidates[i] : null;
     }
 
-    /// <summary>The candidate nearest <paramref name="from"/> in a direction: its centre ahead, the distance across weighing double.</summary>
+    /// <summary>The candidate nearest <paramref name="from"/> in a direction: its centre ahead, no farther aside than ahead, the distance across weighing double.</summary>
     Node? Nearest(Node from, NavAction a)
     {
         if (!TryScreenRect(from, out var fr)) return null;
@@ -364,6 +364,8 @@ public sealed partial class FocusNavigator : Component
             float edge = MathF.Abs(dir.X) > 0 ? (fr.Width + r.Width) * 0.25f : (fr.Height + r.Height) * 0.25f;
             if (along <= edge) continue;
             float across = MathF.Abs(dir.X) > 0 ? Gap(fr.YMin, fr.YMax, r.YMin, r.YMax) : Gap(fr.XMin, fr.XMax, r.XMin, r.XMax);
+            // more aside than ahead is not that way (the reading order takes over)
+            if (across > along) continue;
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = c; }
         }

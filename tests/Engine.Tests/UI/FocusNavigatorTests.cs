@@ -137,6 +137,7 @@ public sealed class FocusNavigatorTests
             (new[] { Key.Tab }, "d"),
             (new[] { Key.Tab }, "a"),             // Tab wraps
             (new[] { Key.Shift, Key.Tab }, "d"),
+            (new[] { Key.Up }, "b"),
         };
         foreach (var (keys, then) in steps)
         {
@@ -146,10 +147,23 @@ public sealed class FocusNavigatorTests
         k.Key(Key.Enter);
         k.Key(Key.Space);
         k.Pad(GamepadButton.FaceDown);
-        Assert.Equal(new[] { "d", "d", "d" }, k.Clicks);
+        Assert.Equal(new[] { "b", "b", "b" }, k.Clicks);
         // Alt+Enter is the full-screen key, not a press
         k.Key(Key.Alt, Key.Enter);
         Assert.Equal(3, k.Clicks.Count);
+    }
+
+    [Fact]
+    public void An_arrow_skips_what_lies_more_aside_than_ahead()
+    {
+        using var k = new Keys();
+        k.Button("corner", new Vector2(300, 800)); // far up on the right
+        var left = k.Button("left", new Vector2(-300, 0));
+        k.Button("below", new Vector2(-300, -400));
+        k.Key(Key.Tab);
+        k.Nav.Focus(left.Node, true);
+        k.Key(Key.Right);
+        Assert.Equal("below", k.Focused); // nothing to the right: the reading order's next
     }
 
     [Fact]
@@ -342,6 +356,8 @@ public sealed class NavigationInputTests
             ("stick", i => i.SetGamepadLeftStick(new Vector2(0.2f, -0.9f)), i => i.SetGamepadLeftStick(Vector2.Zero), "Up"),
             ("tab", i => i.SetKey(Key.Tab, true), i => i.SetKey(Key.Tab, false), "Next"),
             ("shift+tab", i => { i.SetKey(Key.Shift, true); i.SetKey(Key.Tab, true); }, i => { i.SetKey(Key.Shift, false); i.SetKey(Key.Tab, false); }, "Previous"),
+            // a shift tapped with the tab, both over by the time the frame looks
+            ("quick shift+tab", i => { i.SetKey(Key.Shift, true); i.SetKey(Key.Shift, false); i.SetKey(Key.Tab, true); i.SetKey(Key.Tab, false); }, _ => { }, "Previous"),
             ("enter", i => i.SetKey(Key.Enter, true), i => i.SetKey(Key.Enter, false), "Submit"),
             ("space", i => i.SetKey(Key.Space, true), i => i.SetKey(Key.Space, false), "Submit"),
             ("A", i => i.SetGamepadButton(GamepadButton.FaceDown, true), i => i.SetGamepadButton(GamepadButton.FaceDown, false), "Submit"),

@@ -292,7 +292,8 @@ public sealed partial class FocusNavigator : Component
     Node? Fallback()
     {
         if (candidates.Count == 0 || scope == null) return null;
-        Node? preferred = null;
+        Node? preferred = scope.GetComponent<FocusScope>() is { IsActiveAndEnabled: true } overlay ? overlay.DefaultFocus : null;
+        if (preferred != null && !preferred.IsDestroyed && candidates.Contains(preferred)) return preferred;
         try { preferred = DefaultFocusProvider?.Invoke(scope); }
         catch (Exception e) { Log.Error($"The default focus could not be found: {e}"); }
         return preferred != null && candidates.Contains(preferred) ? preferred : candidates[0];

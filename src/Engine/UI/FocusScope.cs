@@ -11,6 +11,9 @@ public sealed class FocusScope : Component
     /// <summary>Heard when the player backs out while this scope has the keys.</summary>
     public UIEvent OnCancel { get; } = new();
 
+    /// <summary>The widget the keys start on when this scope takes them (null: the first in reading order).</summary>
+    public Node? DefaultFocus { get; set; }
+
     protected internal override void OnEnabled()
     {
         base.OnEnabled();

@@ -111,7 +111,8 @@ public sealed class KeyNavigationTests : MenuTestBase
         Assert.True(drop.IsExpanded, "Enter did not open the list");
         Assert.False(isUnder(nav.Focused!, menu.Node), "the focus did not go into the list");
         int chosen = drop.Value;
-        if (nav.Focused!.Name.EndsWith(chosen.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)) press(Key.Tab);
+        Assert.Equal("Item " + chosen, nav.Focused!.Name); // it starts on the chosen entry
+        press(Key.Tab);
         press(Key.Enter);
         Assert.False(drop.IsExpanded);
         Assert.Equal(drop.Node, nav.Focused);

@@ -22,6 +22,17 @@ internal static class DesktopInput
         (KeyboardKey.P, Key.P), (KeyboardKey.R, Key.R),
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3), (KeyboardKey.F12, Key.F12),
         (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3), (KeyboardKey.Four, Key.Digit4),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.LeftAlt, Key.Alt), (KeyboardKey.RightAlt, Key.Alt),
+    };
+
+    static readonly (Raylib_cs.GamepadButton From, Engine.Input.GamepadButton To)[] pad =
+    {
+        (Raylib_cs.GamepadButton.LeftFaceUp, Engine.Input.GamepadButton.DPadUp), (Raylib_cs.GamepadButton.LeftFaceDown, Engine.Input.GamepadButton.DPadDown),
+        (Raylib_cs.GamepadButton.LeftFaceLeft, Engine.Input.GamepadButton.DPadLeft), (Raylib_cs.GamepadButton.LeftFaceRight, Engine.Input.GamepadButton.DPadRight),
+        (Raylib_cs.GamepadButton.RightFaceDown, Engine.Input.GamepadButton.FaceDown), (Raylib_cs.GamepadButton.RightFaceRight, Engine.Input.GamepadButton.FaceRight),
+        (Raylib_cs.GamepadButton.MiddleRight, Engine.Input.GamepadButton.Start),
     };
 
     static readonly PointerEventHook.PointerEdge[] hooked = new PointerEventHook.PointerEdge[64];
@@ -67,17 +78,32 @@ internal static class DesktopInput
         }
         input.SetPointer(pos, down);
         input.AddScroll(wheelMove);
+        // Two keys may share one meaning (both shifts, both enters): it is held while either is.
         foreach (var (from, to) in keys)
         {
             bool keyDown = !keyboardTaken && Raylib.IsKeyDown(from);
             // A tap that was over by the time we looked still counts as one press this frame.
             if (!keyDown && !keyboardTaken && WasPressed(from)) input.SetKey(to, true);
-            input.SetKey(to, keyDown);
+            if (keyDown || !OtherHeld(from, to)) input.SetKey(to, keyDown);
+        }
+        bool padHere = Raylib.IsGamepadAvailable(0);
+        foreach (var (from, to) in pad)
+        {
+            bool padDown = !keyboardTaken && padHere && Raylib.IsGamepadButtonDown(0, from);
+            if (!padDown && !keyboardTaken && padHere && Raylib.IsGamepadButtonPressed(0, from)) input.SetGamepadButton(to, true);
+            input.SetGamepadButton(to, padDown);
         }
         var stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
             stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         input.SetGamepadLeftStick(stick);
+    }
+
+    static bool OtherHeld(KeyboardKey from, Key to)
+    {
+        foreach (var (k, t) in keys)
+            if (t == to && k != from && Raylib.IsKeyDown(k)) return true;
+        return false;
     }
 
     /// <summary>

@@ -25,6 +25,7 @@ internal static class GameStart
             new Node(host.Scene, "OpenWindowAtStart").AddComponent<OpenWindowAtStart>().mWindowName = options.OpenWindow;
         if (options.ConsoleCommands != null)
             new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = options.ConsoleCommands;
+        if (options.TraceFocus) FocusTrace.Attach();
         if (options.NoAds && Game.Frame.AppMgr.Ins?.mConfig is { } config) config.isAD = false;
         if (options.Battle != null)
         {

@@ -56,6 +56,9 @@ public sealed class LaunchOptions
     /// <summary>Debug mode: test buttons, the console overlay, debug lines and the game's debug log lines.</summary>
     public bool Debug { get; private set; }
 
+    /// <summary>Print a line for every move of the keys' focus (for scripts that drive the game by keys).</summary>
+    public bool TraceFocus { get; private set; }
+
     public const string Usage =
         """
         Usage: RicochetTanks [options]
@@ -77,6 +80,7 @@ public sealed class LaunchOptions
           --msaa on|off         smooth edges (default: on unless the GL draws on the processor)
           --perf                print per-frame update, draw and swap times and allocation at exit
           --debug               debug mode: test buttons, the F1 console, F3 lines, debug log lines
+          --trace-focus         print a line "focus: PATH" each time the keys' focus moves
           --help                show this text
 
         In the window, F11 or Alt+Enter switches full screen on and off.
@@ -149,6 +153,7 @@ public sealed class LaunchOptions
                     { error = "--battle takes DIFFICULTY[:LEVEL], e.g. --battle 0:1 (difficulty 0-3, level from 1)"; return null; }
                     o.Battle = (diff, level); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--trace-focus": o.TraceFocus = true; break;
                 case "--no-ads": o.NoAds = true; break;
                 case "--levels":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var lv) || lv <= 0)

@@ -355,7 +355,7 @@ def switch_row(name, id_, y):
 
 
 def binding_row(i, action_id, keys_id, pad_id):
-    y = 30 - i * 66
+    y = 36 - i * 58
     pad = label("Pad", pad_id, 28, rt((200, 60), (330, y)), SOFT, bold=False) if pad_id else node("Pad", rt((200, 60), (330, y)), txt(28, SOFT, "—", bold=False))
     return node("Row%d" % i, rt((860, 70), (0, 0)), children=[
         label("Action", action_id, 28, rt((170, 60), (-420, y), pivot=(0, 0.5)), INK, align="MiddleLeft"),
@@ -365,13 +365,14 @@ def binding_row(i, action_id, keys_id, pad_id):
 
 
 def bindings_panel(y):
-    return node("Bindings", rt((900, 330), (0, y)), img(COMMON + "panel_inner", sliced=True), children=[
-        label("Title", "set_controls", 40, rt((820, 60), (0, 122))),
-        label("HeadKeys", "set_keyboard", 28, rt((470, 52), (-10, 78)), "#3B84D6"),
-        label("HeadPad", "set_gamepad", 28, rt((200, 52), (330, 78)), "#3B84D6"),
+    return node("Bindings", rt((900, 350), (0, y)), img(COMMON + "panel_inner", sliced=True), children=[
+        label("Title", "set_controls", 40, rt((820, 60), (0, 132))),
+        label("HeadKeys", "set_keyboard", 28, rt((470, 52), (-10, 88)), "#3B84D6"),
+        label("HeadPad", "set_gamepad", 28, rt((200, 52), (330, 88)), "#3B84D6"),
         binding_row(0, "set_move", "set_move_keys", "set_stick"),
-        binding_row(1, "set_pause", "Esc · P", None),
-        binding_row(2, "set_fullscreen", "F11 · Alt+Enter", None)])
+        binding_row(1, "set_menus", "set_menu_keys", "set_menu_pad"),
+        binding_row(2, "set_pause", "Esc · P", "set_pad_start"),
+        binding_row(3, "set_fullscreen", "F11 · Alt+Enter", None)])
 
 
 def settings_window():
@@ -388,7 +389,7 @@ def settings_window():
         switch_row("FullScreen", "set_fullscreen", 140),
         caps,
         switch_row("Mute", "set_mute_bg", -140),
-        bindings_panel(-390),
+        bindings_panel(-395),
         button("btnOK", "btn_green", (420, 130), (0, -645), "ui_confirm", 52)])
     P = SET_AT
     comp = {"type": "Game.UI.SettingUI",

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Input;
 using Engine.Text;
 using Engine.UI;
 
@@ -8,7 +7,8 @@ namespace Engine.Ads;
 /// <summary>
 /// Draws the stand-in network's advert with the UI toolkit: a full-screen canvas above every
 /// window layer with the game's art, a title, a count-down and, once it has run, a close button.
-/// Escape leaves early (a rewarded advert then pays nothing). It also drives the network's clock
+/// Escape or a gamepad's B leaves early (a rewarded advert then pays nothing): the panel is a
+/// focus scope of its own, so the keys and the pad work only it while it shows. It also drives the network's clock
 /// with unscaled time, so adverts load and count down while play is paused.
 /// </summary>
 public sealed class StandInAdPanel : Component
@@ -81,7 +81,6 @@ public sealed class StandInAdPanel : Component
             close?.Node.SetActive(left == 0);
             hint?.Node.SetActive(left > 0 && hint.Value.Length > 0);
         }
-        if (App.HasHost && App.Input.IsKeyPressed(Key.Escape)) net.Close();
     }
 
     void onOpened(StandInAd ad)
@@ -107,6 +106,7 @@ public sealed class StandInAdPanel : Component
         root = Node.CreateChild("StandInAd");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>().SortOrder = SORT_ORDER;
+        root.AddComponent<FocusScope>().OnCancel.AddListener(() => network?.Close());
         background = root.AddComponent<Image>();
         background.Color = look.BackdropColor;
         background.RaycastTarget = true; // nothing under the advert takes taps

@@ -51,6 +51,8 @@ public sealed class EngineRuntime
     // The scene's tween runner and the enabled event system; both live on the host's scene.
     internal TweenRunner? TweenRunner { get; set; }
     internal EventSystem? CurrentEventSystem { get; set; }
+    internal FocusNavigator? CurrentFocusNavigator { get; set; }
+    internal List<FocusScope> FocusScopes { get; } = new();
 
     /// <summary>Grows on every change that may move or resize UI (see <see cref="UILayout"/>).</summary>
     internal int LayoutVersion { get; set; }
@@ -90,5 +92,7 @@ public sealed class EngineRuntime
         resources = null;
         TweenRunner = null;
         CurrentEventSystem = null;
+        CurrentFocusNavigator = null;
+        FocusScopes.Clear();
     }
 }

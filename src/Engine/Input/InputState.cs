@@ -16,6 +16,8 @@ public sealed class InputState
     readonly HashSet<Key> held = new();
     readonly HashSet<Key> pressed = new();
     readonly HashSet<Key> released = new();
+    readonly HashSet<GamepadButton> padHeld = new();
+    readonly HashSet<GamepadButton> padPressed = new();
     readonly PointerEdge[] edges = new PointerEdge[MaxEdges];
     int edgeCount;
     // The button as the queued edges leave it (the held state of the frame before, then each edge).
@@ -48,6 +50,18 @@ public sealed class InputState
     /// <summary>Sets the first gamepad's left stick (the backend writes it each frame).</summary>
     public void SetGamepadLeftStick(Vector2 stick) => GamepadLeftStick = stick;
 
+    public bool IsGamepadHeld(GamepadButton button) => padHeld.Contains(button);
+
+    /// <summary>The gamepad button went down this frame.</summary>
+    public bool IsGamepadPressed(GamepadButton button) => padPressed.Contains(button);
+
+    /// <summary>Sets a button of the first gamepad (the backend writes every button it maps each frame).</summary>
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        if (down && padHeld.Add(button)) padPressed.Add(button);
+        else if (!down) padHeld.Remove(button);
+    }
+
     public bool IsKeyHeld(Key key) => held.Contains(key);
     public bool IsKeyPressed(Key key) => pressed.Contains(key);
     public bool IsKeyReleased(Key key) => released.Contains(key);
@@ -62,6 +76,7 @@ public sealed class InputState
         Scroll = 0;
         pressed.Clear();
         released.Clear();
+        padPressed.Clear();
     }
 
     /// <summary>

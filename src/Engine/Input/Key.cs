@@ -9,4 +9,10 @@ public enum Key
     A, D, S, W, P, R,
     F1, F2, F3, F12,
     Digit1, Digit2, Digit3, Digit4,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
+
+    /// <summary>Either alt key.</summary>
+    Alt,
 }

@@ -125,8 +125,16 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var size = Vector2.Abs(max - min);
         Template.SizeDelta = size;
         Template.AnchoredPosition = Vector2.Min(min, max) + size * Template.Pivot;
+        // While open, the list has the keys, starting on the chosen entry; backing out closes it.
+        var keys = tnode.GetComponent<FocusScope>();
+        if (keys == null)
+        {
+            keys = tnode.AddComponent<FocusScope>();
+            keys.OnCancel.AddListener(Hide);
+        }
         tnode.SetActive(true);
         BuildItems();
+        keys.DefaultFocus = value >= 0 && value < items.Count ? items[value] : null;
     }
 
     void BuildItems()

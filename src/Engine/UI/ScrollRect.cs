@@ -179,6 +179,52 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         Velocity = axis == 0 ? Velocity with { X = 0 } : Velocity with { Y = 0 };
     }
 
+    /// <summary>
+    /// Moves the content at once (no motion left) the least that shows <paramref name="target"/>,
+    /// a rectangle inside it, whole in the view, with <paramref name="margin"/> units to spare when
+    /// the view is big enough; a target larger than the view shows its top (left) end. The content
+    /// stays within its own ends. Returns whether it moved.
+    /// </summary>
+    public bool ScrollIntoView(RectTransform target, float margin = 12f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (content == null || content.IsDestroyed || target.IsDestroyed) return false;
+        UISystem.UpdateLayout(Scene);
+        var view = ViewRect;
+        Matrix4x4.Invert(view.Node.WorldMatrix, out var inv);
+        var m = target.Node.WorldMatrix * inv;
+        var r = target.Rect;
+        var a = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
+        var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        var vb = ViewBounds();
+        var move = Vector2.Zero;
+        if (Horizontal) move.X = Shift(min.X, max.X, vb.XMin, vb.XMax, margin, startAtMin: true);
+        if (Vertical) move.Y = Shift(min.Y, max.Y, vb.YMin, vb.YMax, margin, startAtMin: false);
+        if (move == Vector2.Zero) return false;
+        // never past the content's own ends
+        var cb = ContentBounds();
+        if (Horizontal) move.X = Math.Clamp(move.X, MathF.Min(0, vb.XMax - cb.XMax), MathF.Max(0, vb.XMin - cb.XMin));
+        if (Vertical) move.Y = Math.Clamp(move.Y, MathF.Min(0, vb.YMax - cb.YMax), MathF.Max(0, vb.YMin - cb.YMin));
+        if (move == Vector2.Zero) return false;
+        Velocity = Vector2.Zero;
+        content.AnchoredPosition += move;
+        return true;
+    }
+
+    // How far to move a span lo..hi to lie inside vlo..vhi; the view's start (left, or top: the high
+    // end in y-up space) wins when the span is bigger than the view.
+    static float Shift(float lo, float hi, float vlo, float vhi, float margin, bool startAtMin)
+    {
+        float room = vhi - vlo;
+        float pad = hi - lo + 2 * margin <= room ? margin : 0;
+        if (hi - lo > room) return startAtMin ? vlo - lo : vhi - hi;
+        if (lo - pad < vlo) return vlo - (lo - pad);
+        if (hi + pad > vhi) return vhi - (hi + pad);
+        return 0;
+    }
+
     // ---- pointer ---------------------------------------------------------------------------
 
     public void OnInitializePotentialDrag(PointerEventData e) => Velocity = Vector2.Zero;

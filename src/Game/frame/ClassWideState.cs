@@ -64,7 +64,6 @@ public static class ClassWideState
         Game.UI.WarehouseUI.Instance = null;
         Game.UI.ShopUI.Instance = null;
         Game.UI.SettingUI.Instance = null;
-        Game.UI.SettingUI.mEscFrame = -1;
 
         // online ranking: its settings are read again, its client and upload state start afresh
         Game.Net.NetSettings.reset();

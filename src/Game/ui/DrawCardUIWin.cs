@@ -26,6 +26,9 @@ public partial class DrawCardUIWin : BaseWindow
 
     public Button? btnOne;
     public Button? btnTen;
+
+    /// <summary>The keys start on the single draw.</summary>
+    public override Node? defaultKeyFocus() => btnOne?.Node;
     public Button? btnClose;
     public Button? but_Comfirm;
     public Node? tenContent;

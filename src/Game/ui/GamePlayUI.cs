@@ -320,11 +320,36 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         base.FrameUpdate(dt);
         watchHint();
         if (!App.HasHost) return;
-        var input = App.Input;
-        if (!input.IsKeyPressed(Key.Escape) && !input.IsKeyPressed(Key.P)) return;
-        // Esc over the settings window closes that window only; the battle stays paused under it
-        if (SettingUI.isOpen() || SettingUI.tookEscThisFrame()) return;
+        // Escape comes through the window manager's way back (onBackKey), so a window over the
+        // battle closes first; P is the battle's own key
+        if (App.Input.IsKeyPressed(Key.P)) togglePauseByKey();
+    }
+
+    /// <summary>P or a gamepad's start: pauses a running level, or goes on from the pause panel.</summary>
+    public void togglePauseByKey()
+    {
+        if (SettingUI.isOpen()) return;
         if (pause != null && pause.ActiveSelf) OnClickGoOn();
         else if (btnPause == null || btnPause.Node.ActiveInHierarchy) OnClickPanse();
+    }
+
+    /// <summary>While the pause panel shows, the keys work it; in the fight they steer the tank.</summary>
+    public override Node? keyFocusRoot() => pause != null && pause.ActiveInHierarchy ? Node : null;
+
+    /// <summary>The pause panel starts on Resume.</summary>
+    public override Node? defaultKeyFocus() => btnGoOn?.Node;
+
+    /// <summary>Escape pauses the fight; on the pause panel it closes the leave prompt, else goes on.</summary>
+    public override bool onBackKey()
+    {
+        if (pause != null && pause.ActiveSelf)
+        {
+            if (continueGo != null && continueGo.ActiveSelf) continueGo.SetActive(false);
+            else OnClickGoOn();
+            return true;
+        }
+        if (btnPause != null && !btnPause.Node.ActiveInHierarchy) return false;
+        OnClickPanse();
+        return true;
     }
 }

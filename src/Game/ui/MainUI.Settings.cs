@@ -82,6 +82,29 @@ public partial class MainUI
         refreshSwitches();
     }
 
+    /// <summary>The keys start on Battle.</summary>
+    public override Node? defaultKeyFocus() => btnStart?.Node;
+
+    /// <summary>
+    /// Escape on the menu closes the language chooser (keeping the language) or the settings
+    /// panel; with neither open it does nothing: the menu is the bottom of every way back.
+    /// </summary>
+    public override bool onBackKey()
+    {
+        if (languageSetGo != null && languageSetGo.ActiveSelf)
+        {
+            if (languageDrop != null && languageDrop.IsExpanded) languageDrop.Hide();
+            else languageSetGo.SetActive(false);
+            return true;
+        }
+        if (!isOpenSet)
+        {
+            OpenSet(false);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Shows the language chooser on the current language.</summary>
     public void SetLanguage()
     {

@@ -34,6 +34,13 @@ public class NewDifficultWin : BaseWindow
         return BaseTools.isNullStr(name) ? level.ToString(System.Globalization.CultureInfo.InvariantCulture) : name!;
     }
 
+    /// <summary>Escape closes the notice, as a tap does.</summary>
+    public override bool onBackKey()
+    {
+        close();
+        return true;
+    }
+
     void close()
     {
         if (mClosing || IsDestroyed) return;

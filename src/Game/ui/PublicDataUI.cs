@@ -24,6 +24,9 @@ public class PublicDataUI : BaseWindow, ICurrencyBar
 
     bool mBound;
 
+    /// <summary>The bar stays over every screen; the keys work the screen under it.</summary>
+    public override bool takesKeys() => false;
+
     protected override void OnCreated()
     {
         base.OnCreated();

@@ -33,8 +33,6 @@ public class SettingUI : BaseWindow
 
     bool mBound, mClosing, mVolumeUnsaved;
     AppServices? mScreenServices;
-    /// <summary>The frame whose Esc closed the window (the window itself may be gone by the time the pause panel looks).</summary>
-    public static long mEscFrame = -1;
 
     protected override void OnCreated()
     {
@@ -216,8 +214,6 @@ public class SettingUI : BaseWindow
         else MainUI.Instance?.refreshSwitches();
     }
 
-    /// <summary>Whether this frame's Esc was taken by the settings window (the pause panel leaves it alone).</summary>
-    public static bool tookEscThisFrame() => App.HasHost && mEscFrame == App.Time.FrameCount;
 
     /// <summary>Whether the window is open and on screen.</summary>
     public static bool isOpen() => Instance is { IsDestroyed: false } w && w.Node.ActiveInHierarchy && !w.mClosing;
@@ -232,11 +228,6 @@ public class SettingUI : BaseWindow
         {
             mVolumeUnsaved = false;
             GameSettings.flush();
-        }
-        if (input.IsKeyPressed(Key.Escape) && !mClosing)
-        {
-            mEscFrame = App.Time.FrameCount;
-            OnClickClose();
         }
     }
 

@@ -21,6 +21,9 @@ public class SignInUI : BaseWindow
     /// <summary>The window's own button (the shade around the calendar) and the close cross.</summary>
     public Button? btnClose;
 
+    /// <summary>The keys start on the day's collect button.</summary>
+    public override Node? defaultKeyFocus() => btnGet?.Node;
+
     bool mClosing;
 
     protected override void OnCreated()

@@ -149,6 +149,35 @@ public class SDKManagerTests : GameTestBase
         Assert.Equal(new[] { "close" }, calls);
     }
 
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("B")]
+    public void Escape_or_a_gamepads_B_leaves_early_and_the_hint_names_both(string way)
+    {
+        loadAll();
+        var calls = new List<string>();
+        sdk.PlayRewardAD(() => calls.Add("reward"), () => calls.Add("close"));
+        step(50);
+        foreach (var lang in new[] { LanguageMgr.ENGLISH, LanguageMgr.SIMPLE_CHINESE })
+        {
+            string? hint = null;
+            LanguageMgr.Ins.getExcelNormalLanguageData("LanguageMain", "ad_skip")?.mContentList?.TryGetValue(lang, out hint);
+            hint ??= "";
+            Assert.True(hint.Contains("Esc", StringComparison.Ordinal) && hint.Contains('B'), $"the {lang} hint does not name Esc and B: {hint}");
+        }
+        var input = App.Input;
+        input.BeginFrame();
+        if (way == "Escape") input.SetKey(Engine.Input.Key.Escape, true);
+        else input.SetGamepadButton(Engine.Input.GamepadButton.FaceRight, true);
+        host.StepFrame();
+        input.BeginFrame();
+        input.SetKey(Engine.Input.Key.Escape, false);
+        input.SetGamepadButton(Engine.Input.GamepadButton.FaceRight, false);
+        host.StepFrame();
+        Assert.Equal(new[] { "close" }, calls);
+        Assert.False(sdk.mPanel!.IsOpen);
+    }
+
     [Fact]
     public void After_a_failed_load_every_request_says_noad_and_pays_nothing()
     {

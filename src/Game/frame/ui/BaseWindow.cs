@@ -242,6 +242,59 @@ public class BaseWindow : Component
         }
     }
 
+    // ---- keys and gamepad ----
+
+    /// <summary>The names of the buttons that close a window or back out of a panel inside it.</summary>
+    public static readonly string[] BACK_BUTTONS = { "btnClose", "BtnClose", "Close", "btnCloseSelect" };
+
+    /// <summary>The names of the buttons that only acknowledge (a reward shown, an offer declined): the way back when there is no close.</summary>
+    public static readonly string[] DISMISS_BUTTONS = { "btnRewardOk", "but_Comfirm", "btnNoAD", "OK", "btnOK" };
+
+    /// <summary>Whether this window takes the keys when it is the top one (a bar over the screens does not).</summary>
+    public virtual bool takesKeys() => true;
+
+    /// <summary>The node whose buttons the keys move between while this window is on top; null leaves the keys to the window (the battle steers with them).</summary>
+    public virtual Node? keyFocusRoot() => Node;
+
+    /// <summary>The button the keys start on when this window comes on top; null: the first in reading order.</summary>
+    public virtual Node? defaultKeyFocus() => null;
+
+    /// <summary>
+    /// Escape (or a gamepad's B) while this window is on top: the window's own way back. By
+    /// default the close button the player can reach that lies on top (a panel's close before
+    /// the window's), else the panel's acknowledging button; nothing when there is neither, as
+    /// for a choice the player must make. True when it did something.
+    /// </summary>
+    public virtual bool onBackKey()
+    {
+        var nav = Engine.UI.FocusNavigator.Current;
+        if (nav == null) return false;
+        var reachable = nav.Candidates;
+        var button = lastNamed(reachable, BACK_BUTTONS) ?? lastNamed(reachable, DISMISS_BUTTONS);
+        if (button == null) return false;
+        pressByKey(button);
+        return true;
+    }
+
+    static Node? lastNamed(IReadOnlyList<Node> nodes, string[] names)
+    {
+        Node? best = null;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            if (Array.IndexOf(names, nodes[i].Name) < 0) continue;
+            if (best == null || UISystem.CompareTreeOrder(best, nodes[i]) < 0) best = nodes[i];
+        }
+        return best;
+    }
+
+    /// <summary>Presses a button of this window as a tap would.</summary>
+    public static void pressByKey(Node node)
+    {
+        var button = node.GetComponent<Button>();
+        if (button != null) button.Press();
+        else ExecuteEvents.Execute(node, new PointerEventData(), ExecuteEvents.PointerClick);
+    }
+
     /// <summary>Hook: values sent to this window (a flying coin that arrived sends its value and reward type).</summary>
     public virtual void doMessage(object[] values) { }
 

@@ -1,7 +1,7 @@
 namespace Game.Frame.UI;
 
 /// <summary>The game's window manager: the layers by name, the battle screen, prompt texts.</summary>
-public class UIMgr : BaseUIMgr
+public partial class UIMgr : BaseUIMgr
 {
     /// <summary>A backdrop node of the menus; set in the scene (may be absent).</summary>
     public Node? mBackImg;

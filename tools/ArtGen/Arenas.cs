@@ -18,9 +18,13 @@ static class Arenas
 
     // Scenery beyond the portrait view: a portrait window sees the arena and its near ring of
     // decor; wide windows also see the land at the sides, which the far decor fills.
-    const double FarInner = 9.5, FarOuter = 34, FarBack = -16, FarFront = 26, FarCell = 3.4;
+    const double FarInner = 9.5, FarOuter = 34, FarBack = -16, FarFront = 26, FarCell = 4.2;
 
-    /// <summary>Spots on a jittered grid at the sides of the arena (|x| from <see cref="FarInner"/>), one per cell, each with a kind roll in [0, 1) and a size.</summary>
+    /// <summary>
+    /// Spots on a jittered grid at the sides of the arena (|x| from <see cref="FarInner"/>), one per cell, each with a kind
+    /// roll in [0, 1) and a size. The arenas leave a good share of the spots as open land: every object drawn there costs
+    /// fill on the software renderer, and bare ground reads as calm.
+    /// </summary>
     static List<(double X, double Z, double Roll, double S)> FarSpots(int seed)
     {
         var rnd = new Random(seed);
@@ -105,15 +109,18 @@ static class Arenas
         string rock = Art("scene/rock", "#A8A29E", 0.2), flowerA = Art("scene/flower_pink", "#FF7EB6", 0.3), flowerB = Art("scene/flower_yellow", "#FFE066", 0.3);
         var far = FarSpots(7);
         var trees = new (double X, double Z, double S)[] { (-7, 10.5, 1.2), (-3.5, 11.5, 1), (0.5, 12, 1.3), (4, 11, 1.1), (7.5, 10, 1.2), (-8, 4, 1.1), (8, 3, 1), (-7.5, -4, 1.2), (7.8, -6, 1.1), (-6.8, -10.5, 1), (6.6, -10.8, 1.1) }
-            .Concat(far.Where(f => f.Roll < 0.45).Select(f => (f.X, f.Z, f.S))).ToArray();
-        var trunks = trees.Select(t => (Cyl(0.16 * t.S, 0.8 * t.S, 8), V(t.X, 0.4 * t.S, t.Z), (double[]?)null)).ToArray();
+            .Concat(far.Where(f => f.Roll < 0.28).Select(f => (f.X, f.Z, f.S))).ToArray();
+        // the far trees are seen small, at the sides of wide windows only: fewer facets keep the vertex work down
+        const int near = 11;
+        var trunks = trees.Select((t, i) => (Cyl(0.16 * t.S, 0.8 * t.S, i < near ? 8 : 5), V(t.X, 0.4 * t.S, t.Z), (double[]?)null)).ToArray();
         var crowns = trees.SelectMany((t, i) => new[]
         {
-            (i % 2 == 0 ? Cone(0.9 * t.S, 1.6 * t.S, 8) : Sph(0.85 * t.S, 10, 6), V(t.X, (i % 2 == 0 ? 1.5 : 1.4) * t.S, t.Z), (double[]?)null),
+            (i % 2 == 0 ? Cone(0.9 * t.S, 1.6 * t.S, i < near ? 8 : 7) : i < near ? Sph(0.85 * t.S, 10, 6) : Sph(0.85 * t.S, 8, 5),
+                V(t.X, (i % 2 == 0 ? 1.5 : 1.4) * t.S, t.Z), (double[]?)null),
         }).ToArray();
         var bushes = new (double X, double Z)[] { (-6.2, 7), (6.3, 8), (-6.4, -1), (6.2, 0.5), (-6, -7.5), (6.4, -3) }
-            .Concat(far.Where(f => f.Roll >= 0.45 && f.Roll < 0.7).Select(f => (f.X, f.Z))).ToArray();
-        var farRocks = far.Where(f => f.Roll >= 0.7 && f.Roll < 0.8).Select(f => (Sph(0.35 * f.S, 6, 4), V(f.X, 0.1, f.Z), (double[]?)null));
+            .Concat(far.Where(f => f.Roll >= 0.28 && f.Roll < 0.43).Select(f => (f.X, f.Z))).ToArray();
+        var farRocks = far.Where(f => f.Roll >= 0.43 && f.Roll < 0.5).Select(f => (Sph(0.35 * f.S, 6, 4), V(f.X, 0.1, f.Z), (double[]?)null));
         var flowers = new List<(JObj, double[], double[]?)>();
         var flowers2 = new List<(JObj, double[], double[]?)>();
         var rnd = new Random(7);
@@ -123,14 +130,14 @@ static class Arenas
             (i % 2 == 0 ? flowers : flowers2).Add((Sph(0.12, 8, 4), V(Math.Round(fx, 2), 0.08, Math.Round(fz, 2)), null));
         }
         // a patch of a few flowers on each of the remaining far spots
-        foreach (var (f, i) in far.Where(f => f.Roll >= 0.8).Select((f, i) => (f, i)))
+        foreach (var (f, i) in far.Where(f => f.Roll >= 0.5 && f.Roll < 0.7).Select((f, i) => (f, i)))
             for (int k = 0; k < 3; k++)
-                (((i + k) % 2 == 0) ? flowers : flowers2).Add((Sph(0.12, 8, 4), V(Math.Round(f.X + (k - 1) * 0.45, 2), 0.08, Math.Round(f.Z + (k % 2) * 0.4, 2)), null));
+                (((i + k) % 2 == 0) ? flowers : flowers2).Add((Sph(0.12, 5, 3), V(Math.Round(f.X + (k - 1) * 0.45, 2), 0.08, Math.Round(f.Z + (k % 2) * 0.4, 2)), null));
         return new Nd("Decor").Add(
             new Nd("Trunks").With(Mr(Parts(trunks), trunk)),
             new Nd("Crowns").With(Mr(Parts(crowns.Where((_, i) => i % 3 != 1).ToArray()), leaves)),
             new Nd("Crowns2").With(Mr(Parts(crowns.Where((_, i) => i % 3 == 1).ToArray()), leaves2)),
-            new Nd("Bushes").With(Mr(Parts(bushes.Select(b => (Sph(0.6, 10, 6), V(b.X, 0.3, b.Z), (double[]?)null)).ToArray()), leaves2)),
+            new Nd("Bushes").With(Mr(Parts(bushes.Select((b, i) => (i < 6 ? Sph(0.6, 10, 6) : Sph(0.6, 8, 5), V(b.X, 0.3, b.Z), (double[]?)null)).ToArray()), leaves2)),
             new Nd("Rocks").With(Mr(Parts(new[] { (Sph(0.4, 6, 4), V(-6.5, 0.1, 2.5), (double[]?)null), (Sph(0.3, 6, 4), V(7, 0.1, -8.5), null), (Sph(0.5, 6, 4), V(2.5, 0.1, 10.6), null) }.Concat(farRocks).ToArray()), rock)),
             new Nd("FlowersPink").With(Mr(Parts(flowers.ToArray()), flowerA)),
             new Nd("FlowersYellow").With(Mr(Parts(flowers2.ToArray()), flowerB)));
@@ -206,17 +213,17 @@ static class Arenas
         string trunk = Art("scene/trunk", "#8C5A3C", 0.1), pine = Art("scene/pine", "#3E7A4E", 0.2);
         string shrub = Art("scene/heather", "#8A6A8E", 0.15), rock = Art("scene/rock", "#A8A29E", 0.2);
         var far = FarSpots(13);
-        var pines = far.Where(f => f.Roll < 0.35).ToArray();
+        var pines = far.Where(f => f.Roll < 0.25).ToArray();
         return new Nd("Moorland").Add(
-            new Nd("Trunks").With(Mr(Parts(pines.Select(t => (Cyl(0.14 * t.S, 0.7 * t.S, 8), V(t.X, 0.35 * t.S, t.Z), (double[]?)null)).ToArray()), trunk)),
+            new Nd("Trunks").With(Mr(Parts(pines.Select(t => (Cyl(0.14 * t.S, 0.7 * t.S, 5), V(t.X, 0.35 * t.S, t.Z), (double[]?)null)).ToArray()), trunk)),
             new Nd("Pines").With(Mr(Parts(pines.SelectMany(t => new[]
             {
-                (Cone(0.85 * t.S, 1.3 * t.S, 8), V(t.X, 1.2 * t.S, t.Z), (double[]?)null),
-                (Cone(0.6 * t.S, 1.1 * t.S, 8), V(t.X, 1.9 * t.S, t.Z), (double[]?)null),
+                (Cone(0.85 * t.S, 1.3 * t.S, 7), V(t.X, 1.2 * t.S, t.Z), (double[]?)null),
+                (Cone(0.6 * t.S, 1.1 * t.S, 7), V(t.X, 1.9 * t.S, t.Z), (double[]?)null),
             }).ToArray()), pine)),
-            new Nd("Shrubs").With(Mr(Parts(far.Where(f => f.Roll >= 0.35 && f.Roll < 0.65)
-                .Select(f => (Sph(0.5 * f.S, 10, 6), V(f.X, 0.2, f.Z), (double[]?)null)).ToArray()), shrub)),
-            new Nd("Boulders").With(Mr(Parts(far.Where(f => f.Roll >= 0.65 && f.Roll < 0.85)
+            new Nd("Shrubs").With(Mr(Parts(far.Where(f => f.Roll >= 0.25 && f.Roll < 0.45)
+                .Select(f => (Sph(0.5 * f.S, 8, 5), V(f.X, 0.2, f.Z), (double[]?)null)).ToArray()), shrub)),
+            new Nd("Boulders").With(Mr(Parts(far.Where(f => f.Roll >= 0.45 && f.Roll < 0.6)
                 .Select(f => (Sph(0.55 * f.S, 6, 4), V(f.X, 0.15, f.Z), (double[]?)null)).ToArray()), rock)));
     }
 

@@ -115,7 +115,7 @@ static class Arenas
         var trunks = trees.Select((t, i) => (Cyl(0.16 * t.S, 0.8 * t.S, i < near ? 8 : 5), V(t.X, 0.4 * t.S, t.Z), (double[]?)null)).ToArray();
         var crowns = trees.SelectMany((t, i) => new[]
         {
-            (i % 2 == 0 ? Cone(0.9 * t.S, 1.6 * t.S, i < near ? 8 : 7) : i < near ? Sph(0.85 * t.S, 10, 6) : Sph(0.85 * t.S, 8, 5),
+            (i % 2 == 0 ? Cone(0.9 * t.S, 1.6 * t.S, i < near ? 8 : 7) : i < near ? Sph(0.85 * t.S, 10, 6) : Sph(0.85 * t.S, 7, 4),
                 V(t.X, (i % 2 == 0 ? 1.5 : 1.4) * t.S, t.Z), (double[]?)null),
         }).ToArray();
         var bushes = new (double X, double Z)[] { (-6.2, 7), (6.3, 8), (-6.4, -1), (6.2, 0.5), (-6, -7.5), (6.4, -3) }
@@ -132,12 +132,12 @@ static class Arenas
         // a patch of a few flowers on each of the remaining far spots
         foreach (var (f, i) in far.Where(f => f.Roll >= 0.5 && f.Roll < 0.7).Select((f, i) => (f, i)))
             for (int k = 0; k < 3; k++)
-                (((i + k) % 2 == 0) ? flowers : flowers2).Add((Sph(0.12, 5, 3), V(Math.Round(f.X + (k - 1) * 0.45, 2), 0.08, Math.Round(f.Z + (k % 2) * 0.4, 2)), null));
+                (((i + k) % 2 == 0) ? flowers : flowers2).Add((Sph(0.12, 4, 2), V(Math.Round(f.X + (k - 1) * 0.45, 2), 0.08, Math.Round(f.Z + (k % 2) * 0.4, 2)), null));
         return new Nd("Decor").Add(
             new Nd("Trunks").With(Mr(Parts(trunks), trunk)),
             new Nd("Crowns").With(Mr(Parts(crowns.Where((_, i) => i % 3 != 1).ToArray()), leaves)),
             new Nd("Crowns2").With(Mr(Parts(crowns.Where((_, i) => i % 3 == 1).ToArray()), leaves2)),
-            new Nd("Bushes").With(Mr(Parts(bushes.Select((b, i) => (i < 6 ? Sph(0.6, 10, 6) : Sph(0.6, 8, 5), V(b.X, 0.3, b.Z), (double[]?)null)).ToArray()), leaves2)),
+            new Nd("Bushes").With(Mr(Parts(bushes.Select((b, i) => (i < 6 ? Sph(0.6, 10, 6) : Sph(0.6, 7, 4), V(b.X, 0.3, b.Z), (double[]?)null)).ToArray()), leaves2)),
             new Nd("Rocks").With(Mr(Parts(new[] { (Sph(0.4, 6, 4), V(-6.5, 0.1, 2.5), (double[]?)null), (Sph(0.3, 6, 4), V(7, 0.1, -8.5), null), (Sph(0.5, 6, 4), V(2.5, 0.1, 10.6), null) }.Concat(farRocks).ToArray()), rock)),
             new Nd("FlowersPink").With(Mr(Parts(flowers.ToArray()), flowerA)),
             new Nd("FlowersYellow").With(Mr(Parts(flowers2.ToArray()), flowerB)));
@@ -222,7 +222,7 @@ static class Arenas
                 (Cone(0.6 * t.S, 1.1 * t.S, 7), V(t.X, 1.9 * t.S, t.Z), (double[]?)null),
             }).ToArray()), pine)),
             new Nd("Shrubs").With(Mr(Parts(far.Where(f => f.Roll >= 0.25 && f.Roll < 0.45)
-                .Select(f => (Sph(0.5 * f.S, 8, 5), V(f.X, 0.2, f.Z), (double[]?)null)).ToArray()), shrub)),
+                .Select(f => (Sph(0.5 * f.S, 7, 4), V(f.X, 0.2, f.Z), (double[]?)null)).ToArray()), shrub)),
             new Nd("Boulders").With(Mr(Parts(far.Where(f => f.Roll >= 0.45 && f.Roll < 0.6)
                 .Select(f => (Sph(0.55 * f.S, 6, 4), V(f.X, 0.15, f.Z), (double[]?)null)).ToArray()), rock)));
     }

@@ -94,7 +94,7 @@ public sealed partial class DesktopHost
     /// <summary>
     /// Full screen is a borderless window the size of the monitor the window is on: switching is
     /// instant, other windows and the desktop's panels come back on top when the player changes
-    /// window, and the portrait screen stays centred with filled bands at its sides.
+    /// window; the interface stays in the portrait screen at its centre.
     /// </summary>
     void ApplyFullScreen(bool on)
     {

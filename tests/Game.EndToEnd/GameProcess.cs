@@ -18,13 +18,14 @@ internal static class GameProcess
     /// <summary>Whether a window can be opened here (a display, or Xvfb to make one).</summary>
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
 
-    public static Result Run(IEnumerable<string> args, bool needWindow, IDictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    /// <summary>Runs the game; a virtual display made for it is <paramref name="screen"/> (width x height x depth) big.</summary>
+    public static Result Run(IEnumerable<string> args, bool needWindow, IDictionary<string, string?>? env = null, int timeoutSeconds = 120, string screen = "1280x1024x24")
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (needWindow && !HasDisplay)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", GameDll }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen, "dotnet", GameDll }) psi.ArgumentList.Add(a);
         }
         else
         {

@@ -12,6 +12,33 @@ static class Arenas
 {
     public const double HalfW = 5, HalfD = 9, WallT = 0.6, WallH = 0.8;
 
+    // The ground around the arena reaches well past what the battle camera sees in the widest
+    // windows (about x ±55 at the top of a 32:9 screen), so no window shows the sky beside it.
+    const double OutsideW = 160, OutsideD = 110, OutsideZ = 10;
+
+    // Scenery beyond the portrait view: a portrait window sees the arena and its near ring of
+    // decor; wide windows also see the land at the sides, which the far decor fills.
+    const double FarInner = 9.5, FarOuter = 34, FarBack = -16, FarFront = 26, FarCell = 4.2;
+
+    /// <summary>
+    /// Spots on a jittered grid at the sides of the arena (|x| from <see cref="FarInner"/>), one per cell, each with a kind
+    /// roll in [0, 1) and a size. The arenas leave a good share of the spots as open land: every object drawn there costs
+    /// fill on the software renderer, and bare ground reads as calm.
+    /// </summary>
+    static List<(double X, double Z, double Roll, double S)> FarSpots(int seed)
+    {
+        var rnd = new Random(seed);
+        var spots = new List<(double, double, double, double)>();
+        for (double z = FarBack; z < FarFront; z += FarCell)
+            for (double x = FarInner; x < FarOuter; x += FarCell)
+                foreach (int side in new[] { -1, 1 })
+                {
+                    double px = side * (x + rnd.NextDouble() * FarCell * 0.7), pz = z + rnd.NextDouble() * FarCell * 0.7;
+                    spots.Add((Math.Round(px, 2), Math.Round(pz, 2), rnd.NextDouble(), Math.Round(0.9 + rnd.NextDouble() * 0.5, 2)));
+                }
+        return spots;
+    }
+
     public static void Build()
     {
         Grassland();
@@ -45,7 +72,7 @@ static class Arenas
             Ground(grass),
             new Nd("Lawn").At(0, 0.004, 0).With(Mr(Parts(stripes), stripe)),
             new Nd("Centre").At(0, 0.006, 0).With(Mr(Ring(1.6, 1.45, 40), Art("scene/line_white", "#FFFFFF80", 0, unlit: true))),
-            new Nd("Outside").At(0, -0.25, 2).With(Mr(Box(40, 0.3, 44), meadow)),
+            new Nd("Outside").At(0, -0.25, OutsideZ).With(Mr(Box(OutsideW, 0.3, OutsideD), meadow)),
             HedgeBorder(hedge, hedgeTop),
             MeadowDecor());
         Register("scene_grassland", root, "The meadow: mowed lawn stripes inside a ring of round-topped hedges, trees, bushes and flowers around it", "Model/Scene/ground_grass");
@@ -80,13 +107,20 @@ static class Arenas
     {
         string trunk = Art("scene/trunk", "#8C5A3C", 0.1), leaves = Art("scene/leaves", "#2F9E44", 0.2), leaves2 = Art("scene/leaves_light", "#69C34D", 0.2);
         string rock = Art("scene/rock", "#A8A29E", 0.2), flowerA = Art("scene/flower_pink", "#FF7EB6", 0.3), flowerB = Art("scene/flower_yellow", "#FFE066", 0.3);
-        var trees = new (double X, double Z, double S)[] { (-7, 10.5, 1.2), (-3.5, 11.5, 1), (0.5, 12, 1.3), (4, 11, 1.1), (7.5, 10, 1.2), (-8, 4, 1.1), (8, 3, 1), (-7.5, -4, 1.2), (7.8, -6, 1.1), (-6.8, -10.5, 1), (6.6, -10.8, 1.1) };
-        var trunks = trees.Select(t => (Cyl(0.16 * t.S, 0.8 * t.S, 8), V(t.X, 0.4 * t.S, t.Z), (double[]?)null)).ToArray();
+        var far = FarSpots(7);
+        var trees = new (double X, double Z, double S)[] { (-7, 10.5, 1.2), (-3.5, 11.5, 1), (0.5, 12, 1.3), (4, 11, 1.1), (7.5, 10, 1.2), (-8, 4, 1.1), (8, 3, 1), (-7.5, -4, 1.2), (7.8, -6, 1.1), (-6.8, -10.5, 1), (6.6, -10.8, 1.1) }
+            .Concat(far.Where(f => f.Roll < 0.28).Select(f => (f.X, f.Z, f.S))).ToArray();
+        // the far trees are seen small, at the sides of wide windows only: fewer facets keep the vertex work down
+        const int near = 11;
+        var trunks = trees.Select((t, i) => (Cyl(0.16 * t.S, 0.8 * t.S, i < near ? 8 : 5), V(t.X, 0.4 * t.S, t.Z), (double[]?)null)).ToArray();
         var crowns = trees.SelectMany((t, i) => new[]
         {
-            (i % 2 == 0 ? Cone(0.9 * t.S, 1.6 * t.S, 8) : Sph(0.85 * t.S, 10, 6), V(t.X, (i % 2 == 0 ? 1.5 : 1.4) * t.S, t.Z), (double[]?)null),
+            (i % 2 == 0 ? Cone(0.9 * t.S, 1.6 * t.S, i < near ? 8 : 7) : i < near ? Sph(0.85 * t.S, 10, 6) : Sph(0.85 * t.S, 7, 4),
+                V(t.X, (i % 2 == 0 ? 1.5 : 1.4) * t.S, t.Z), (double[]?)null),
         }).ToArray();
-        var bushes = new (double X, double Z)[] { (-6.2, 7), (6.3, 8), (-6.4, -1), (6.2, 0.5), (-6, -7.5), (6.4, -3) };
+        var bushes = new (double X, double Z)[] { (-6.2, 7), (6.3, 8), (-6.4, -1), (6.2, 0.5), (-6, -7.5), (6.4, -3) }
+            .Concat(far.Where(f => f.Roll >= 0.28 && f.Roll < 0.43).Select(f => (f.X, f.Z))).ToArray();
+        var farRocks = far.Where(f => f.Roll >= 0.43 && f.Roll < 0.5).Select(f => (Sph(0.35 * f.S, 6, 4), V(f.X, 0.1, f.Z), (double[]?)null));
         var flowers = new List<(JObj, double[], double[]?)>();
         var flowers2 = new List<(JObj, double[], double[]?)>();
         var rnd = new Random(7);
@@ -95,12 +129,16 @@ static class Arenas
             double fx = (rnd.NextDouble() < 0.5 ? -1 : 1) * (6 + rnd.NextDouble() * 3), fz = -11 + rnd.NextDouble() * 23;
             (i % 2 == 0 ? flowers : flowers2).Add((Sph(0.12, 8, 4), V(Math.Round(fx, 2), 0.08, Math.Round(fz, 2)), null));
         }
+        // a patch of a few flowers on each of the remaining far spots
+        foreach (var (f, i) in far.Where(f => f.Roll >= 0.5 && f.Roll < 0.7).Select((f, i) => (f, i)))
+            for (int k = 0; k < 3; k++)
+                (((i + k) % 2 == 0) ? flowers : flowers2).Add((Sph(0.12, 4, 2), V(Math.Round(f.X + (k - 1) * 0.45, 2), 0.08, Math.Round(f.Z + (k % 2) * 0.4, 2)), null));
         return new Nd("Decor").Add(
             new Nd("Trunks").With(Mr(Parts(trunks), trunk)),
             new Nd("Crowns").With(Mr(Parts(crowns.Where((_, i) => i % 3 != 1).ToArray()), leaves)),
             new Nd("Crowns2").With(Mr(Parts(crowns.Where((_, i) => i % 3 == 1).ToArray()), leaves2)),
-            new Nd("Bushes").With(Mr(Parts(bushes.Select(b => (Sph(0.6, 10, 6), V(b.X, 0.3, b.Z), (double[]?)null)).ToArray()), leaves2)),
-            new Nd("Rocks").With(Mr(Parts((Sph(0.4, 6, 4), V(-6.5, 0.1, 2.5), null), (Sph(0.3, 6, 4), V(7, 0.1, -8.5), null), (Sph(0.5, 6, 4), V(2.5, 0.1, 10.6), null)), rock)),
+            new Nd("Bushes").With(Mr(Parts(bushes.Select((b, i) => (i < 6 ? Sph(0.6, 10, 6) : Sph(0.6, 7, 4), V(b.X, 0.3, b.Z), (double[]?)null)).ToArray()), leaves2)),
+            new Nd("Rocks").With(Mr(Parts(new[] { (Sph(0.4, 6, 4), V(-6.5, 0.1, 2.5), (double[]?)null), (Sph(0.3, 6, 4), V(7, 0.1, -8.5), null), (Sph(0.5, 6, 4), V(2.5, 0.1, 10.6), null) }.Concat(farRocks).ToArray()), rock)),
             new Nd("FlowersPink").With(Mr(Parts(flowers.ToArray()), flowerA)),
             new Nd("FlowersYellow").With(Mr(Parts(flowers2.ToArray()), flowerB)));
     }
@@ -150,7 +188,7 @@ static class Arenas
             Ground(stone),
             new Nd("Seams").At(0, 0.004, 0).With(Mr(Parts(lines.ToArray()), seams)),
             new Nd("Emblem").At(0, 0.006, 0).With(Mr(Parts((Ring(1.5, 1.3, 6), V(0, 0, 0), null), (Ring(0.6, 0.45, 6), V(0, 0, 0), null)), Art("scene/emblem", "#0000002E", 0, unlit: true))),
-            new Nd("Outside").At(0, -0.25, 2).With(Mr(Box(40, 0.3, 44), Art("scene/moor", "#7D8A6A", 0.1))),
+            new Nd("Outside").At(0, -0.25, OutsideZ).With(Mr(Box(OutsideW, 0.3, OutsideD), Art("scene/moor", "#7D8A6A", 0.1))),
             new Nd("Moat").At(0, -0.08, 0).With(Mr(Parts(
                 (Box(2.2, 0.05, 24), V(-x0 - 2.2, 0, 0), null), (Box(2.2, 0.05, 24), V(x0 + 2.2, 0, 0), null),
                 (Box(15.2, 0.05, 2.2), V(0, 0, z0 + 2.2), null), (Box(15.2, 0.05, 2.2), V(0, 0, -z0 - 2.2), null)), Art("scene/moat", "#4AA3DF", 0.8))),
@@ -159,6 +197,7 @@ static class Arenas
                 new Nd("Merlons").With(Mr(Parts(merlons.ToArray()), cap)),
                 new Nd("Towers").With(Mr(Parts(towers), tower)),
                 new Nd("Roofs").With(Mr(Parts(roofs), roof))),
+            Moorland(),
             new Nd("Decor").Add(flags).Add(
                 new Nd("Torches").With(Mr(Parts(torches.ToArray()), Art("scene/torch", "#FFB347", 0, unlit: true))),
                 new Nd("Sconces").With(Mr(Parts(torches.Select(t => (Cyl(0.06, 0.3, 6), V(t.Item2[0], t.Item2[1] - 0.2, t.Item2[2]), (double[]?)null)).ToArray()), Gun))));
@@ -166,6 +205,26 @@ static class Arenas
             [Key(0, 0, -8 + i * 3, 0), Key(0.6, 0, 10 + i * 3, 4), Key(1.2, 0, -8 + i * 3, 0)], smooth: true)).ToList();
         root.With(Animator("Idle", State("Idle", 1.2, true, flagTracks)));
         Register("scene_fortress", root, "The fortress: a paved courtyard inside crenellated stone walls with four red-roofed towers, flags and torches, and a moat around", "Model/Scene/ground_stone");
+    }
+
+    /// <summary>The moor beyond the moat: pines, heather shrubs and boulders, seen at the sides of wide windows.</summary>
+    static Nd Moorland()
+    {
+        string trunk = Art("scene/trunk", "#8C5A3C", 0.1), pine = Art("scene/pine", "#3E7A4E", 0.2);
+        string shrub = Art("scene/heather", "#8A6A8E", 0.15), rock = Art("scene/rock", "#A8A29E", 0.2);
+        var far = FarSpots(13);
+        var pines = far.Where(f => f.Roll < 0.25).ToArray();
+        return new Nd("Moorland").Add(
+            new Nd("Trunks").With(Mr(Parts(pines.Select(t => (Cyl(0.14 * t.S, 0.7 * t.S, 5), V(t.X, 0.35 * t.S, t.Z), (double[]?)null)).ToArray()), trunk)),
+            new Nd("Pines").With(Mr(Parts(pines.SelectMany(t => new[]
+            {
+                (Cone(0.85 * t.S, 1.3 * t.S, 7), V(t.X, 1.2 * t.S, t.Z), (double[]?)null),
+                (Cone(0.6 * t.S, 1.1 * t.S, 7), V(t.X, 1.9 * t.S, t.Z), (double[]?)null),
+            }).ToArray()), pine)),
+            new Nd("Shrubs").With(Mr(Parts(far.Where(f => f.Roll >= 0.25 && f.Roll < 0.45)
+                .Select(f => (Sph(0.5 * f.S, 7, 4), V(f.X, 0.2, f.Z), (double[]?)null)).ToArray()), shrub)),
+            new Nd("Boulders").With(Mr(Parts(far.Where(f => f.Roll >= 0.45 && f.Roll < 0.6)
+                .Select(f => (Sph(0.55 * f.S, 6, 4), V(f.X, 0.15, f.Z), (double[]?)null)).ToArray()), rock)));
     }
 
     // ---- elements ---------------------------------------------------------------------------------

@@ -13,6 +13,14 @@ def stretch(inset=0):
     return {"type": "Engine.UI.RectTransform", "AnchorMin": [0, 0], "AnchorMax": [1, 1], "SizeDelta": [-inset, -inset]}
 
 
+def fill(mode=None):
+    """Reaches a background or a shade out to the window's edges beyond the portrait screen."""
+    f = {"type": "Engine.UI.ScreenFill"}
+    if mode:
+        f["Mode"] = mode
+    return f
+
+
 def image(sprite, color=None, raycast=False, sliced=False, aspect=False, **extra):
     i = {"type": "Engine.UI.Image", "Sprite": sprite, "RaycastTarget": raycast}
     if color:
@@ -89,7 +97,7 @@ def hud():
     special = n("SpecialBlank", [rt(size=(170, 30))], [
         slider_node("Pos3D/SpecialBlank/Slider", "Slider", (170, 30), (0, 0), "progress_fill_blue", value=1.0)], active=False)
     pos3d = n("Pos3D", [stretch()], [special])
-    shade = n("Shade", [stretch(), image(COMMON + "white", color="#0B153066")], active=False)
+    shade = n("Shade", [stretch(), image(COMMON + "white", color="#0B153066"), fill()], active=False)
     count = n("CountDown", [rt(size=(360, 360), pos=(0, 120))], [
         n("Disc", [rt(size=(300, 300)), image(COMMON + "white_round", color="#1B2140CC")]),
         n("Ring", [rt(size=(360, 360)), image(COMMON + "white_round", color="#FFD23D", Type="Filled", FillMethod="Radial360",
@@ -99,7 +107,7 @@ def hud():
     hint = n("Hint", [rt((0.5, 0), size=(700, 300), pos=(0, 380))], [
         n("Hand", [rt(size=(150, 150), pos=(0, 50)), image(MAIN + "hand", aspect=True)]),
         n("Text", [rt(size=(700, 80), pos=(0, -70)), text(44, "#FFFFFF"), lang("battle_drag_hint")])], active=False)
-    leave = n("Leave", [stretch(), image(COMMON + "white", color="#00000066", raycast=True)], [
+    leave = n("Leave", [stretch(), image(COMMON + "white", color="#00000066", raycast=True), fill()], [
         n("Panel", [rt(size=(760, 640)), image(COMMON + "panel_light", sliced=True, raycast=True)], [
             n("Title", [rt(size=(640, 120), pos=(0, 200)), text(54, "#2D3557"), lang("battle_leave_ask")]),
             button("Save", COMMON + "btn_blue", (300, 120), (-170, 20), label_id="battle_save_leave", text_size=40),
@@ -110,7 +118,7 @@ def hud():
             n("GiveUpDes", [rt(size=(310, 170), pos=(170, -155)),
                             dict(text(30, "#4A5372", "UpperCenter", bold=False), BestFit=True, MinSize=22, MaxSize=30), lang("battle_give_up_des")]),
             button("Close", COMMON + "btn_close", (100, 100), (345, 285))])], active=False)
-    pause = n("Pause", [stretch(), image(COMMON + "white", color="#0B1530AA", raycast=True)], [
+    pause = n("Pause", [stretch(), image(COMMON + "white", color="#0B1530AA", raycast=True), fill()], [
         n("Panel", [rt(size=(760, 880)), image(COMMON + "panel_light", sliced=True, raycast=True)], [
             n("Title", [rt(size=(600, 130), pos=(0, 330)), text(72, "#2D3557"), lang("battle_paused")]),
             button("Music", COMMON + "btn_round", (170, 170), (-210, 140), icon=MAIN + "music_1"),
@@ -119,7 +127,8 @@ def hud():
             button("GoOn", COMMON + "btn_green", (460, 130), (0, -70), label_id="battle_resume"),
             button("Back", COMMON + "btn_orange", (460, 130), (0, -240), label_id="battle_leave")]),
         leave], active=False)
-    touch = n("TouchArea", [stretch(), image(COMMON + "white", color="#00000000", raycast=True), {"type": "Game.Battle.TankDragArea"}])
+    # the whole window steers, the sides beside the portrait screen too
+    touch = n("TouchArea", [stretch(), image(COMMON + "white", color="#00000000", raycast=True), fill(), {"type": "Game.Battle.TankDragArea"}])
     comps = [stretch(), {
         "type": "Game.UI.GamePlayUI",
         "derLcvel": {"ref": "TopBar/Kill/Bar", "component": "Slider"},

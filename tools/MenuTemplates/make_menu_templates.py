@@ -8,7 +8,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "BattleTemplates"))
-from hud import COMMON, MAIN, rt, stretch, image, lang, n  # noqa: E402
+from hud import COMMON, MAIN, rt, stretch, image, lang, n, fill  # noqa: E402
 from hud import text as hud_text  # noqa: E402
 
 
@@ -50,7 +50,7 @@ def label(id, size, color="#FFFFFF", box=(0, 0), pos=(0, 0), name="Label", align
 
 
 def shade(name="Shade", alpha="AA"):
-    return n(name, [stretch(), image(COMMON + "white", color="#0B1530" + alpha, raycast=True)])
+    return n(name, [stretch(), image(COMMON + "white", color="#0B1530" + alpha, raycast=True), fill()])
 
 
 def pulse(speed=2.2, amount=0.05):
@@ -68,14 +68,14 @@ def loading():
                                       (-420, -700, 100, "#FFD23D"), (430, -760, 76, "#FF6B6B"), (-250, -860, 54, "#5CC8FF")]):
         balls.append(n("Ball%d" % i, [rt(size=(s, s), pos=(x, y)), image(COMMON + "ball", color=c)]))
     return n("LoadingUI", [
-        {"type": "Engine.UI.Canvas", "SortOrder": -1},
+        {"type": "Engine.UI.Canvas", "SortOrder": -1, "KeepReferenceAspect": True},
         {"type": "Game.UI.LoadingUI", "btnStart": ref("LoadingUI/Start", "Button"), "slider": ref("LoadingUI/Progress", "Slider"),
          "uiNearst": ref("UIRoot/UINearest"), "mShowcase": ref("3D"), "mShowcaseDraw": ref("Draw3D")},
     ], [
-        n("Bg", [stretch(), image(COMMON + "white", color="#3B84D6", raycast=True)]),
-        n("BgLow", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 700)), image(COMMON + "white", color="#2F6FC0")]),
-        n("Horizon", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 14), pos=(0, 700)), image(COMMON + "white", color="#FFFFFF40")]),
-        n("Glow", [rt(size=(1500, 1500), pos=(0, 330)), image(MAIN + "light", color="#FFFFFF80")]),
+        n("Bg", [stretch(), image(COMMON + "white", color="#3B84D6", raycast=True), fill()]),
+        n("BgLow", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 700)), image(COMMON + "white", color="#2F6FC0"), fill()]),
+        n("Horizon", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 14), pos=(0, 700)), image(COMMON + "white", color="#FFFFFF40"), fill()]),
+        n("Glow", [rt(size=(1500, 1500), pos=(0, 330)), image(MAIN + "light", color="#FFFFFF80"), fill("Scale")]),
     ] + balls + [
         n("Tank", [rt(size=(520, 520), pos=(0, 120)), image(MAIN + "tanke", aspect=True)]),
         n("TankShadow", [rt(size=(420, 70), pos=(0, -140)), image(COMMON + "shadow", color="#00000055")]),
@@ -228,7 +228,7 @@ def settings_panel():
 
 
 def language_chooser():
-    return n("LanguageSet", [stretch(), image(COMMON + "white", color="#0B1530AA", raycast=True)], [
+    return n("LanguageSet", [stretch(), image(COMMON + "white", color="#0B1530AA", raycast=True), fill()], [
         n("Panel", [rt(size=(800, 620)), image(COMMON + "panel_light", sliced=True, raycast=True)], [
             n("Ribbon", [rt(size=(720, 170), pos=(0, 300)), image(LANG + "title_ribbon", aspect=True)], [
                 n("Text", [rt(size=(520, 90), pos=(0, 10)), text(54, "#FFFFFF"), lang("ui_language")])]),
@@ -312,8 +312,8 @@ def main_ui():
                                   "txtAspdCoin": ref(P + "Upgrades/Aspd/Buy/Price", "Text"),
                                   "txtGoldCoin": ref(P + "Upgrades/Gold/Buy/Price", "Text"),
                                   "mTankName": ref(P + "TankPlate/Name", "Text")}], [
-        n("BottomShade", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 800)), image(COMMON + "white", color="#2F6FC0")]),
-        n("BottomEdge", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 14), pos=(0, 800)), image(COMMON + "white", color="#FFFFFF40")]),
+        n("BottomShade", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 800)), image(COMMON + "white", color="#2F6FC0"), fill()]),
+        n("BottomEdge", [rt((0.5, 0), pivot=(0.5, 0), size=(1080, 14), pos=(0, 800)), image(COMMON + "white", color="#FFFFFF40"), fill()]),
         logo, name_plate, diff, upgrades, start, left, right, pos1, pos2, gear, rank, settings_panel(), language_chooser(),
     ])
     # references are paths from the template's root, which is MainUI itself
@@ -373,7 +373,7 @@ def save_start():
 
 
 def new_difficult():
-    win = n("NewDifficultWin", [stretch(), image(COMMON + "white", color="#0B1530CC", raycast=True), {"type": "Engine.UI.Button"},
+    win = n("NewDifficultWin", [stretch(), image(COMMON + "white", color="#0B1530CC", raycast=True), fill(), {"type": "Engine.UI.Button"},
                                 {"type": "Game.UI.NewDifficultWin", "imgDif": ref("Badge", "Image"), "txtDif": ref("Name", "Text")}], [
         n("Glow", [rt(size=(1400, 1400), pos=(0, 80)), image(MAIN + "light", color="#FFE9A0B0")]),
         n("Banner", [rt(size=(980, 330), pos=(0, 470)), image(LANG + "title_banner", aspect=True)], [

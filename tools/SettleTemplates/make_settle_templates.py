@@ -8,7 +8,7 @@ content/Resources/Prefab/UI, in the battle HUD's look (layout in the 1080 x 1920
 import json, os, sys
 
 sys.path.insert(0, os.path.join(os.path.dirname(__file__), "..", "BattleTemplates"))
-from hud import COMMON, MAIN, rt, stretch, image, text, lang, n, button  # noqa: E402
+from hud import COMMON, MAIN, rt, stretch, image, text, lang, n, button, fill  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 PREFAB = os.path.join(ROOT, "content", "Resources", "Prefab")
@@ -84,7 +84,7 @@ def settlement():
                     {"type": "Engine.UI.HorizontalLayoutGroup", "Spacing": 40, "ChildAlignment": "MiddleCenter",
                      "ChildControlWidth": False, "ChildControlHeight": False, "ChildForceExpandWidth": False, "ChildForceExpandHeight": False}]),
         button("Get", COMMON + "btn_yellow", (460, 140), (0, -370), label_id="settle_collect", text_size=52)], height=1060, active=False)
-    comps = [stretch(), image(COMMON + "white", color="#0B1530B0", raycast=True), {
+    comps = [stretch(), image(COMMON + "white", color="#0B1530B0", raycast=True), fill(), {
         "type": "Game.UI.SettlementPageUI", "mBlock3DTouch": True,
         "win": ref("Win"), "lose": ref("Lose"), "winGet": ref("WinGet"), "boxContent": ref("WinGet/Boxes"),
         "btnWinNext": ref("Win/Next", "Button"), "btnWinMenu": ref("Win/Menu", "Button"), "btnLoseQuit": ref("Lose/Quit", "Button"),
@@ -131,7 +131,7 @@ def award_buff():
             n("Icon", [rt(size=(90, 90), pos=(-125, 0)), image(MAIN + "icon_ad", aspect=True)]),
             n("Label", [rt(size=(250, 120), pos=(40, 0)), fit(44), lang("buff_reroll")])]),
         button("Confirm", COMMON + "btn_green", (380, 140), (220, -490), label_id="buff_confirm", text_size=52)])
-    comps = [stretch(), image(COMMON + "white", color="#0B1530B0", raycast=True), {
+    comps = [stretch(), image(COMMON + "white", color="#0B1530B0", raycast=True), fill(), {
         "type": "Game.UI.AwardBuffUI", "mBlock3DTouch": True,
         "btnComfirm": ref("Panel/Confirm", "Button"), "btnAD": ref("Panel/AD", "Button"), "tfmList": ref("Panel/List"),
         "buffItems": [ref("Panel/List/Item%d" % i, "AwardBuffItem") for i in range(3)]}]

@@ -44,6 +44,11 @@ def btn():
     return {"type": "Engine.UI.Button"}
 
 
+def fill():
+    """Reaches a backdrop or a shade out to the window's edges beyond the portrait screen."""
+    return {"type": "Engine.UI.ScreenFill"}
+
+
 def node(name, *comps, children=None, active=True, scale=None):
     n = {"name": name, "components": list(comps)}
     if not active: n["active"] = False
@@ -63,12 +68,12 @@ def button(name, sprite, size, pos, text_id=None, text_size=44, anchor=(0.5, 0.5
     return node(name, rt(size, pos, anchor, pivot), img(COMMON + sprite, sliced=True, ray=True), btn(), children=kids)
 
 
-def close_button(pos, anchor=(1, 1)):
+def close_button(pos=(-80, -200), anchor=(1, 1)):
     return node("btnClose", rt((110, 110), pos, anchor), img(COMMON + "btn_close", ray=True, keep=True), btn())
 
 
 def backdrop(color="#3B84D6"):
-    return [node("Bg", full(), img(COMMON + "white", color=color, ray=True)),
+    return [node("Bg", full(), img(COMMON + "white", color=color, ray=True), fill()),
             node("Glow", rt((1200, 1200), (0, -330), (0.5, 1)), img(MAIN + "light", color="#FFFFFF60"))]
 
 
@@ -79,7 +84,7 @@ def title(id_, banner="title_banner_blue", y=-150):
 
 
 def shade(name, children, active=False, color="#0B1A3AD0"):
-    return node(name, full(), img(COMMON + "white", color=color, ray=True), children=children, active=active)
+    return node(name, full(), img(COMMON + "white", color=color, ray=True), fill(), children=children, active=active)
 
 
 def pill(name, icon, pos, value, width=260):
@@ -153,7 +158,7 @@ def draw_window():
         label("Decline", "ui_free_draw_decline", 30, rt((760, 56), (0, -115)), "#B0503A", bold=False),
         button("btnNoAD", "btn_grey", (330, 120), (-190, -230), "ui_no"),
         button("btnYesAD", "btn_green", (330, 120), (190, -230), "ui_watch_ad")])])
-    award = node("DrawCardAward", full(), img(COMMON + "white", color="#0B1A3AE8", ray=True), btn(), active=False, children=[
+    award = node("DrawCardAward", full(), img(COMMON + "white", color="#0B1A3AE8", ray=True), fill(), btn(), active=False, children=[
         node("Glow", rt((1300, 1300), (0, 120)), img(MAIN + "light", color="#FFE9806A")),
         node("imgOne", rt((480, 600), (0, 150)), img(COMMON + "panel_light", sliced=True), children=[
             node("Frame", full(-8), img(COMMON + "frame_gold", sliced=True)),
@@ -185,7 +190,7 @@ def draw_window():
     for field, path in refs.items():
         comp[field] = {"ref": path, "component": kinds.get(field, "Text")}
     return node("DrawCardUI", full(), comp, children=backdrop("#5B5BD6") + [
-        title("ui_draw", "title_banner"), stock, close_button((-40, -200)), stage, pity, hint, one, ten, ad_offer, award])
+        title("ui_draw", "title_banner"), stock, close_button(), stage, pity, hint, one, ten, ad_offer, award])
 
 
 # ---------------------------------------------------------------- treasure boxes
@@ -248,7 +253,7 @@ def spoils_window():
             "btnKinds": [{"ref": "selectGo/Box/Kind%d" % i, "component": "Button"} for i in range(4)],
             "spoilsItems": [{"ref": "Slots/Slot%d" % i, "component": "SpoilsItem"} for i in range(4)]}
     return node("SpoilsUI", full(), comp, children=backdrop("#2F9E8F") + [
-        title("ui_boxes", "title_banner_green"), close_button((-40, -200)),
+        title("ui_boxes", "title_banner_green"), close_button(),
         node("Slots", rt((1000, 1200), (0, -20)), children=[slot(i) for i in range(4)]),
         node("Hint", rt((900, 90), (0, 150), (0.5, 0)), img(COMMON + "panel_dark", sliced=True), children=[
             node("Icon", rt((70, 70), (-400, 0)), img(MAIN + "icon_box", keep=True)),
@@ -288,7 +293,7 @@ def sign_window():
         get])
     comp = {"type": "Game.UI.SignInUI", "content": {"ref": "Panel/content"}, "btnGet": {"ref": "Panel/btnGet", "component": "Button"},
             "btnClose": {"ref": "Panel/btnClose", "component": "Button"}}
-    return node("SignInUI", full(), img(COMMON + "white", color="#0B1A3AB8", ray=True), btn(), comp, children=[panel])
+    return node("SignInUI", full(), img(COMMON + "white", color="#0B1A3AB8", ray=True), fill(), btn(), comp, children=[panel])
 
 
 def open_effect():
@@ -402,7 +407,7 @@ def settings_window():
             "togFullScreen": {"ref": P + "FullScreen/Switch", "component": "Toggle"},
             "togMute": {"ref": P + "Mute/Switch", "component": "Toggle"},
             "btnCaps": [{"ref": P + "FrameCap/" + n, "component": "Button"} for n in ("Cap60", "Cap120", "CapFree")]}
-    return node("SettingUI", full(), img(COMMON + "white", color="#0B1A3AB8", ray=True), comp, children=[panel])
+    return node("SettingUI", full(), img(COMMON + "white", color="#0B1A3AB8", ray=True), fill(), comp, children=[panel])
 # ---------------------------------------------------------------- online ranking
 def rank_row(name, at="", self_row=False):
     """One ranking row (at: its path in the template); the children's names are the ones the ranking rows write into."""
@@ -458,7 +463,7 @@ def ranking_window():
             "selfItem": {"ref": "Panel/Self/SelfRow", "component": "RankItem"},
             "rankItem": "Prefab/UI/Item/RankItem"}
     return node("RankingListUI", full(), comp, children=backdrop("#4F6FD8") + [
-        title("ui_rank", "title_banner"), close_button((-40, -200)), panel])
+        title("ui_rank", "title_banner"), close_button(), panel])
 
 
 write("Prefab/UI/Item/DrawItem", "One card of the ten-draw summary: its icon and its amount or tank name.", draw_item())

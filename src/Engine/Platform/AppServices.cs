@@ -32,7 +32,7 @@ public sealed class AppServices
     /// Whether the game wants the whole display: set by <see cref="SetFullScreen"/> (and F11 or
     /// Alt+Enter in the desktop window) and read back at once. The desktop host applies a change
     /// at the start of the next frame — a borderless window the size of the monitor the window is
-    /// on, the portrait screen centred between filled bands — and leaving it gives back the window
+    /// on — and leaving it gives back the window
     /// size and position from before. The host keeps this state with the window's size and position
     /// in the preferences, so it survives a restart. Without a window it is only recorded.
     /// </summary>

@@ -29,6 +29,7 @@ public sealed class Canvas : Component
     Vector2 referenceResolution = new(1080, 1920);
     float match = 1f;
     float constantScale = 1f;
+    bool keepReferenceAspect;
     internal int laidOutVersion = -1;
     internal int laidOutHierarchy = -1;
     internal Vector2 laidOutScreen;
@@ -56,8 +57,37 @@ public sealed class Canvas : Component
     /// <summary>The screen size in pixels the canvas was last scaled for.</summary>
     public Vector2 ScreenSize { get; private set; } = new(540, 960);
 
-    /// <summary>The canvas rectangle in the canvas node's space (centred on its origin).</summary>
+    /// <summary>The canvas rectangle in the canvas node's space (centred on its origin): the whole screen.</summary>
     public Rect CanvasRect => new(-CanvasSize.X * 0.5f, -CanvasSize.Y * 0.5f, CanvasSize.X, CanvasSize.Y);
+
+    /// <summary>
+    /// When set, a screen wider than the reference aspect lays the tree out in a column of the
+    /// reference aspect centred on it, so that widgets anchored to the edges stay with the portrait
+    /// screen they were placed on instead of drifting to the window's sides; parts that carry a
+    /// <see cref="ScreenFill"/> (backgrounds, shades) still reach the window's edges. Off (the
+    /// default): the tree is laid out over the whole screen.
+    /// </summary>
+    public bool KeepReferenceAspect { get => keepReferenceAspect; set { keepReferenceAspect = value; Rescale(); } }
+
+    /// <summary>
+    /// The rectangle the tree is laid out in, centred on the canvas origin: the reference-aspect
+    /// column while <see cref="KeepReferenceAspect"/> is on and the screen is wider, else <see cref="CanvasRect"/>.
+    /// </summary>
+    public Rect LayoutRect
+    {
+        get
+        {
+            var size = LayoutSize();
+            return new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
+        }
+    }
+
+    Vector2 LayoutSize()
+    {
+        var size = CanvasSize;
+        if (!keepReferenceAspect || referenceResolution.X <= 0 || referenceResolution.Y <= 0) return size;
+        return new Vector2(MathF.Min(size.X, size.Y * referenceResolution.X / referenceResolution.Y), size.Y);
+    }
 
     public RectTransform? RectTransform { get; private set; }
 
@@ -129,7 +159,7 @@ public sealed class Canvas : Component
         ScreenSize = new Vector2(screenW, screenH);
         ScaleFactor = ComputeScale(scaleMode, referenceResolution, match, constantScale, screenW, screenH);
         CanvasSize = new Vector2(screenW / ScaleFactor, screenH / ScaleFactor);
-        RectTransform?.SetDrivenByCanvas(CanvasSize);
+        RectTransform?.SetDrivenByCanvas(LayoutSize());
     }
 
     /// <summary>Screen pixel (top-left origin) to canvas space (centre origin, y up).</summary>
@@ -155,6 +185,7 @@ public sealed class Canvas : Component
 
     void Rescale()
     {
+        RectTransform?.SetDrivenByCanvas(LayoutSize());
         laidOutVersion = -1;
         UILayout.MarkDirty();
     }

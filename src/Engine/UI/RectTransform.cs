@@ -20,6 +20,7 @@ public sealed class RectTransform : Component
     bool wrote;
     internal Canvas? drivingCanvas; // set while this is the rectangle of a root canvas
     internal Rect laidOutRect;      // the rectangle of the last layout pass (what is drawn and hit)
+    internal ScreenFill? fill;      // set while a screen fill on the node reaches its drawn rectangle out to the window's edges
 
     public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
     public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Changed(); } }
@@ -68,7 +69,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            if (drivingCanvas != null && drivingCanvas.IsRootCanvasOf(this)) return drivingCanvas.CanvasRect;
+            if (drivingCanvas != null && drivingCanvas.IsRootCanvasOf(this)) return drivingCanvas.LayoutRect;
             var size = ParentRect().Size * (anchorMax - anchorMin) + sizeDelta;
             return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         }
@@ -224,7 +225,7 @@ public sealed class RectTransform : Component
     /// <summary>Layout pass: the rectangle for a known parent rectangle.</summary>
     internal Rect RectIn(Rect parentRect)
     {
-        if (drivingCanvas != null && drivingCanvas.IsRootCanvasOf(this)) return drivingCanvas.CanvasRect;
+        if (drivingCanvas != null && drivingCanvas.IsRootCanvasOf(this)) return drivingCanvas.LayoutRect;
         var size = parentRect.Size * (anchorMax - anchorMin) + sizeDelta;
         return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
     }

@@ -17,7 +17,7 @@ public static class UILayout
 
     internal static void LayoutCanvas(Canvas canvas)
     {
-        var rect = canvas.CanvasRect;
+        var rect = canvas.LayoutRect;
         var rt = canvas.RectTransform;
         if (rt != null) rt.laidOutRect = rect;
         LayoutContent(canvas.Node, rect);
@@ -48,7 +48,8 @@ public static class UILayout
         if (fitter != null && fitter.IsActiveAndEnabled) fitter.Fit(rt, parentRect);
         rt.ApplyLayout(parentRect);
         var rect = rt.RectIn(parentRect);
-        rt.laidOutRect = rect;
+        // A screen fill grows what is drawn and hit; the children stay in the rectangle itself.
+        rt.laidOutRect = rt.fill is { } fill ? fill.Extend(rect) : rect;
         LayoutContent(child, rect);
     }
 }

@@ -120,6 +120,29 @@ public class SearchCameraHudTests : BattleTestBase
         Assert.Equal(stays, ui.mAnim.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(40f)]    // in the band beside the portrait screen
+    [InlineData(640f)]   // in the portrait screen itself
+    [InlineData(1240f)]  // in the other band
+    public void In_a_wide_window_a_press_anywhere_beside_the_arena_steers_the_tank(float x)
+    {
+        host.Services.ScreenWidth = 1280;
+        host.Services.ScreenHeight = 720;
+        startLevel(0, 2, withHud: true);
+        seconds(3.5f); // the count-down
+        Assert.True(director.isFight());
+        var drag = director.mTankDrag!;
+        drag.mReadKeys = false;
+        var input = host.Services.Input;
+        void frame(Vector2 at, bool down) { input.BeginFrame(); input.SetPointer(at, down); step(); }
+        frame(new Vector2(x, 600), false);
+        frame(new Vector2(x, 600), true);
+        for (int i = 1; i <= 6; i++) frame(new Vector2(x, 600 - i * 20), true);
+        Assert.Equal(TankDrag.DRAGGING, drag.mCurState);
+        Assert.True(tank.isState(BaseStatesName.MOVE), "the tank does not move");
+        frame(new Vector2(x, 480), false);
+    }
+
     static bool[] hearts(GamePlayUI ui)
         => Enumerable.Range(0, ui.tfHp!.ChildCount).Select(i => ui.tfHp.GetChild(i).GetChild(0).ActiveSelf).ToArray();
 

@@ -12,7 +12,8 @@ namespace Benchmarks;
 /// <summary>
 /// The battle at full load and at play speed. <see cref="BusyStep"/>: one frame of one fixed step
 /// of a level with 60 balls, 400 bullets and 8 turrets under the HUD, with its effects running
-/// (goal ≤ 1 ms, 0 B once warm). <see cref="AutoplaySeconds"/>: 20 game seconds of a level played
+/// (goal ≤ 1 ms, 0 B once warm: the setup fails the case when a warm step allocates or a
+/// ball is put back into the arena). <see cref="AutoplaySeconds"/>: 20 game seconds of a level played
 /// by the built-in pilot, restarted when it ends; game seconds per wall second = 20 / the time.
 /// </summary>
 [MemoryDiagnoser]
@@ -87,6 +88,31 @@ public class BattleBenchmark
             b.initBullet(1, 1f);
         }
         host.StepFrames(300); // warm: pools, contact tables, texts
+        guardQuietStep();
+    }
+
+    /// <summary>
+    /// Fails the case when warm busy steps keep allocating or the crowd makes the arena watch put
+    /// balls back: a crowded field is ordinary play, and each put-back costs a teleport and a log
+    /// line. The field's pools and contact tables may still grow now and then after the warm-up
+    /// (a new peak of bullets or touching pairs), so one quiet window of steps out of a few is asked.
+    /// </summary>
+    void guardQuietStep()
+    {
+        const int steps = 500, windows = 10;
+        var d = director;
+        int returns = d.mReturns;
+        long bytes = 0;
+        for (int w = 0; w < windows; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(steps);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) break;
+        }
+        returns = d.mReturns - returns;
+        if (bytes > 0 || returns > 0)
+            throw new InvalidOperationException($"BusyStep is not quiet: {bytes} B in the last {steps} warm steps, {returns} balls put back (both must stay 0)");
     }
 
     [Benchmark]

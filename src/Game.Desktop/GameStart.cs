@@ -27,9 +27,10 @@ internal static class GameStart
             new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = options.ConsoleCommands;
         if (options.TraceFocus) FocusTrace.Attach();
         if (options.NoAds && Game.Frame.AppMgr.Ins?.mConfig is { } config) config.isAD = false;
-        if (options.Battle != null)
+        if (options.Battle != null || options.SceneName != null)
         {
-            // straight into a level: the loading screen would cover the arena
+            // straight into a level or a placed scene: the opaque loading screen would cover the
+            // arena (and a measuring scene would pay for a picture nobody sees)
             var loading = Game.UI.LoadingUI.Instance;
             if (loading != null) loading.Node.Destroy();
         }

@@ -246,7 +246,7 @@ def ball(colour, level):
          "mSearchLayerStrList": ["Wall", "Enemy", "Player", "PlayerCup"]}
     if level > 0:
         c["mSplitChildTemplate"] = "ball_%s_%d" % (colour, level - 1)
-    comps = [c, {"type": "SphereCollider", "Radius": r, "Center": [0, r, 0]}, {"type": "Rigidbody"}]
+    comps = [c, {"type": "SphereCollider", "Radius": r, "Center": [0, r, 0]}, {"type": "Rigidbody", "KeepHeight": True}]
     out("Role/Enemy/" + name, node(name, comps, [look], layer="Enemy"),
         "A %s ball of split level %d (radius %.2f)." % (colour, level, r))
 

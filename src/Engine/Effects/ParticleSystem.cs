@@ -86,6 +86,9 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => count;
 
+    /// <summary>Room for particles the buffer holds now (it grows only past <see cref="ExpectedPeak"/>).</summary>
+    internal int Capacity => buffer.Length;
+
     /// <summary>The live particles (valid until the next simulation step).</summary>
     public ReadOnlySpan<Particle> Particles => buffer.AsSpan(0, count);
 
@@ -261,13 +264,17 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    // The buffer starts small and doubles up to MaxParticles, so a pooled hit spark does not hold
-    // room for a thousand particles; once warm, simulating never allocates.
+    // The buffer is sized when the system first plays from what its bursts and rate can keep alive
+    // at once, so a pooled hit spark does not hold room for a thousand particles and a busy burst
+    // does not grow it frame by frame; past that estimate it doubles up to MaxParticles. Once
+    // warm, simulating never allocates.
     void EnsureBuffer()
     {
         int max = Math.Max(0, MaxParticles);
         if (count > max) count = max;
         if (buffer.Length > max) Array.Resize(ref buffer, max);
+        int peak = Math.Min(max, ExpectedPeak());
+        if (buffer.Length < peak) Array.Resize(ref buffer, peak);
         if (!seeded)
         {
             seeded = true;
@@ -276,6 +283,26 @@ public sealed class ParticleSystem : Component
             uint seed = RandomSeed != 0 ? RandomSeed : App.Runtime.NextParticleSeed();
             random = new ParticleRandom(seed);
         }
+    }
+
+    /// <summary>
+    /// The most particles the settings keep alive at once: every burst of a cycle at its largest
+    /// count, times the cycles one particle outlives, and the rate over a whole lifetime.
+    /// </summary>
+    internal int ExpectedPeak()
+    {
+        float life = Math.Max(0f, Math.Max(StartLifetime.Min, StartLifetime.Max));
+        float duration = Math.Max(0.0001f, Duration);
+        long perCycle = 0;
+        var bursts = Bursts;
+        for (int i = 0; i < bursts.Count; i++) perCycle += Math.Max(0, Math.Max(bursts[i].MinCount, bursts[i].MaxCount));
+        // a looping system's bursts of earlier cycles are still alive while the particles live
+        long cycles = Looping ? 1 + (long)MathF.Ceiling(Math.Min(life, 1e6f) / duration) : 1;
+        // one more for the step in which the oldest dies as the next is born
+        float rate = Math.Max(0f, EmissionRate);
+        double byRate = rate > 0f ? Math.Ceiling(rate * (Looping ? life : Math.Min(life, duration))) + 1 : 0;
+        double peak = perCycle * (double)cycles + byRate;
+        return peak >= int.MaxValue ? int.MaxValue : (int)peak;
     }
 
     bool Reserve()

@@ -51,6 +51,8 @@ public sealed partial class PhysicsWorld
         }
 
         var delta = target - start;
+        bool level = body.KeepHeight;
+        if (level) delta.Y = 0f;
         var moved = Vector3.Zero;
         float skin = Skin;
         for (int iter = 0; iter < MaxSlides; iter++)
@@ -61,6 +63,13 @@ public sealed partial class PhysicsWorld
             {
                 moved += delta;
                 break;
+            }
+            if (level)
+            {
+                // slide in the plane: along the blocker's horizontal face, never up or down it
+                var flat = new Vector3(normal.X, 0f, normal.Z);
+                float h = flat.Length();
+                if (h > 1e-6f) normal = flat / h;
             }
             lastNormal = normal;
             float travel = MathF.Max(0f, fraction * len - skin);

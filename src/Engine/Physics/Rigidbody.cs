@@ -18,6 +18,13 @@ public sealed class Rigidbody : Component
     /// <summary>A kinematic body is not stopped by anything (it still makes contacts and blocks others).</summary>
     public bool IsKinematic { get; set; }
 
+    /// <summary>
+    /// The body moves only in the horizontal plane: a move keeps its height, and a slide along a
+    /// blocker that leans (a sphere of another size, a slope) stays level instead of lifting the
+    /// body or pushing it down. For things that roll on a floor. Off by default.
+    /// </summary>
+    public bool KeepHeight { get; set; }
+
     /// <summary>Speed in world units per second, applied at each physics step to a body that is not kinematic.</summary>
     public Vector3 Velocity { get; set; }
 

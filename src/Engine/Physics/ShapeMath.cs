@@ -192,6 +192,7 @@ internal static class ShapeMath
     {
         fraction = 0f;
         normalBtoA = default;
+        if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Sphere) return SweepSpheres(a, b, delta, out fraction, out normalBtoA);
         JQuaternion qa = a.Rotation, qb = b.Rotation;
         JVector pa = a.Center, pb = b.Center, va = delta, vb = JVector.Zero;
         bool hit;
@@ -235,6 +236,39 @@ internal static class ShapeMath
         }
         fraction = lambda;
         normalBtoA = -(Vector3)n;
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="Sweep"/> of a sphere past a sphere, solved exactly: the moving centre meets the
+    /// sphere of both radii around the other centre (the common case of balls among balls, and far
+    /// cheaper than the general sweep).
+    /// </summary>
+    static bool SweepSpheres(in ShapePose a, in ShapePose b, Vector3 delta, out float fraction, out Vector3 normalBtoA)
+    {
+        fraction = 0f;
+        normalBtoA = default;
+        float r = MathF.Max(a.Radius, MinSize) + MathF.Max(b.Radius, MinSize);
+        var m = a.Center - b.Center;
+        float c = Vector3.Dot(m, m) - r * r;
+        if (c <= 0f)
+        {
+            // already touching: no time of impact, the contact's normal
+            SphereSphere(a.Center, a.Radius, b.Center, b.Radius, out _, out normalBtoA, out _);
+            return true;
+        }
+        float dd = Vector3.Dot(delta, delta);
+        float bm = Vector3.Dot(m, delta);
+        if (dd < 1e-12f || bm >= 0f) return false; // still, or moving apart
+        float disc = bm * bm - dd * c;
+        if (disc < 0f) return false; // passes by
+        float t = (-bm - MathF.Sqrt(disc)) / dd;
+        if (t > 1f || float.IsNaN(t)) return false;
+        t = MathF.Max(0f, t);
+        var at = m + delta * t;
+        float len = at.Length();
+        normalBtoA = len > 1e-7f ? at / len : Vector3.UnitY;
+        fraction = t;
         return true;
     }
 }

@@ -79,7 +79,8 @@ public partial class TankDirector
             ball.mPrePos = world;
             if (mPlayer != null && !mPlayer.IsDestroyed) ball.headFor(mPlayer.Node.Position);
             mReturns++;
-            BaseDebug.printOut("TankDirector: " + ball.Node.Name + " left the arena at " + p + " and was put back");
+            // one fixed debug line: a put-back builds no text (mReturns counts them)
+            BaseDebug.printOut("TankDirector: a ball left the arena and was put back");
         }
         if (!any)
         {

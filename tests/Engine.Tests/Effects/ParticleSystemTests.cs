@@ -94,6 +94,36 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(8, ps.ParticleCount);
     }
 
+    [Theory]
+    // bursts, looping, lifetime, cycle, rate, cap → room made when it first plays
+    [InlineData("30", false, 1f, 1f, 0f, 1000, 30)]       // one explosion burst
+    [InlineData("10-20 5", false, 1f, 1f, 0f, 1000, 25)]  // the largest count of each burst
+    [InlineData("12", true, 0.5f, 1f, 0f, 1000, 24)]      // a looping burst overlaps the next cycle's
+    [InlineData("12", true, 2.5f, 1f, 0f, 1000, 48)]      // ... or several, while its particles live
+    [InlineData("", true, 2f, 5f, 10f, 1000, 21)]         // a steady rate: one lifetime's worth (and the one born as the oldest dies)
+    [InlineData("", false, 5f, 0.5f, 10f, 1000, 6)]       // a rate that stops after one short cycle
+    [InlineData("400", false, 1f, 1f, 0f, 64, 64)]        // never past the cap
+    public void The_buffer_is_sized_for_the_largest_burst_when_the_system_first_plays(string bursts, bool looping, float life, float cycle, float rate, int cap, int room)
+    {
+        var ps = Make(p =>
+        {
+            p.Looping = looping;
+            p.StartLifetime = life;
+            p.Duration = cycle;
+            p.EmissionRate = rate;
+            p.MaxParticles = cap;
+            foreach (var b in bursts.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var n = b.Split('-');
+                p.Bursts.Add(new Burst { MinCount = int.Parse(n[0]), MaxCount = int.Parse(n[^1]) });
+            }
+        });
+        Assert.Equal(room, ps.Capacity);
+        // living it out never needs more room (the frames of a busy burst do not grow the buffer)
+        Run(ps, 3f * MathF.Max(life, cycle));
+        Assert.Equal(room, ps.Capacity);
+    }
+
     [Fact]
     public void Pause_freezes_and_play_resumes()
     {

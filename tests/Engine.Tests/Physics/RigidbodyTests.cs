@@ -47,6 +47,24 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_that_keeps_its_height_slides_level_past_a_bigger_sphere_and_any_other_rides_up_or_down(bool keepHeight)
+    {
+        // A small sphere on the floor glances off a big one whose centre stands higher, as balls of
+        // two sizes do: the slide along the big sphere's surface leans downwards.
+        using var f = new PhysicsFixture();
+        var small = f.Sphere("small", new Vector3(0, 0.3f, 0), 0.3f, body: true);
+        f.Sphere("big", new Vector3(0.5f, 0.8f, 2f), 0.8f, body: true);
+        var body = small.GetComponent<Rigidbody>()!;
+        body.KeepHeight = keepHeight;
+        for (int i = 0; i < 40; i++) body.MovePosition(small.Position + new Vector3(0, keepHeight ? 0.5f : 0f, 0.1f));
+        Assert.True(small.Position.Z > 2.5f, $"stuck at {small.Position}");
+        if (keepHeight) Assert.Equal(0.3f, small.Position.Y, 5);
+        else Assert.True(MathF.Abs(small.Position.Y - 0.3f) > 0.01f, $"stayed level at {small.Position}: the fixture shows nothing");
+    }
+
+    [Theory]
     [InlineData("kinematic")]
     [InlineData("trigger-wall")]
     [InlineData("ignored-layer")]

@@ -97,6 +97,34 @@ public class FieldWatchTests : BattleTestBase
         Assert.Equal((0, 0f), (d.mNudges, d.mQuietSec));
     }
 
+    [Fact]
+    public void Balls_of_every_size_crowded_together_stay_on_the_floor_and_none_is_put_back()
+    {
+        // Balls of different sizes glance off each other at the height of their centres: their
+        // slides must stay level, or a crowd lifts some and sinks others until the watch, which
+        // takes a ball off the floor for one out of reach, keeps putting them back.
+        var d = emptyArena();
+        unarmed();
+        tank.setAdditionalParamF(AdditionalParamName.Invincible, AdditionalParamName.beHitInvincible, 1f);
+        string[] sizes = { "ball_red_3", "ball_blue_2", "ball_green_1", "ball_red_0", "ball_gold_0" };
+        var row = ExcelTools.getUDataByID("Enemy", SPLITS_ONCE)!;
+        var balls = new List<Enemy01>();
+        for (int i = 0; i < 30; i++)
+        {
+            var e = (Enemy01)d.createEnemy(sizes[i % sizes.Length], new Vector3(-4f + i % 6 * 1.6f, 0, -3f + i / 6 * 2f))!;
+            e.initEnemy(row);
+            e.mSplitNum = 0;
+            balls.Add(e);
+        }
+        float floor = d.mBgLayer!.Position.Y, worst = 0f;
+        for (int s = 0; s < 1000; s++)
+        {
+            step();
+            foreach (var b in balls) worst = MathF.Max(worst, MathF.Abs(b.Node.Position.Y - floor));
+        }
+        Assert.True(d.mReturns == 0 && worst < 0.01f, $"{d.mReturns} put-backs; a ball rode {worst:0.000} off the floor");
+    }
+
     [Theory]
     [InlineData(7f, 0f)]
     [InlineData(-7f, 2f)]

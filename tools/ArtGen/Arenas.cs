@@ -17,7 +17,7 @@ static class Arenas
         Grassland();
         Fortress();
         Mat("Model/Scene/ground_autumn", "#F4BE7A", 0.12);
-        Mat("Model/Scene/ground_lava", "#FFAE66", 0.25);
+        Mat("Model/Scene/ground_lava", "#FFBC78", 0.25);
         Elements();
     }
 
@@ -110,7 +110,7 @@ static class Arenas
     static void Fortress()
     {
         string stone = Mat("Model/Scene/ground_stone", "#CFC6B4", 0.15);
-        string seams = Art("scene/floor_seam", "#00000010", 0, unlit: true);
+        string seams = Art("scene/floor_seam", "#0000000C", 0, unlit: true);
         string wall = Art("scene/castle_wall", "#9AA0AE", 0.2), cap = Art("scene/castle_cap", "#B9BECA", 0.25);
         string tower = Art("scene/castle_tower", "#8A90A0", 0.2), roof = Art("scene/castle_roof", "#E05A4F", 0.35);
         var lines = new List<(JObj, double[], double[]?)>();
@@ -149,7 +149,7 @@ static class Arenas
         var root = new Nd("scene_fortress").Add(
             Ground(stone),
             new Nd("Seams").At(0, 0.004, 0).With(Mr(Parts(lines.ToArray()), seams)),
-            new Nd("Emblem").At(0, 0.006, 0).With(Mr(Parts((Ring(1.5, 1.3, 6), V(0, 0, 0), null), (Ring(0.6, 0.45, 6), V(0, 0, 0), null)), Art("scene/emblem", "#00000014", 0, unlit: true))),
+            new Nd("Emblem").At(0, 0.006, 0).With(Mr(Parts((Ring(1.5, 1.3, 6), V(0, 0, 0), null), (Ring(0.6, 0.45, 6), V(0, 0, 0), null)), Art("scene/emblem", "#00000010", 0, unlit: true))),
             new Nd("Outside").At(0, -0.25, 2).With(Mr(Box(40, 0.3, 44), Art("scene/moor", "#7D8A6A", 0.1))),
             new Nd("Moat").At(0, -0.08, 0).With(Mr(Parts(
                 (Box(2.2, 0.05, 24), V(-x0 - 2.2, 0, 0), null), (Box(2.2, 0.05, 24), V(x0 + 2.2, 0, 0), null),
@@ -195,7 +195,7 @@ static class Arenas
                 for (int i = -2; i <= 2; i++) ripples.Add((Box(1.6 - Math.Abs(i) * 0.3, 0.02, 0.07), V(0, 0, i * 0.38), V(0, i % 2 == 0 ? 8 : -8, 0)));
                 root.Add(new Nd("Ripples").At(0, 0.03, 0).With(Mr(Parts(ripples.ToArray()), ripple)),
                     new Nd("Pebbles").At(0, 0.04, 0).With(Mr(Parts((Sph(0.07, 6, 4), V(0.8, 0, 0.5), null), (Sph(0.05, 6, 4), V(-0.9, 0, -0.3), null), (Sph(0.06, 6, 4), V(0.2, 0, -0.95), null)),
-                        Art("scene/rock", "#A8A29E", 0.2))));
+                        Art("elem/sand_pebble", "#DCD3C8", 0.2))));
                 return [];
             });
         Zone("elem_ice", "Slippery ice: a glassy blue sheet with shine streaks, cracks and a snowflake sign", "square 2.6 × 2.6", 0,

@@ -19,8 +19,8 @@ static class Enemies
     /// </summary>
     public static readonly (string Family, string[] Shades)[] Families =
     [
-        ("green", ["#0F7420", "#0A5A18"]),
-        ("blue", ["#1C58C8", "#15419E", "#0F2E78"]),
+        ("green", ["#0C6A1C", "#0A5A18"]),
+        ("blue", ["#1A52BC", "#15419E", "#0F2E78"]),
         ("red", ["#BC1E32", "#9A1428", "#7C0E20", "#600A18"]),
         ("purple", ["#7A30D4", "#6224B4", "#4C1A94", "#381274"]),
     ];
@@ -41,7 +41,7 @@ static class Enemies
         foreach (var (family, shades) in Families)
             for (int level = 0; level < shades.Length; level++)
                 Ball($"ball_{family}_{level}", Radius[level], Mat($"Art/Enemy/Materials/ball_{family}_{level}", shades[level], BallGloss), level, family);
-        Ball("ball_gold_0", 0.42, Mat("Art/Enemy/Materials/ball_gold_0", "#885800", 1.0), 0, "gold");
+        Ball("ball_gold_0", 0.42, Mat("Art/Enemy/Materials/ball_gold_0", "#7E5200", 1.0), 0, "gold");
         Turrets();
     }
 
@@ -104,9 +104,9 @@ static class Enemies
                 .Add(Part("Ring", Cyl(0.16, 0.07, 14), rim, 0, 0.16, 0)));
             return [(0.0, 0.4, 0.34)];
         });
-        Turret("turret_d", "missile turret", "a box launcher with two red missiles", Art("turret_d", "#0A6860", 0.5), stone, rim, head =>
+        Turret("turret_d", "missile turret", "a box launcher with two red missiles", Art("turret_d", "#08605A", 0.5), stone, rim, head =>
         {
-            head.Add(Part("Dome", Box(0.5, 0.3, 0.5), Art("turret_d", "#0A6860", 0.5), 0, 0.06, 0),
+            head.Add(Part("Dome", Box(0.5, 0.3, 0.5), Art("turret_d", "#08605A", 0.5), 0, 0.06, 0),
                 new Nd("Barrel0").At(0, 0.08, 0.28).With(Mr(Parts(
                     (Cyl(0.06, 0.16, 10), V(-0.12, 0, 0), V(90, 0, 0)), (Cone(0.06, 0.14, 10), V(-0.12, 0, 0.14), V(90, 0, 0)),
                     (Cyl(0.06, 0.16, 10), V(0.12, 0, 0), V(90, 0, 0)), (Cone(0.06, 0.14, 10), V(0.12, 0, 0.14), V(90, 0, 0))),

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
-using Game.Tests.Data;
 
 namespace Game.Tests.Content;
 
@@ -27,7 +26,16 @@ static class EnemyContrast
 
     public sealed record Mat(string Path, Vector4 Colour, bool Lit, float Gloss);
 
-    static string Resources => System.IO.Path.Combine(TableFixtures.RepoRoot, "content", "Resources");
+    /// <summary>The repository's content resources (this file is also built into the window tests).</summary>
+    static string Resources
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(System.IO.Path.Combine(dir.FullName, "RicochetTanks.sln"))) dir = dir.Parent;
+            return System.IO.Path.Combine(dir?.FullName ?? ".", "content", "Resources");
+        }
+    }
 
     public static JsonNode ReadJson(string resource)
     {
@@ -96,6 +104,13 @@ static class EnemyContrast
             }
         return sum / count;
     }
+
+    /// <summary>
+    /// How much lighter the real picture draws a round body than <see cref="SphereLuminance"/> says
+    /// (the window test measures about 0.015–0.02: faceted normals and the highlight's spread); the
+    /// figures add it, so a ratio they pass is one the picture reaches.
+    /// </summary>
+    public const double DrawnLighter = 0.02;
 
     static double Linear(float c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
 

@@ -88,12 +88,12 @@ public sealed class EnemyContrastTests
         {
             Assert.True(renderers.ContainsKey("Body/Outline"), $"{enemy} has no ring round it");
             var ring = Material(renderers["Body/Outline"]);
-            return [("body", SphereLuminance(Material(renderers["Body"]))), ("ring", Luminance(Shade(ring, Vector3.UnitY)))];
+            return [("body", SphereLuminance(Material(renderers["Body"])) + DrawnLighter), ("ring", Luminance(Shade(ring, Vector3.UnitY)))];
         }
         // A turret: its stone base, collar and painted head cover nearly all of it from above; each
         // part counts at the brighter of its top face and its rounded mean.
         return new[] { "Rig/Base", "Rig/Collar", "Rig/Head/Dome" }
-            .Select(p => (p, Math.Max(SphereLuminance(Material(renderers[p])), Luminance(Shade(Material(renderers[p]), Vector3.UnitY)))))
+            .Select(p => (p, Math.Max(SphereLuminance(Material(renderers[p])), Luminance(Shade(Material(renderers[p]), Vector3.UnitY))) + DrawnLighter))
             .ToList();
     }
 
@@ -110,7 +110,7 @@ public sealed class EnemyContrastTests
             foreach (var (part, lum) in Looks(enemy))
             {
                 // The lowest ratio on each map's floor (with its marks and zones), for the record.
-                var lowest = floors.GroupBy(f => f.Name.Split('/')[0])
+                var lowest = floors.GroupBy(f => f.Name.Contains("/elem_", StringComparison.Ordinal) ? "zones" : f.Name.Split('/')[0])
                     .Select(g => $"{g.Key} {g.Min(f => Ratio(lum, Luminance(f.Colour))):0.00}");
                 output.WriteLine($"{enemy,-14} {part,-13} L {lum:0.000}  " + string.Join("  ", lowest));
                 foreach (var f in floors)

@@ -67,7 +67,7 @@ static class Enemies
         string what = gold ? "gold treasure ball, extra shiny with sparkles" : $"{family} ball of split level {level}";
         Catalog.Template("Art/Enemy/" + name, root,
             $"A {what}: radius {r:0.##}, pivot at its centre. Written by tools/ArtGen.",
-            new Doc("Enemies", "Art/Enemy/" + name, $"radius {r:0.##} (pivot at the centre)", "Body (the sphere; scaled by the states)",
+            new Doc("Enemies", "Art/Enemy/" + name, $"radius {r:0.##} (pivot at the centre)", "Body (the sphere; scaled by the states), Body/Outline (the dark ring)",
                 "Idle, Attack01, chuchang (0.5 s), die (0.25 s), daodi", what + $"; material Art/Enemy/Materials/{name}"));
     }
 

@@ -43,8 +43,8 @@ static class Arenas
     {
         Grassland();
         Fortress();
-        Mat("Model/Scene/ground_autumn", "#E6A65C", 0.12);
-        Mat("Model/Scene/ground_lava", "#4E3036", 0.25);
+        Mat("Model/Scene/ground_autumn", "#F4BE7A", 0.12);
+        Mat("Model/Scene/ground_lava", "#FFBC78", 0.25);
         Elements();
     }
 
@@ -148,7 +148,7 @@ static class Arenas
     static void Fortress()
     {
         string stone = Mat("Model/Scene/ground_stone", "#CFC6B4", 0.15);
-        string seams = Art("scene/floor_seam", "#0000001A", 0, unlit: true);
+        string seams = Art("scene/floor_seam", "#0000000C", 0, unlit: true);
         string wall = Art("scene/castle_wall", "#9AA0AE", 0.2), cap = Art("scene/castle_cap", "#B9BECA", 0.25);
         string tower = Art("scene/castle_tower", "#8A90A0", 0.2), roof = Art("scene/castle_roof", "#E05A4F", 0.35);
         var lines = new List<(JObj, double[], double[]?)>();
@@ -187,7 +187,7 @@ static class Arenas
         var root = new Nd("scene_fortress").Add(
             Ground(stone),
             new Nd("Seams").At(0, 0.004, 0).With(Mr(Parts(lines.ToArray()), seams)),
-            new Nd("Emblem").At(0, 0.006, 0).With(Mr(Parts((Ring(1.5, 1.3, 6), V(0, 0, 0), null), (Ring(0.6, 0.45, 6), V(0, 0, 0), null)), Art("scene/emblem", "#0000002E", 0, unlit: true))),
+            new Nd("Emblem").At(0, 0.006, 0).With(Mr(Parts((Ring(1.5, 1.3, 6), V(0, 0, 0), null), (Ring(0.6, 0.45, 6), V(0, 0, 0), null)), Art("scene/emblem", "#00000010", 0, unlit: true))),
             new Nd("Outside").At(0, -0.25, OutsideZ).With(Mr(Box(OutsideW, 0.3, OutsideD), Art("scene/moor", "#7D8A6A", 0.1))),
             new Nd("Moat").At(0, -0.08, 0).With(Mr(Parts(
                 (Box(2.2, 0.05, 24), V(-x0 - 2.2, 0, 0), null), (Box(2.2, 0.05, 24), V(x0 + 2.2, 0, 0), null),
@@ -235,39 +235,39 @@ static class Arenas
         Wall("elem_wall_short", 2.0, brick, brickCap, mortar);
         Wall("elem_wall_long", 4.0, brick, brickCap, mortar);
         Crates();
-        Zone("elem_mud", "Slow mud: a brown puddle with dark blotches, bubbles and a drop sign", "circle 2.4 across", 1.2,
-            Art("elem/mud", "#7A5230", 0.55), root =>
+        Zone("elem_mud", "Slow mud: a pale clay puddle with deeper blotches, bubbles and a drop sign", "circle 2.4 across", 1.2,
+            Art("elem/mud", "#E6C79E", 0.55), root =>
             {
-                string dark = Art("elem/mud_dark", "#5A3A20", 0.6);
+                string dark = Art("elem/mud_dark", "#DEBC90", 0.6);
                 root.Add(new Nd("Blotches").At(0, 0.025, 0).With(Mr(Parts((Cyl(0.35, 0.01, 10), V(-0.55, 0, 0.3), null), (Cyl(0.25, 0.01, 10), V(0.6, 0, -0.45), null),
                         (Cyl(0.2, 0.01, 10), V(0.35, 0, 0.6), null)), dark)),
                     new Nd("Bubbles").At(0, 0.03, 0).With(Mr(Parts((Sph(0.08, 8, 4), V(-0.4, 0, -0.5), null), (Sph(0.06, 8, 4), V(0.7, 0, 0.2), null), (Sph(0.07, 8, 4), V(-0.75, 0, -0.1), null)),
-                        Art("elem/mud_bubble", "#A07A50", 0.8))),
-                    Sign(Parts((Sph(0.2, 10, 6), V(0, 0, -0.05), null), (Cone(0.17, 0.3, 10), V(0, 0, 0.18), V(90, 0, 0))), Art("elem/mud_sign", "#C89A64", 0.3), 0.045, V(1, 0.15, 1)));
+                        Art("elem/mud_bubble", "#EED3AE", 0.8))),
+                    Sign(Parts((Sph(0.2, 10, 6), V(0, 0, -0.05), null), (Cone(0.17, 0.3, 10), V(0, 0, 0.18), V(90, 0, 0))), Art("elem/mud_sign", "#F6E2C0", 0.3), 0.045, V(1, 0.15, 1)));
                 return T(Track("Bubbles", "Scale", [Key(0, 1, 1, 1), Key(0.7, 1.3, 1.6, 1.3), Key(1.4, 1, 1, 1)], smooth: true));
             });
         Zone("elem_sand", "Slow sand: a pale dune patch with ripples and pebbles", "circle 2.6 across", 1.3,
             Art("elem/sand", "#F2D49B", 0.1), root =>
             {
-                string ripple = Art("elem/sand_ripple", "#D9B26F", 0.1);
+                string ripple = Art("elem/sand_ripple", "#E2BF80", 0.1);
                 var ripples = new List<(JObj, double[], double[]?)>();
                 for (int i = -2; i <= 2; i++) ripples.Add((Box(1.6 - Math.Abs(i) * 0.3, 0.02, 0.07), V(0, 0, i * 0.38), V(0, i % 2 == 0 ? 8 : -8, 0)));
                 root.Add(new Nd("Ripples").At(0, 0.03, 0).With(Mr(Parts(ripples.ToArray()), ripple)),
                     new Nd("Pebbles").At(0, 0.04, 0).With(Mr(Parts((Sph(0.07, 6, 4), V(0.8, 0, 0.5), null), (Sph(0.05, 6, 4), V(-0.9, 0, -0.3), null), (Sph(0.06, 6, 4), V(0.2, 0, -0.95), null)),
-                        Art("scene/rock", "#A8A29E", 0.2))));
+                        Art("elem/sand_pebble", "#DCD3C8", 0.2))));
                 return [];
             });
         Zone("elem_ice", "Slippery ice: a glassy blue sheet with shine streaks, cracks and a snowflake sign", "square 2.6 × 2.6", 0,
             Art("elem/ice", "#A6E4FFDD", 0.95), root =>
             {
                 string shine = Art("elem/ice_shine", "#FFFFFFB0", 0, unlit: true);
-                string edge = Art("elem/ice_edge", "#6FC3EA", 0.6);
+                string edge = Art("elem/ice_edge", "#86D0F0", 0.6);
                 root.Add(new Nd("Edge").At(0, 0.026, 0).With(Mr(Parts((Box(2.2, 0.02, 0.08), V(0, 0, 1.27), null), (Box(2.2, 0.02, 0.08), V(0, 0, -1.27), null),
                     (Box(0.08, 0.02, 2.2), V(1.27, 0, 0), null), (Box(0.08, 0.02, 2.2), V(-1.27, 0, 0), null)), edge)));
                 root.Add(new Nd("Shine").At(0, 0.03, 0).With(Mr(Parts((Box(0.9, 0.005, 0.08), V(-0.5, 0, 0.7), V(0, -35, 0)), (Box(0.5, 0.005, 0.06), V(-0.35, 0, 0.98), V(0, -35, 0)),
                         (Box(0.7, 0.005, 0.06), V(0.7, 0, -0.8), V(0, -35, 0))), shine)),
                     new Nd("Cracks").At(0, 0.031, 0).With(Mr(Parts((Box(0.6, 0.004, 0.025), V(0.6, 0, 0.5), V(0, 25, 0)), (Box(0.4, 0.004, 0.025), V(0.85, 0, 0.25), V(0, -40, 0))),
-                        Art("elem/ice_crack", "#7FC8E8", 0.3))),
+                        Art("elem/ice_crack", "#94D4F0", 0.3))),
                     Sign(Parts((Box(0.9, 0.02, 0.09), V(0, 0, 0), null), (Box(0.9, 0.02, 0.09), V(0, 0, 0), V(0, 60, 0)), (Box(0.9, 0.02, 0.09), V(0, 0, 0), V(0, -60, 0)),
                         (Cyl(0.12, 0.02, 6), V(0, 0.005, 0), null)), Art("elem/ice_sign", "#FFFFFF", 0.6), 0.035, null));
                 return T(Track("Shine", "Color", [Key(0, 1, 1, 1, 0.35), Key(1, 1, 1, 1, 0.85), Key(2, 1, 1, 1, 0.35)], smooth: true));
@@ -336,11 +336,11 @@ static class Arenas
             new Doc("Elements", "Art/Element/" + name, $"{footprint}, flat (under 0.1 high)", "Patch", tracks.Length > 0 ? "Idle (loops)" : "—", look));
     }
 
-    static string RimOf(string name) => name switch { "elem_mud" => "#5A3A20", _ => "#D9B26F" };
+    static string RimOf(string name) => name switch { "elem_mud" => "#D6AE7C", _ => "#E2BF80" };
 
     static void BoostPad()
     {
-        string pad = Art("elem/boost_pad", "#2E3240", 0.4), edge = Art("elem/boost_edge", "#FFB000", 0.4), glow = Art("elem/boost_glow", "#4DF0FF", 0, unlit: true);
+        string pad = Art("elem/boost_pad", "#E4ECF5", 0.4), edge = Art("elem/boost_edge", "#FFB000", 0.4), glow = Art("elem/boost_glow", "#4DF0FF", 0, unlit: true);
         var root = new Nd("elem_boost_pad").Add(
             Part("Patch", Box(1.6, 0.03, 2.4), pad, 0, 0.015, 0),
             new Nd("Edge").At(0, 0.02, 0).With(Mr(Parts((Box(0.1, 0.03, 2.4), V(-0.78, 0, 0), null), (Box(0.1, 0.03, 2.4), V(0.78, 0, 0), null),
@@ -351,7 +351,7 @@ static class Arenas
         var tracks = Enumerable.Range(0, 3).Select(i => Track("Chevron" + i, "Color",
             [Key(0, 0.3, 0.94, 1, i == 0 ? 1 : 0.35), Key(0.25, 0.3, 0.94, 1, i == 1 ? 1 : 0.35), Key(0.5, 0.3, 0.94, 1, i == 2 ? 1 : 0.35), Key(0.75, 0.3, 0.94, 1, i == 0 ? 1 : 0.35)])).ToList();
         root.With(Animator("Idle", State("Idle", 0.75, true, tracks)));
-        Catalog.Template("Art/Element/elem_boost_pad", root, "A speed pad: a dark plate with an amber edge and three cyan chevrons that light up in turn towards +z.\nFlat on the ground. Written by tools/ArtGen.",
+        Catalog.Template("Art/Element/elem_boost_pad", root, "A speed pad: a pale plate with an amber edge and three cyan chevrons that light up in turn towards +z.\nFlat on the ground. Written by tools/ArtGen.",
             new Doc("Elements", "Art/Element/elem_boost_pad", "1.6 × 2.4 (x × z), flat", "Patch, Chevron0–2", "Idle (chevrons run towards +z, loops)", "speed pad, arrows pointing +z"));
     }
 }

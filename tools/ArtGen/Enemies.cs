@@ -12,27 +12,43 @@ static class Enemies
     /// <summary>Ball radius by split level (0 = does not split any more).</summary>
     public static readonly double[] Radius = [0.5, 0.6, 0.72, 0.88];
 
-    /// <summary>Colour families: the shades of split levels 0 … 3 (bigger balls are deeper).</summary>
+    /// <summary>
+    /// Colour families: the shades of split levels 0 … 3 (bigger balls are deeper). Every floor is
+    /// light, so every ball is a deep shade: even the lightest stays three times darker (by relative
+    /// luminance) than the darkest patch of floor it can roll over.
+    /// </summary>
     public static readonly (string Family, string[] Shades)[] Families =
     [
-        ("green", ["#9BE86A", "#4CC23A"]),
-        ("blue", ["#8FD0FF", "#4A9BFF", "#2F66E0"]),
-        ("red", ["#FF9C9C", "#FF6666", "#EE3B4E", "#C2243D"]),
-        ("purple", ["#DDB0FF", "#B980FF", "#9650F0", "#6F32CF"]),
+        ("green", ["#0C6A1C", "#0A5A18"]),
+        ("blue", ["#1A52BC", "#15419E", "#0F2E78"]),
+        ("red", ["#BC1E32", "#9A1428", "#7C0E20", "#600A18"]),
+        ("purple", ["#7A30D4", "#6224B4", "#4C1A94", "#381274"]),
     ];
+
+    /// <summary>A soft sheen: a strong highlight would wash a deep ball out towards the floor's brightness.</summary>
+    public const double BallGloss = 0.45;
+
+    /// <summary>
+    /// The dark ring round every ball: a flat annulus through the ball's centre, so the upper half
+    /// of the ball hides its inner part and only a band outside the silhouette shows. It keeps the
+    /// ball's edge when coins or bullets fly over it, and it is flat on the ground plane, so a ball
+    /// turning about y never moves it.
+    /// </summary>
+    public const double OutlineOuter = 1.22, OutlineInner = 0.85;
 
     public static void Build()
     {
         foreach (var (family, shades) in Families)
             for (int level = 0; level < shades.Length; level++)
-                Ball($"ball_{family}_{level}", Radius[level], Mat($"Art/Enemy/Materials/ball_{family}_{level}", shades[level], 0.85), level, family);
-        Ball("ball_gold_0", 0.52, Mat("Art/Enemy/Materials/ball_gold_0", "#FFC93C", 1.0), 0, "gold");
+                Ball($"ball_{family}_{level}", Radius[level], Mat($"Art/Enemy/Materials/ball_{family}_{level}", shades[level], BallGloss), level, family);
+        Ball("ball_gold_0", 0.52, Mat("Art/Enemy/Materials/ball_gold_0", "#7E5200", 1.0), 0, "gold");
         Turrets();
     }
 
     static void Ball(string name, double r, string material, int level, string family)
     {
         var body = new Nd("Body").With(Mr(Sph(r, 24, 14), material, shadow: true))
+            .Add(Part("Outline", Ring(r * OutlineOuter, r * OutlineInner, 32), Art("ball_outline", "#141824", 0, unlit: true), 0, 0, 0))
             .Add(Part("Shine", Sph(r * 0.22, 10, 6), Art("ball_shine", "#FFFFFF", 0, unlit: true), -r * 0.38, r * 0.62, -r * 0.42).Size(1, 0.6, 1));
         var root = new Nd(name).Add(body);
         bool gold = family == "gold";
@@ -51,7 +67,7 @@ static class Enemies
         string what = gold ? "gold treasure ball, extra shiny with sparkles" : $"{family} ball of split level {level}";
         Catalog.Template("Art/Enemy/" + name, root,
             $"A {what}: radius {r:0.##}, pivot at its centre. Written by tools/ArtGen.",
-            new Doc("Enemies", "Art/Enemy/" + name, $"radius {r:0.##} (pivot at the centre)", "Body (the sphere; scaled by the states)",
+            new Doc("Enemies", "Art/Enemy/" + name, $"radius {r:0.##} (pivot at the centre)", "Body (the sphere; scaled by the states), Body/Outline (the dark ring)",
                 "Idle, Attack01, chuchang (0.5 s), die (0.25 s), daodi", what + $"; material Art/Enemy/Materials/{name}"));
     }
 
@@ -59,16 +75,17 @@ static class Enemies
 
     static void Turrets()
     {
-        string stone = Art("turret_base", "#8A8FA3", 0.2), rim = Art("turret_rim", "#5C6275", 0.3);
-        Turret("turret_a", "gun turret", "one aimed barrel", Art("turret_a", "#FF6B6B", 0.5), stone, rim, head =>
+        // Dark stone and deep paints: the turrets stand on the same light floors as the balls.
+        string stone = Art("turret_base", "#3B4152", 0.2), rim = Art("turret_rim", "#2A2F3D", 0.3);
+        Turret("turret_a", "gun turret", "one aimed barrel", Art("turret_a", "#B3202A", 0.5), stone, rim, head =>
         {
-            head.Add(Part("Dome", Sph(0.34, 18, 10), Art("turret_a", "#FF6B6B", 0.5), 0, 0.02, 0).Size(1, 0.7, 1),
+            head.Add(Part("Dome", Sph(0.34, 18, 10), Art("turret_a", "#B3202A", 0.5), 0, 0.02, 0).Size(1, 0.7, 1),
                 new Nd("Barrel0").At(0, 0.08, 0.36).With(Mr(Cyl(0.08, 0.42, 12), Gun, rot: V(90, 0, 0))));
             return [(0.0, 0.08, 0.6)];
         });
-        Turret("turret_b", "fan turret", "a wide head with three fanned barrels", Art("turret_b", "#FF9F43", 0.5), stone, rim, head =>
+        Turret("turret_b", "fan turret", "a wide head with three fanned barrels", Art("turret_b", "#984000", 0.5), stone, rim, head =>
         {
-            head.Add(Part("Dome", Box(0.66, 0.24, 0.44), Art("turret_b", "#FF9F43", 0.5), 0, 0.04, 0));
+            head.Add(Part("Dome", Box(0.66, 0.24, 0.44), Art("turret_b", "#984000", 0.5), 0, 0.04, 0));
             var tips = new List<(double, double, double)>();
             var parts = new List<(JObj, double[], double[]?)>();
             foreach (double a in new[] { -20.0, 0, 20 })
@@ -80,16 +97,16 @@ static class Enemies
             head.Add(new Nd("Barrel0").At(0, 0.06, 0).With(Mr(Parts(parts.ToArray()), Gun)));
             return [tips[1], tips[0], tips[2]];
         });
-        Turret("turret_c", "mortar turret", "a squat drum with a short fat tube pointing up", Art("turret_c", "#A66CFF", 0.5), stone, rim, head =>
+        Turret("turret_c", "mortar turret", "a squat drum with a short fat tube pointing up", Art("turret_c", "#6A2FC0", 0.5), stone, rim, head =>
         {
-            head.Add(Part("Dome", Cyl(0.36, 0.26, 16), Art("turret_c", "#A66CFF", 0.5), 0, 0.04, 0));
+            head.Add(Part("Dome", Cyl(0.36, 0.26, 16), Art("turret_c", "#6A2FC0", 0.5), 0, 0.04, 0));
             head.Add(new Nd("Barrel0").At(0, 0.26, 0.14).Turn(55, 0, 0).With(Mr(Cyl(0.13, 0.36, 14), Gun))
                 .Add(Part("Ring", Cyl(0.16, 0.07, 14), rim, 0, 0.16, 0)));
             return [(0.0, 0.4, 0.34)];
         });
-        Turret("turret_d", "missile turret", "a box launcher with two red missiles", Art("turret_d", "#3FB8AF", 0.5), stone, rim, head =>
+        Turret("turret_d", "missile turret", "a box launcher with two red missiles", Art("turret_d", "#08605A", 0.5), stone, rim, head =>
         {
-            head.Add(Part("Dome", Box(0.5, 0.3, 0.5), Art("turret_d", "#3FB8AF", 0.5), 0, 0.06, 0),
+            head.Add(Part("Dome", Box(0.5, 0.3, 0.5), Art("turret_d", "#08605A", 0.5), 0, 0.06, 0),
                 new Nd("Barrel0").At(0, 0.08, 0.28).With(Mr(Parts(
                     (Cyl(0.06, 0.16, 10), V(-0.12, 0, 0), V(90, 0, 0)), (Cone(0.06, 0.14, 10), V(-0.12, 0, 0.14), V(90, 0, 0)),
                     (Cyl(0.06, 0.16, 10), V(0.12, 0, 0), V(90, 0, 0)), (Cone(0.06, 0.14, 10), V(0.12, 0, 0.14), V(90, 0, 0))),

@@ -32,7 +32,27 @@ static class Tanks
         Hornet();
         Prism();
         Titan();
+        foreach (var (tank, paints) in Paints)
+            for (int i = 0; i < paints.Length; i++) HullMat($"{tank}_s{i + 1}", paints[i]);
     }
+
+    /// <summary>
+    /// The paint jobs sold in the garage: other hull colours for each tank (the TankSkin sheet names
+    /// them "&lt;tank&gt;_s1", "_s2"). Only the hull takes a paint; trim and turret keep the tank's own
+    /// colours, so every paint still reads as that tank.
+    /// </summary>
+    public static readonly (string Tank, string[] Colours)[] Paints =
+    [
+        ("def_a", ["#D9B26F", "#2E3A5C"]),
+        ("tank_a", ["#FF7F6B", "#2F6B3A"]),
+        ("tank_b", ["#7C8A3E", "#C0392B"]),
+        ("tank_c", ["#C8A2F0", "#E8F7FF"]),
+        ("tank_d", ["#A8E05F", "#4B5BD6"]),
+        ("tank_e", ["#8A5A44", "#2F6FD0"]),
+        ("tank_f", ["#FFC93C", "#5FD9B0"]),
+        ("tank_g", ["#2BB3A3", "#FF7043"]),
+        ("tank_h", ["#8C96A3", "#7B2D8E"]),
+    ];
 
     static string HullMat(string name, string color) => Mat("Model/Tank/Materials/" + name, color, 0.45);
     static string TankMat(string name, string part, string color, double gloss = 0.45) => Art($"tank/{name}_{part}", color, gloss);

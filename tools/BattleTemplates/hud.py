@@ -164,8 +164,10 @@ def items():
     buff = n("BuffItem", [rt(size=(88, 88)), image("Atlas/Skill/Skill|buff_0", aspect=True), {"type": "Game.UI.BuffItem"}], [
         n("Badge", [rt((1, 0), size=(44, 44), pos=(-6, 8)), image(COMMON + "btn_round_orange")]),
         n("Level", [rt((1, 0), size=(60, 44), pos=(-6, 8)), text(26, value="1")])])
-    ball_hp = n("EnemyHPIMG", [rt(size=(120, 50)), image(COMMON + "panel_dark", color="#1B2140CC", sliced=True)], [
-        n("Text", [stretch(), text(30, value="0")])])
+    # A see-through tag with a slightly dimmed number: it must never read better than the ball it
+    # follows (the balls are the thing to watch; the number is a second glance).
+    ball_hp = n("EnemyHPIMG", [rt(size=(110, 44)), image(COMMON + "panel_dark", color="#FFFFFF50", sliced=True)], [
+        n("Text", [stretch(), text(26, color="#FFFFFFE6", value="0")])])
     turret_hp = n("TurretHp", [rt(size=(150, 26)), image(COMMON + "progress_bg", sliced=True)], [
         n("Fill", [stretch(8), image(COMMON + "progress_fill_red", Type="Filled", FillMethod="Horizontal", FillOrigin=0, FillAmount=1)])])
     return {"UI/Item/hpImg": heart, "UI/Item/BuffItem": buff, "UI/Window/Public/EnemyHPIMG": ball_hp,

@@ -78,7 +78,7 @@ public partial class Player01 : BaseRole, ISkillEffectHost
         var row = BattleRun.focusTankRow();
         if (row != null)
         {
-            setBodyMaterial(row.getString("material"));
+            setBodyMaterial(Game.Model.TankSkins.materialOf(Game.Model.GlobalData.getPlayerData(), row));
             mTurnAngleSpeed = row.getFloat("turnAngleSpd");
             setHPMax(row.getInt("hp"), true);
             int shooterID = row.getInt("shooterID");

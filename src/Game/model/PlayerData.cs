@@ -62,6 +62,8 @@ public partial class PlayerData
     public int mCurMapLevel = 1;
     /// <summary>Skills held in the current run.</summary>
     public List<TankBuf>? mTankBufList;
+    /// <summary>Paint jobs bought in the garage (TankSkin row ids); absent until the first is bought.</summary>
+    public List<int>? mOwnedSkins;
 
     /// <summary>The progress record this record was built with; it stops listening when the save replaces it.</summary>
     readonly ProgressData? mBuiltProgress;

@@ -8,6 +8,8 @@ public class TankData
     public int mAttaclLv;
     public int mAspdLv;
     public int mCoinLv;
+    /// <summary>The paint job on the hull: a TankSkin row id, 0 for the tank's own paint (and in saves from before paints).</summary>
+    public int mSkinID;
 
     public const string PRICE_NOT_FOUND = "未找到坦克等级消耗金币数";
 

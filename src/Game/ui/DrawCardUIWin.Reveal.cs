@@ -128,7 +128,7 @@ public partial class DrawCardUIWin
         if (!Engine.Resources.ResourceStore.Shared.Exists(path)) return;
         var model = BaseResTools.loadPrefab(path, preview);
         mPreviewModel = model;
-        var material = BaseResTools.LoadAsset<Engine.Rendering.Material>(ConstPath.TANK_MATERIALS_PATH + row.getString("material"));
+        var material = BaseResTools.LoadAsset<Engine.Rendering.Material>(ConstPath.TANK_MATERIALS_PATH + Game.Model.TankSkins.materialOf(Game.Model.GlobalData.getPlayerData(), row));
         if (model != null && material != null)
             foreach (var r in model.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true)) r.Material = material;
     }

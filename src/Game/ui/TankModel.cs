@@ -91,11 +91,12 @@ public class TankModel : Component, MenuWindows.IShowcase
         // The showcase shows the model only: the battle behaviour of the role stays switched off.
         foreach (var c in model.GetComponentsInChildren<Component>(true))
             if (c is BaseObj or Engine.Physics.Collider or Engine.Physics.Rigidbody) c.Enabled = false;
-        var material = row.getString("material");
+        var material = Game.Model.TankSkins.materialOf(Game.Model.GlobalData.getPlayerData(), row);
         if (!BaseTools.isNullStr(material))
         {
             var mat = BaseResTools.LoadAsset<Engine.Rendering.Material>(TANK_MATERIAL_DIR + material);
-            var body = model.GetComponentInChildren<Engine.Rendering.MeshRenderer>(true);
+            // The hull is the "Body" node's renderer (the first renderer is the tracks').
+            var body = BaseTools.findChild(model, Game.Battle.BattleNames.BODY)?.GetComponent<Engine.Rendering.MeshRenderer>();
             if (mat != null && body != null) body.Material = mat;
         }
         model.LocalPosition = Vector3.Zero;

@@ -71,9 +71,20 @@ public partial class WarehouseUI
         mStageModel = App.Resources.Instantiate(TANK_ART + prefab, place);
         mStageModelID = id;
         if (mStageModel == null) return;
+        paintStageModel();
         var rotate = mStageModel.AddComponent<RotateTank>();
         rotate.x = turned;
         rotate.apply();
+    }
+
+    /// <summary>The stage's tank wears its chosen paint job on the hull.</summary>
+    internal void paintStageModel()
+    {
+        var row = ExcelTools.getUDataByID(ExcelPageName.Tank, mStageModelID);
+        var body = mStageModel == null ? null : BaseTools.findChild(mStageModel, Game.Battle.BattleNames.BODY)?.GetComponent<Engine.Rendering.MeshRenderer>();
+        if (row == null || body == null) return;
+        var mat = BaseResTools.LoadAsset<Engine.Rendering.Material>(ConstPath.TANK_MATERIALS_PATH + TankSkins.materialOf(GlobalData.getPlayerData(), row));
+        if (mat != null) body.Material = mat;
     }
 
     void destroyStage()

@@ -219,6 +219,7 @@ public partial class WarehouseUI : BaseWindow
         if (skin != null) skin.Sprite = BaseResTools.loadSpriteAuto(TAB + (index == 0 ? 0 : 1));
         tankScroll?.SetActive(index == 0);
         skinScroll?.SetActive(index == 1);
+        if (index == 1) InitSkinList();
     }
 
     /// <summary>Debug: every tank of the table joins the owned tanks.</summary>

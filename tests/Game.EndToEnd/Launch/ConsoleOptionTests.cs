@@ -26,7 +26,7 @@ public sealed class ConsoleOptionTests
         Assert.True(second.ExitCode == 0, second.StdErr);
         var lines = second.StdOut.Split('\n', StringSplitOptions.TrimEntries);
         Assert.Contains("mGold = 250", lines);
-        Assert.Contains("mSaveTanks = [{mID=1, mAttaclLv=1, mAspdLv=1, mCoinLv=1}]", lines);
+        Assert.Contains("mSaveTanks = [{mID=1, mAttaclLv=1, mAspdLv=1, mCoinLv=1, mSkinID=0}]", lines);
         Assert.Contains("refused; the record is unchanged", lines);
         Assert.Equal(saved, File.ReadAllBytes(savePath(data)));
     }

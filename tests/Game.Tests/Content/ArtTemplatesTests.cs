@@ -182,9 +182,10 @@ public sealed class ArtTemplatesTests : IDisposable
 
     // A busy level holds dozens of balls and hundreds of bullets: each must stay a renderer or two
     // without particles and share its mesh and material with its kind, or the renderer cannot batch them.
+    // A ball has three: its body, its shine and the dark ring round it.
     [Theory]
-    [InlineData("Art/Enemy/ball_red_3", 2)]
-    [InlineData("Art/Enemy/ball_green_0", 2)]
+    [InlineData("Art/Enemy/ball_red_3", 3)]
+    [InlineData("Art/Enemy/ball_green_0", 3)]
     [InlineData("Art/Bullet/bullet_straight_s", 2)]
     [InlineData("Art/Bullet/bullet_straight_l", 2)]
     [InlineData("Art/Bullet/bullet_enemy_s", 2)]

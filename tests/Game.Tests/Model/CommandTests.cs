@@ -94,7 +94,7 @@ public class CommandTests : ModelTestBase
         log.Clear();
         run("record");
         Assert.Contains("mGold = 250", log.Infos);
-        Assert.Contains("mSaveTanks = [{mID=1, mAttaclLv=1, mAspdLv=1, mCoinLv=1}]", log.Infos);
+        Assert.Contains("mSaveTanks = [{mID=1, mAttaclLv=1, mAspdLv=1, mCoinLv=1, mSkinID=0}]", log.Infos);
         Assert.Contains("boxStateIndex = [1, 1, 1, 1]", log.Infos);
         Assert.DoesNotContain(log.Infos, l => l.StartsWith("mGlobalModel", StringComparison.Ordinal));
         Assert.Equal(typeof(PlayerData).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance).Length - 1, log.Infos.Count);

@@ -191,7 +191,8 @@ public class BaseBattleActors : BaseActor
     {
         var debug = BaseDebug.Ins;
         if (debug != null && debug.mPlayerInvinsible) return false;
-        if (attacker != null) mAssociateMgr?.setSource(attacker);
+        // a pooled actor already asleep (a bullet that ended on the same contact) keeps no attacker
+        if (attacker != null && !isSleep()) mAssociateMgr?.setSource(attacker);
         if (debug != null && debug.isDebug && debug.AttackMultiple != 1f) damage = (int)(damage * debug.AttackMultiple);
         if (damage < 0) damage = 0;
         return decreaseHP(damage, false, changeState);

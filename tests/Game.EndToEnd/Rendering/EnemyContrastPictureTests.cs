@@ -49,7 +49,7 @@ public sealed class EnemyContrastPictureTests : IClassFixture<VirtualDisplay>
 
         // A spot of floor with no marks on it (between the lawn stripes and the fortress seams).
         var at = new Vector3(2.0f, 0f, 4.4f);
-        float radius = 0.38f;
+        float radius = 0f;
         Vector3 centre, edge;
         Vector3[] floorPoints = [];
         var floorScreen = new Vector3[3];
@@ -64,7 +64,9 @@ public sealed class EnemyContrastPictureTests : IClassFixture<VirtualDisplay>
             var scene = App.Resources.Instantiate("Art/Scene/" + arena, null)!;
             scene.Find("changjing")!.GetComponent<MeshRenderer>()!.Material = App.Resources.Load<Engine.Rendering.Material>(ground);
             var model = App.Resources.Instantiate("Art/Enemy/" + ball, null)!;
-            radius = ball.EndsWith("_2", StringComparison.Ordinal) ? 0.68f : ball.StartsWith("ball_gold", StringComparison.Ordinal) ? 0.42f : 0.38f;
+            // the ball's own size, from its body's mesh (the art sets the radii by split level)
+            var body = model.Find("Body")!.GetComponent<MeshRenderer>()!.GetMesh()!;
+            radius = (body.BoundsMax.X - body.BoundsMin.X) * 0.5f;
             model.Position = at + new Vector3(0, radius, 0);
             // Beyond the ring, on the sides away from the blob shadow (which leans to the viewer and
             // the right), and far enough behind the ball that it does not hide them.
@@ -116,7 +118,9 @@ public sealed class EnemyContrastPictureTests : IClassFixture<VirtualDisplay>
             double ballDrawn = sum / count;
             double ballModel = EnemyContrast.SphereLuminance(EnemyContrast.Material("Art/Enemy/Materials/" + ball));
             ballModel += EnemyContrast.DrawnLighter;
-            Assert.True(Math.Abs(ballDrawn - ballModel) < 0.015, $"{ball}: drawn luminance {ballDrawn:0.000}, the figures use {ballModel:0.000}");
+            // Every floor is lighter than every ball, so the figures must never take a ball for darker
+            // than it is drawn (that would overstate its contrast), and must stay close to the picture.
+            Assert.True(ballDrawn <= ballModel + 0.005 && ballDrawn > ballModel - 0.03, $"{ball}: drawn luminance {ballDrawn:0.000}, the figures use {ballModel:0.000}");
             double drawnRatio = EnemyContrast.Ratio(ballDrawn, floorModel);
             output.WriteLine($"{ball} on {ground}: ball drawn {ballDrawn:0.000} (figures {ballModel:0.000}), floor {floorModel:0.000}, ratio drawn {drawnRatio:0.00} (figures {EnemyContrast.Ratio(ballModel, floorModel):0.00})");
             Assert.True(drawnRatio >= 3, $"{ball} on {ground}: the picture's ratio is {drawnRatio:0.00}:1");

@@ -135,13 +135,12 @@ public sealed class FullScreenTests : IClassFixture<VirtualDisplay>
 [Collection(WindowCollection.Name)]
 public sealed class FullScreenKeyTests
 {
-    static string? Xdotool => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
 
     [SkippableFact]
     public void F11_fills_the_screen_for_this_run_and_the_next_and_Alt_Enter_gives_the_window_back()
     {
         Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/bin/Xvfb"), "no Xvfb here: install xvfb (see .ci/run)");
-        Skip.If(Xdotool == null, "no xdotool here: install xdotool to run the real-key test");
+        Skip.If(Xdotool.Path == null, "no xdotool here: install xdotool to run the real-key test");
         var server = VirtualDisplay.StartServer(260, 320, out var x);
         Skip.If(server == null, "could not start a private Xvfb display");
         try
@@ -181,15 +180,15 @@ public sealed class FullScreenKeyTests
         var stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            var window = Xdo(display, "search", "--sync", "--name", "Ricochet Tanks").Split('\n')[0].Trim();
+            var window = Xdotool.Run(display, "search", "--sync", "--name", "Ricochet Tanks").Split('\n')[0].Trim();
             Assert.True(window.Length > 0, "the game window never appeared");
             Assert.True(WaitForSize(display, window, from, 10_000), $"the window never had the size {from}");
             Thread.Sleep(500);
             // pressed again only while the window keeps its old size, so a late toggle is never undone
             for (int attempt = 0; attempt < 3 && !game.HasExited; attempt++)
             {
-                Xdo(display, "mousemove", "--window", window, "100", "100");
-                Xdo(display, "key", keys);
+                Xdotool.Run(display, "mousemove", "--window", window, "100", "100");
+                Xdotool.Run(display, "key", keys);
                 if (WaitForSize(display, window, to, 2_500)) break;
             }
             Assert.True(game.WaitForExit(120_000), "the game did not quit after its frames");
@@ -211,7 +210,7 @@ public sealed class FullScreenKeyTests
         do
         {
             int w = -1, h = -1;
-            foreach (var line in Xdo(display, "getwindowgeometry", "--shell", window).Split('\n'))
+            foreach (var line in Xdotool.Run(display, "getwindowgeometry", "--shell", window).Split('\n'))
             {
                 if (line.StartsWith("WIDTH=", StringComparison.Ordinal)) int.TryParse(line[6..], out w);
                 if (line.StartsWith("HEIGHT=", StringComparison.Ordinal)) int.TryParse(line[7..], out h);
@@ -222,18 +221,4 @@ public sealed class FullScreenKeyTests
         return false;
     }
 
-    static string Xdo(string display, params string[] args)
-    {
-        var psi = new System.Diagnostics.ProcessStartInfo(Xdotool!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(30_000))
-        {
-            p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-        return output.Result;
-    }
 }

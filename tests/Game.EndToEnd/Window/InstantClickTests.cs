@@ -14,13 +14,12 @@ public sealed class InstantClickTests
 {
     const string Xvfb = "/usr/bin/Xvfb";
 
-    static string? Xdotool => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
 
     [SkippableFact]
     public void An_instant_click_toggles_the_gallery_checkbox()
     {
         Skip.IfNot(OperatingSystem.IsLinux() && File.Exists(Xvfb), "no Xvfb here: install xvfb (see .ci/run)");
-        Skip.If(Xdotool == null, "no xdotool here: install xdotool to run the real-click test");
+        Skip.If(Xdotool.Path == null, "no xdotool here: install xdotool to run the real-click test");
         var dir = GameProcess.NewTempDir();
         var shot = Path.Combine(dir, "clicked.png");
         using var server = PrivateXServer.Start();
@@ -36,13 +35,13 @@ public sealed class InstantClickTests
         var stderr = game.StandardError.ReadToEndAsync();
         try
         {
-            var window = Xdo(server.Display, "search", "--sync", "--name", "Ricochet Tanks").Split('\n')[0].Trim();
+            var window = Xdotool.Run(server.Display, "search", "--sync", "--name", "Ricochet Tanks").Split('\n')[0].Trim();
             Assert.True(window.Length > 0, "the game window never appeared");
             Thread.Sleep(1500); // start-up done, the gallery open
             // The sound checkbox of the gallery at the default 540 × 960 size.
-            Xdo(server.Display, "mousemove", "--window", window, "230", "611");
+            Xdotool.Run(server.Display, "mousemove", "--window", window, "230", "611");
             Thread.Sleep(200);
-            Xdo(server.Display, "click", "1");
+            Xdotool.Run(server.Display, "click", "1");
             Assert.True(game.WaitForExit(120_000), "the game did not quit after its frames");
         }
         finally
@@ -77,20 +76,6 @@ public sealed class InstantClickTests
         return n;
     }
 
-    static string Xdo(string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(Xdotool!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(30_000))
-        {
-            p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-        return output.Result;
-    }
 
     /// <summary>An Xvfb server of our own, for child processes only (this process's display is left alone).</summary>
     sealed class PrivateXServer : IDisposable

@@ -15,7 +15,6 @@ namespace Game.EndToEnd.Window;
 [Collection(WindowCollection.Name)]
 public sealed class KeysOnlyRunTests
 {
-    static string? Xdotool => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
 
     const string Menu = "UIMiddle/MainUI/";
 
@@ -35,7 +34,7 @@ public sealed class KeysOnlyRunTests
     public void Loading_menu_every_feature_window_a_won_level_the_settlement_and_back_by_keys_alone()
     {
         Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/bin/Xvfb"), "no Xvfb here: install xvfb (see .ci/run)");
-        Skip.If(Xdotool == null, "no xdotool here: install xdotool to run the real-key test");
+        Skip.If(Xdotool.Path == null, "no xdotool here: install xdotool to run the real-key test");
         var server = VirtualDisplay.StartServer(330, 380, out var display);
         Skip.If(server == null, "could not start a private Xvfb display");
         var dir = GameProcess.NewTempDir();
@@ -210,20 +209,7 @@ public sealed class KeysOnlyRunTests
             Assert.True(focus == path, $"Tab never reached {path} (the focus is on '{focus}')");
         }
 
-        string Xdo(params string[] args)
-        {
-            var psi = new ProcessStartInfo(Xdotool!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display;
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            if (!p.WaitForExit(30_000))
-            {
-                p.Kill();
-                throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-            }
-            return output.Result;
-        }
+        string Xdo(params string[] args) => Xdotool.Run(display, args);
 
         public void Dispose()
         {

@@ -32,15 +32,5 @@ public abstract class ModelTestBase : GameTestBase
     protected static byte[]? saveBytes() => File.Exists(savePath) ? File.ReadAllBytes(savePath) : null;
 
     /// <summary>Builds a second start scene's global data over the same data folder: what the next start would load.</summary>
-    protected PlayerData loadAgain()
-    {
-        SaveDataMgr.resetInstance();
-        var fresh = new PlayerData();
-        SaveDataMgr.Ins.mPlayerData = fresh;
-        SaveDataMgr.Ins.doLoad();
-        fresh.init();
-        fresh.mGlobalModel!.StopAllTimer();
-        SaveDataMgr.Ins.mPlayerData = player;
-        return fresh;
-    }
+    protected PlayerData loadAgain() => loadSaveAgain(player);
 }

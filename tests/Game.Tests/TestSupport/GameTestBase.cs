@@ -88,6 +88,22 @@ public abstract class GameTestBase : IDisposable
         }
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>
+    /// Loads the save file into a fresh record, as the next start would, and leaves
+    /// <paramref name="current"/> the record in play.
+    /// </summary>
+    protected static Game.Model.PlayerData loadSaveAgain(Game.Model.PlayerData current)
+    {
+        Game.Data.SaveDataMgr.resetInstance();
+        var fresh = new Game.Model.PlayerData();
+        Game.Data.SaveDataMgr.Ins.mPlayerData = fresh;
+        Game.Data.SaveDataMgr.Ins.doLoad();
+        fresh.init();
+        fresh.mGlobalModel!.StopAllTimer();
+        Game.Data.SaveDataMgr.Ins.mPlayerData = current;
+        return fresh;
+    }
 }
 
 /// <summary>

@@ -153,15 +153,5 @@ public sealed class SkinTests : FeatureWindowTestBase
         Assert.False(TankSkins.owns(p, 301));
     }
 
-    PlayerData loadAgain()
-    {
-        SaveDataMgr.resetInstance();
-        var fresh = new PlayerData();
-        SaveDataMgr.Ins.mPlayerData = fresh;
-        SaveDataMgr.Ins.doLoad();
-        fresh.init();
-        fresh.mGlobalModel!.StopAllTimer();
-        SaveDataMgr.Ins.mPlayerData = player;
-        return fresh;
-    }
+    PlayerData loadAgain() => loadSaveAgain(player);
 }

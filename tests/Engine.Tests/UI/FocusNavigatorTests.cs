@@ -390,6 +390,10 @@ public sealed class NavigationInputTests
             frame(0.02f, c.Up);
         }
 
+        // a shift that went down a frame early and comes up in the frame of its tab still goes back
+        Assert.Equal("", frame(0.02f, i => i.SetKey(Key.Shift, true)));
+        Assert.Equal("Previous", frame(0.02f, i => { i.SetKey(Key.Tab, true); i.SetKey(Key.Tab, false); i.SetKey(Key.Shift, false); }));
+
         // held: once, then after the delay, then every interval
         int moves = 0;
         frame(0.02f, i => i.SetKey(Key.Right, true));

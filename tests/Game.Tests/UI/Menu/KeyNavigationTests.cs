@@ -239,4 +239,20 @@ public sealed class KeyNavigationTests : MenuTestBase
         Assert.Null(window<GetRewardUI>(UINames.GETREWARD_UI));
         Assert.Empty(log.Errors);
     }
+
+    [Fact]
+    public void Enter_on_the_days_free_draw_lands_on_watching_so_a_second_Enter_does_not_give_it_up()
+    {
+        enterOn(menu.btnDrawCard!.Node);
+        var draw = window<DrawCardUIWin>(UINames.DRAW_CARD_UI)!;
+        Assert.Equal(draw.btnOne!.Node, nav.Focused);
+        press(Key.Enter);
+        Assert.True(draw.showADGO!.ActiveInHierarchy, "the free-draw offer did not open");
+        Assert.Equal(draw.btnYesAD!.Node, nav.Focused);
+        press(Key.Escape); // backs out of the offer, the free draw kept
+        Assert.False(draw.showADGO.ActiveInHierarchy);
+        Assert.True(draw.haveAD, "backing out gave the free draw up");
+        Assert.Equal(draw.btnOne.Node, nav.Focused); // back on the button that opened it
+        Assert.Same(draw, top);
+    }
 }

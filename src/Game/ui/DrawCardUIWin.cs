@@ -29,10 +29,15 @@ public partial class DrawCardUIWin : BaseWindow
 
     /// <summary>
     /// The keys start on the single draw; on the free-draw offer, on watching, since "No thanks"
-    /// gives the day's free draw up and a second Enter must not do that.
+    /// gives the day's free draw up and a second Enter must not do that; on a reveal, on its OK
+    /// (not on the tap-anywhere area behind it).
     /// </summary>
-    public override Node? defaultKeyFocus() =>
-        showADGO is { ActiveInHierarchy: true } && btnYesAD is { Node.ActiveInHierarchy: true } ? btnYesAD.Node : btnOne?.Node;
+    public override Node? defaultKeyFocus()
+    {
+        if (showADGO is { ActiveInHierarchy: true } && btnYesAD is { Node.ActiveInHierarchy: true }) return btnYesAD.Node;
+        if (but_Comfirm is { Node.ActiveInHierarchy: true }) return but_Comfirm.Node;
+        return btnOne?.Node;
+    }
 
     /// <summary>Escape on the free-draw offer only closes it and keeps the free draw for later in the day; giving it up is what "No thanks" does.</summary>
     public override bool onBackKey()

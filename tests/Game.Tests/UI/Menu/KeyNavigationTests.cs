@@ -241,7 +241,7 @@ public sealed class KeyNavigationTests : MenuTestBase
     }
 
     [Fact]
-    public void Enter_on_the_days_free_draw_lands_on_watching_so_a_second_Enter_does_not_give_it_up()
+    public void The_draw_windows_keys_land_on_Watch_not_No_thanks_and_on_the_reveals_OK()
     {
         enterOn(menu.btnDrawCard!.Node);
         var draw = window<DrawCardUIWin>(UINames.DRAW_CARD_UI)!;
@@ -254,5 +254,17 @@ public sealed class KeyNavigationTests : MenuTestBase
         Assert.True(draw.haveAD, "backing out gave the free draw up");
         Assert.Equal(draw.btnOne.Node, nav.Focused); // back on the button that opened it
         Assert.Same(draw, top);
+
+        // a paid draw's reveal starts on its OK, not on the tap-anywhere area behind it, and Enter takes it
+        draw.haveAD = false;
+        record.mDiamond = 1000;
+        press(Key.Enter);
+        seconds(3f);
+        Assert.True(draw.but_Comfirm!.Node.ActiveInHierarchy, "the reveal shows no OK");
+        Assert.Equal(draw.but_Comfirm.Node, nav.Focused);
+        press(Key.Enter);
+        seconds(1f);
+        Assert.False(draw.but_Comfirm.Node.ActiveInHierarchy);
+        Assert.Equal(draw.btnOne.Node, nav.Focused);
     }
 }

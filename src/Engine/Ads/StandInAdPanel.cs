@@ -121,7 +121,8 @@ public sealed class StandInAdPanel : Component
         plate.Color = new Engine.Color(1f, 1f, 1f, 0.18f);
         plate.RaycastTarget = false;
         countdown = text("Countdown", new Vector2(430, 860), new Vector2(120, 110), 64);
-        hint = text("Hint", new Vector2(0, -760), new Vector2(940, 90), 38);
+        // two lines: the English hint does not fit one at this size
+        hint = text("Hint", new Vector2(0, -760), new Vector2(940, 130), 38);
 
         var closeNode = place("Close", new Vector2(430, 860), new Vector2(120, 120));
         var closeImage = closeNode.AddComponent<Image>();

@@ -91,8 +91,9 @@ public sealed class NavigationInput
             }
         }
 
-        // a modifier tapped together with its key may be up again by the time the frame looks
-        bool shift = input.IsKeyHeld(Key.Shift) || input.IsKeyPressed(Key.Shift);
+        // a modifier tapped together with its key may be up again by the time the frame looks,
+        // or have gone down a frame early and come up in the frame of its key
+        bool shift = input.IsKeyHeld(Key.Shift) || input.IsKeyPressed(Key.Shift) || input.IsKeyReleased(Key.Shift);
         bool alt = input.IsKeyHeld(Key.Alt) || input.IsKeyPressed(Key.Alt);
         if (input.IsKeyPressed(Key.Tab)) Add(shift ? NavAction.Previous : NavAction.Next);
         if ((!alt && (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space))) || input.IsGamepadPressed(GamepadButton.FaceDown))

@@ -342,7 +342,7 @@ public sealed partial class FocusNavigator : Component
         return i >= 0 && i < candidates.Count ? candidates[i] : null;
     }
 
-    /// <summary>The candidate nearest <paramref name="from"/> in a direction: its centre ahead, no farther aside than ahead, the distance across weighing double.</summary>
+    /// <summary>The candidate nearest <paramref name="from"/> in a direction: its centre ahead, no farther aside than ahead, the gap across weighing double and the centres' offset across half.</summary>
     Node? Nearest(Node from, NavAction a)
     {
         if (!TryScreenRect(from, out var fr)) return null;
@@ -367,7 +367,10 @@ public sealed partial class FocusNavigator : Component
             float across = MathF.Abs(dir.X) > 0 ? Gap(fr.YMin, fr.YMax, r.YMin, r.YMax) : Gap(fr.XMin, fr.XMax, r.XMin, r.XMax);
             // more aside than ahead is not that way (the reading order takes over)
             if (across > along) continue;
-            float score = along + 2f * across;
+            // the offset of the centres across breaks near ties, so a neighbour in the same row
+            // beats one a little nearer that only just misses it (a tab above a row of cards)
+            float offset = MathF.Abs(Vector2.Dot(d, new Vector2(dir.Y, dir.X)));
+            float score = along + 2f * across + 0.5f * offset;
             if (score < bestScore) { bestScore = score; best = c; }
         }
         return best;

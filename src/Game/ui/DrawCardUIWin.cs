@@ -27,8 +27,25 @@ public partial class DrawCardUIWin : BaseWindow
     public Button? btnOne;
     public Button? btnTen;
 
-    /// <summary>The keys start on the single draw.</summary>
-    public override Node? defaultKeyFocus() => btnOne?.Node;
+    /// <summary>
+    /// The keys start on the single draw; on the free-draw offer, on watching, since "No thanks"
+    /// gives the day's free draw up and a second Enter must not do that; on a reveal, on its OK
+    /// (not on the tap-anywhere area behind it).
+    /// </summary>
+    public override Node? defaultKeyFocus()
+    {
+        if (showADGO is { ActiveInHierarchy: true } && btnYesAD is { Node.ActiveInHierarchy: true }) return btnYesAD.Node;
+        if (but_Comfirm is { Node.ActiveInHierarchy: true }) return but_Comfirm.Node;
+        return btnOne?.Node;
+    }
+
+    /// <summary>Escape on the free-draw offer only closes it and keeps the free draw for later in the day; giving it up is what "No thanks" does.</summary>
+    public override bool onBackKey()
+    {
+        if (showADGO is not { ActiveInHierarchy: true }) return base.onBackKey();
+        MenuWindows.setActive(showADGO, false);
+        return true;
+    }
     public Button? btnClose;
     public Button? but_Comfirm;
     public Node? tenContent;

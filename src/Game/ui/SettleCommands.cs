@@ -1,3 +1,5 @@
+using Game.Battle;
+
 namespace Game.UI;
 
 /// <summary>Debug console commands that show the end-of-level windows and the advert (for checks and screenshots).</summary>
@@ -29,6 +31,9 @@ public static class SettleCommands
         {
             p.mGameCoins = c; // without a battle screen the run's coins are the banked ones
             p.mInGame = true;
+            // in a fight the panel counts the HUD's coins, so they are the ones given
+            var hud = TankDirector.hud();
+            if (hud != null) hud.coins = c;
         }
         if (p != null && what == "done") p.mCurMapLevel = SettlementPageUI.levelCount();
         var window = UIMgr.Ins?.addWindowToMiddleLayer(UINames.SETTLEMENT_PAGE_UI, -1) as SettlementPageUI;

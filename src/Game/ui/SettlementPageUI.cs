@@ -60,6 +60,18 @@ public partial class SettlementPageUI : BaseWindow
 
     static PlayerData? record() => GlobalData.getPlayerData();
 
+    /// <summary>
+    /// The keys start on the won panel's way on ("Next Level", or collecting a completed run),
+    /// not on the way back to the menu beside it; the lost panel keeps its reading order, so
+    /// Enter alone never spends diamonds on a revive.
+    /// </summary>
+    public override Node? defaultKeyFocus()
+    {
+        if (win is { ActiveInHierarchy: true } && btnWinNext is { Node.ActiveInHierarchy: true }) return btnWinNext.Node;
+        if (winGet is { ActiveInHierarchy: true } && btnWinGet is { Node.ActiveInHierarchy: true }) return btnWinGet.Node;
+        return null;
+    }
+
     static int hudCoins() => TankDirector.hud()?.coins ?? BattleRun.gameCoins();
 
     static void setText(Text? text, int value)

@@ -41,7 +41,7 @@ public class SignItem : Component
             if (image != null) image.Sprite = BaseResTools.loadSpriteAuto((index == LAST_DAY ? ROLE_ATLAS : MAIN_ATLAS) + r.getString("path"));
             MenuWindows.setText(num, r.getInt("signType") == (int)RewardType.Tank
                 ? MenuWindows.tankName(r.getInt("tankID"))
-                : "X" + r.getInt("num"));
+                : "X" + MoneyUnit.MoneyToStr(r.getInt("num")));
         }
         MenuWindows.setText(title, string.Format(MenuWindows.text("signDay"), index + 1));
         SetSignState();

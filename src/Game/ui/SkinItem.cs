@@ -32,12 +32,17 @@ public class SkinItem : Component
         skinID = skin;
         if (swatchImg != null) swatchImg.Color = colour;
         if (nameTxt != null) nameTxt.Value = name;
-        bool forSale = !owned;
-        priceGo?.SetActive(forSale);
-        if (priceTxt != null) priceTxt.Value = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (priceTxt != null) priceTxt.Value = MoneyUnit.MoneyToStr(price);
+        SetState(owned, inUse);
+    }
+
+    /// <summary>Shows the price while the paint is for sale, else "Use" or "In use", and the frame of the paint worn.</summary>
+    public void SetState(bool owned, bool inUse)
+    {
+        priceGo?.SetActive(!owned);
         if (stateTxt != null)
         {
-            stateTxt.Node.SetActive(!forSale);
+            stateTxt.Node.SetActive(owned);
             stateTxt.Value = LanguageMgr.Ins.getTransContent(Game.Data.ExcelPageName.LanguageMain, inUse ? "ui_skin_in_use" : "ui_skin_use") ?? "";
         }
         var frame = frameImg ?? Node.GetComponent<Image>();

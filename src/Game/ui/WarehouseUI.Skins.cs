@@ -53,6 +53,12 @@ public partial class WarehouseUI
         if (item.tankID == mStageModelID) paintStageModel();
         if (item.tankID == player.getFocusTankID()) MenuWindows.showcase?.Set3DModel(item.tankID);
         refreshCounts();
-        InitSkinList();
+        // the items change their state in place, so the keys' focus stays on the paint pressed
+        int inUse = TankSkins.chosen(player, item.tankID);
+        for (int i = 0; i < skinItems.Count; i++)
+        {
+            var each = skinItems[i];
+            if (!each.IsDestroyed) each.SetState(TankSkins.owns(player, each.skinID), each.skinID == inUse);
+        }
     }
 }

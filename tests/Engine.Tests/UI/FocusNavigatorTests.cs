@@ -167,6 +167,23 @@ public sealed class FocusNavigatorTests
     }
 
     [Fact]
+    public void An_arrow_takes_the_neighbour_in_the_same_row_over_a_nearer_one_just_off_it()
+    {
+        // a row of cards under a tab that lies a little to the left and just above them
+        using var k = new Keys();
+        var card = new Vector2(80, 100);
+        k.Button("tab", new Vector2(-64, 79), new Vector2(110, 34));
+        k.Button("left card", new Vector2(-92, 0), card);
+        var middle = k.Button("middle card", Vector2.Zero, card);
+        k.Key(Key.Tab);
+        k.Nav.Focus(middle.Node, true);
+        k.Key(Key.Left);
+        Assert.Equal("left card", k.Focused);
+        k.Key(Key.Up);
+        Assert.Equal("tab", k.Focused); // straight up from the left card
+    }
+
+    [Fact]
     public void The_pointer_hides_the_ring_and_a_mouse_player_never_sees_it()
     {
         using var k = new Keys();
@@ -372,6 +389,10 @@ public sealed class NavigationInputTests
             Assert.True(frame(0.02f) == "", $"{c.What} repeated at once");
             frame(0.02f, c.Up);
         }
+
+        // a shift that went down a frame early and comes up in the frame of its tab still goes back
+        Assert.Equal("", frame(0.02f, i => i.SetKey(Key.Shift, true)));
+        Assert.Equal("Previous", frame(0.02f, i => { i.SetKey(Key.Tab, true); i.SetKey(Key.Tab, false); i.SetKey(Key.Shift, false); }));
 
         // held: once, then after the delay, then every interval
         int moves = 0;

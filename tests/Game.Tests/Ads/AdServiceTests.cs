@@ -179,6 +179,18 @@ public class SDKManagerTests : GameTestBase
     }
 
     [Fact]
+    public void The_skip_hint_shows_whole_on_the_advert()
+    {
+        loadAll();
+        sdk.PlayRewardAD(() => { }, null);
+        step(5);
+        Engine.UI.UISystem.UpdateLayout(scene);
+        var hint = sdk.mPanel!.Node.GetComponentsInChildren<Engine.UI.Text>(true).First(t => t.Node.Name == "Hint");
+        Assert.True(hint.Node.ActiveInHierarchy && hint.Value.Contains("Esc", StringComparison.Ordinal), hint.Value);
+        Assert.False(hint.Overflowed, "the hint's last words are cut off: " + hint.Value);
+    }
+
+    [Fact]
     public void After_a_failed_load_every_request_says_noad_and_pays_nothing()
     {
         net.Settings.FailLoads = true;

@@ -149,14 +149,16 @@ public class ActorRecordAndRewardItemTests : ModelTestBase
     }
 
     [Theory]
-    [InlineData(RewardType.Gold, 0, "cion", "120")]
-    [InlineData(RewardType.Raffle, 0, "choujiangquan", "120")]
-    [InlineData(RewardType.GorgeousBox, 0, "baoxiang_3", "120")]
-    [InlineData(RewardType.Tank, 3, "tanke", null)]
-    public void A_reward_item_shows_the_kinds_picture_and_its_amount_or_tank_name(RewardType type, int tank, string picture, string? text)
+    [InlineData(RewardType.Gold, 120, 0, "cion", "120")]
+    [InlineData(RewardType.Gold, 7400, 0, "cion", "7,400")] // as the currency bar writes it
+    [InlineData(RewardType.Diamond, 1200, 0, "diamond", "1,200")]
+    [InlineData(RewardType.Raffle, 120, 0, "choujiangquan", "120")]
+    [InlineData(RewardType.GorgeousBox, 120, 0, "baoxiang_3", "120")]
+    [InlineData(RewardType.Tank, 1, 3, "tanke", null)]
+    public void A_reward_item_shows_the_kinds_picture_and_its_amount_or_tank_name(RewardType type, int num, int tank, string picture, string? text)
     {
         var parent = new Engine.Node(scene, "list");
-        var item = Game.Frame.UI.UIMgr.CreatRewardGo(new Reward(type, 120, tank), parent)!;
+        var item = Game.Frame.UI.UIMgr.CreatRewardGo(new Reward(type, num, tank), parent)!;
         Assert.Same(parent, item.Parent);
         var image = item.GetChild(0).GetComponent<Engine.UI.Image>()!;
         Assert.Equal(picture, image.Sprite!.Name);

@@ -36,7 +36,7 @@ public partial class UIMgr : BaseUIMgr
         bool tank = reward.rewardType == RewardType.Tank;
         var text = tank
             ? LanguageMgr.Ins.getTransContent(LANGUAGE_TANK, "name_" + reward.tankID) ?? "name_" + reward.tankID
-            : reward.num.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            : MoneyUnit.MoneyToStr(reward.num);
         var label = item.GetComponentInChildren<Engine.UI.Text>(true);
         if (label != null) label.Value = text;
         var picture = item.ChildCount > 0 ? item.GetChild(0).GetComponent<Engine.UI.Image>() : null;

@@ -209,4 +209,62 @@ public sealed class KeyNavigationTests : MenuTestBase
         var sign = window<SignInUI>(UINames.SIGNIN_UI)!;
         Assert.Equal(sign.btnGet!.Node, nav.Focused);
     }
+
+    [Fact]
+    public void The_victory_panel_starts_on_Next_Level_and_the_menu_beside_it_is_one_key_away()
+    {
+        Assert.True(Engine.DebugConsole.Execute("settle win 100"));
+        seconds(0.6f);
+        var settle = window<SettlementPageUI>(SettlementPageUI.NODE_NAME)!;
+        Assert.True(settle.win!.ActiveInHierarchy, "the won panel is not shown");
+        press(Key.Tab); // the ring shows where the keys start
+        Assert.Equal(settle.btnWinNext!.Node, nav.Focused);
+        press(Key.Left);
+        Assert.Equal(settle.btnWinMenu!.Node, nav.Focused);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void The_reward_pop_up_starts_on_OK_and_Enter_or_Escape_takes_it_away(Key key)
+    {
+        MenuWindows.showRewards([new Game.Model.Reward(Game.Model.RewardType.Diamond, 30, 0), new Game.Model.Reward(Game.Model.RewardType.Raffle, 2, 0)]);
+        seconds(0.6f);
+        var pop = window<GetRewardUI>(UINames.GETREWARD_UI)!;
+        Assert.Same(pop, top);
+        press(Key.Tab);
+        Assert.Equal(pop.btnOK!.Node, nav.Focused);
+        press(key);
+        seconds(0.6f);
+        Assert.Null(window<GetRewardUI>(UINames.GETREWARD_UI));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void The_draw_windows_keys_land_on_Watch_not_No_thanks_and_on_the_reveals_OK()
+    {
+        enterOn(menu.btnDrawCard!.Node);
+        var draw = window<DrawCardUIWin>(UINames.DRAW_CARD_UI)!;
+        Assert.Equal(draw.btnOne!.Node, nav.Focused);
+        press(Key.Enter);
+        Assert.True(draw.showADGO!.ActiveInHierarchy, "the free-draw offer did not open");
+        Assert.Equal(draw.btnYesAD!.Node, nav.Focused);
+        press(Key.Escape); // backs out of the offer, the free draw kept
+        Assert.False(draw.showADGO.ActiveInHierarchy);
+        Assert.True(draw.haveAD, "backing out gave the free draw up");
+        Assert.Equal(draw.btnOne.Node, nav.Focused); // back on the button that opened it
+        Assert.Same(draw, top);
+
+        // a paid draw's reveal starts on its OK, not on the tap-anywhere area behind it, and Enter takes it
+        draw.haveAD = false;
+        record.mDiamond = 1000;
+        press(Key.Enter);
+        seconds(3f);
+        Assert.True(draw.but_Comfirm!.Node.ActiveInHierarchy, "the reveal shows no OK");
+        Assert.Equal(draw.but_Comfirm.Node, nav.Focused);
+        press(Key.Enter);
+        seconds(1f);
+        Assert.False(draw.but_Comfirm.Node.ActiveInHierarchy);
+        Assert.Equal(draw.btnOne.Node, nav.Focused);
+    }
 }

@@ -48,6 +48,16 @@ public class SettlementTests : BattleTestBase
         Assert.Equal(("12,345", "12,345"), (s.coin1!.Value, hud.textCoin!.Value));
     }
 
+    [Fact]
+    public void The_consoles_settlement_in_a_fight_shows_the_coins_it_was_given()
+    {
+        step(40);
+        startLevel(0, 2, withHud: true);
+        Assert.True(Engine.DebugConsole.Execute("settle win 12345"));
+        step();
+        Assert.Equal("12,345", settlement!.coin1!.Value);
+    }
+
     [Theory]
     [InlineData(3, 10, 3, true)]
     [InlineData(6, 10, 3, true)]

@@ -184,6 +184,14 @@ public class SignInTests : MenuWindowTestBase
     }
 
     [Fact]
+    public void The_days_amounts_read_as_every_other_sum_of_the_game()
+    {
+        var win = openSign();
+        string amount(int day) => win.signItems[day - 1].Node.Find("num")!.GetComponent<Engine.UI.Text>()!.Value;
+        Assert.Equal(new[] { "X500", "X20", "X1,500", MenuWindows.tankName(4) }, new[] { amount(1), amount(2), amount(5), amount(7) });
+    }
+
+    [Fact]
     public void A_day_without_a_row_pays_nothing_and_the_window_still_closes()
     {
         var rows = ExcelTools.mExcelUniversDic[ExcelPageName.SignReward];

@@ -125,6 +125,40 @@ public sealed class SkinTests : FeatureWindowTestBase
         Assert.Equal("def_a", hullOf(win.getModel()!));
     }
 
+    void key(Engine.Input.Key k)
+    {
+        var input = host.Services.Input;
+        input.BeginFrame();
+        input.SetKey(k, true);
+        host.StepFrame();
+        input.BeginFrame();
+        input.SetKey(k, false);
+        host.StepFrame();
+    }
+
+    [Fact]
+    public void A_paint_bought_by_keys_keeps_the_focus_and_shows_its_new_state()
+    {
+        player.mDiamond = 200;
+        var win = openWarehouse();
+        win.OnClickBtn(1);
+        step();
+        var nav = Engine.UI.FocusNavigator.Current!;
+        key(Engine.Input.Key.Tab); // the ring shows
+        var desert = win.skinItems[1];
+        nav.Focus(desert.btnSelect!.Node, true);
+        key(Engine.Input.Key.Enter);
+        Assert.Equal(50, player.mDiamond);
+        Assert.Equal("In use", desert.stateTxt!.Value);
+        Assert.Equal(desert.btnSelect.Node, nav.Focused); // not thrown back to the tab
+        Assert.True(nav.RingVisible);
+        key(Engine.Input.Key.Left);
+        Assert.True(win.skinItems[0].btnSelect!.Node == nav.Focused, nav.Focused?.Path);
+        key(Engine.Input.Key.Enter); // the own paint again, still by keys
+        Assert.Equal(0, player.GetTankDataByID(1)!.mSkinID);
+        Assert.Equal(new[] { "In use", "Use" }, win.skinItems.Take(2).Select(i => i.stateTxt!.Value));
+    }
+
     [Fact]
     public void The_card_reveal_shows_a_tank_in_its_chosen_paint()
     {

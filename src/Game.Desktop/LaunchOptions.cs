@@ -89,85 +89,35 @@ public sealed class LaunchOptions
     /// <summary>Parses the arguments; on a mistake returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var o = new LaunchOptions();
-        error = null;
-        for (int i = 0; i < args.Count; i++)
+        var line = LaunchCommandLine.Instance;
+        var result = line.Parse(args, out error);
+        if (error != null) return null;
+        var o = new LaunchOptions
         {
-            string a = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
-            }
-            switch (a)
-            {
-                case "--headless": o.Headless = true; break;
-                case "--help" or "-h": o.ShowHelp = true; break;
-                case "--frames":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
-                    { error = "--frames needs a whole number above 0"; return null; }
-                    o.Frames = n; break;
-                case "--seed":
-                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
-                    { error = "--seed needs a whole number"; return null; }
-                    o.Seed = s; break;
-                case "--screenshot":
-                    o.ScreenshotPath = Value();
-                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot needs a file path"; return null; }
-                    break;
-                case "--data-dir":
-                    o.DataDir = Value();
-                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
-                    break;
-                case "--lang":
-                    var lang = Value();
-                    if (lang is not ("chs" or "en")) { error = "--lang takes chs or en"; return null; }
-                    o.Language = lang; break;
-                case "--scene":
-                    o.SceneName = Value();
-                    if (string.IsNullOrWhiteSpace(o.SceneName)) { error = "--scene needs a scene name"; return null; }
-                    break;
-                case "--open-window":
-                    o.OpenWindow = Value();
-                    if (string.IsNullOrWhiteSpace(o.OpenWindow)) { error = "--open-window needs a window name"; return null; }
-                    break;
-                case "--console":
-                    o.ConsoleCommands = i + 1 < args.Count ? args[++i] : null;
-                    if (string.IsNullOrWhiteSpace(o.ConsoleCommands)) { error = "--console needs commands, e.g. --console \"coins 250; record\""; return null; }
-                    break;
-                case "--fps":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 10000)
-                    { error = "--fps needs a whole number from 0 (uncapped) to 10000"; return null; }
-                    o.FrameCap = fps; break;
-                case "--perf": o.Perf = true; break;
-                case "--debug": o.Debug = true; break;
-                case "--msaa":
-                    var msaa = Value();
-                    if (msaa is not ("on" or "off")) { error = "--msaa takes on or off"; return null; }
-                    o.Multisampling = msaa == "on"; break;
-                case "--battle":
-                    var battle = Value()?.Split(':');
-                    if (battle is not { Length: 1 or 2 }
-                        || !int.TryParse(battle[0], NumberStyles.None, CultureInfo.InvariantCulture, out var diff) || diff > 3
-                        || !tryLevel(battle, out var level))
-                    { error = "--battle takes DIFFICULTY[:LEVEL], e.g. --battle 0:1 (difficulty 0-3, level from 1)"; return null; }
-                    o.Battle = (diff, level); break;
-                case "--autoplay": o.Autoplay = true; break;
-                case "--trace-focus": o.TraceFocus = true; break;
-                case "--no-ads": o.NoAds = true; break;
-                case "--levels":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var lv) || lv <= 0)
-                    { error = "--levels needs a whole number above 0"; return null; }
-                    o.Levels = lv; break;
-                case "--size":
-                    var size = Value()?.Split('x', 'X');
-                    if (size is not { Length: 2 } || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 100 || h < 100 || w > 8192 || h > 8192)
-                    { error = "--size takes WIDTHxHEIGHT, e.g. 540x960"; return null; }
-                    o.Width = w; o.Height = h; o.SizeGiven = true; break;
-                default:
-                    error = $"unknown option {a}";
-                    return null;
-            }
+            Headless = result.GetValue(line.Headless),
+            ShowHelp = result.GetValue(line.Help),
+            Frames = result.GetValue(line.Frames),
+            Seed = result.GetValue(line.Seed),
+            ScreenshotPath = result.GetValue(line.Screenshot),
+            DataDir = result.GetValue(line.DataDir),
+            Language = result.GetValue(line.Lang),
+            SceneName = result.GetValue(line.Scene),
+            OpenWindow = result.GetValue(line.OpenWindow),
+            ConsoleCommands = result.GetValue(line.Console),
+            FrameCap = result.GetValue(line.Fps),
+            Perf = result.GetValue(line.Perf),
+            Debug = result.GetValue(line.Debug),
+            Multisampling = result.GetValue(line.Msaa) is { } msaa ? msaa == "on" : null,
+            Battle = result.GetValue(line.Battle),
+            Autoplay = result.GetValue(line.Autoplay),
+            TraceFocus = result.GetValue(line.TraceFocus),
+            NoAds = result.GetValue(line.NoAds),
+            Levels = result.GetValue(line.Levels),
+        };
+        if (result.GetValue(line.Size) is { } size)
+        {
+            (o.Width, o.Height) = size;
+            o.SizeGiven = true;
         }
         return o;
     }
@@ -246,13 +196,6 @@ public sealed class LaunchOptions
     {
         if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
         return null;
-    }
-
-    static bool tryLevel(string[] parts, out int level)
-    {
-        level = 1;
-        if (parts.Length < 2) return true;
-        return int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out level) && level >= 1 && level <= 999;
     }
 
     /// <summary>The data folder: --data-dir, else the user's data folder plus the game's name.</summary>

@@ -58,15 +58,18 @@ internal static class OptionLine
 
     /// <summary>
     /// The words to parse: each of <paramref name="takeAnything"/> takes the next word as its value
-    /// whatever it is (even one that looks like an option), so the two are handed on as one.
+    /// whatever it is; one that the parser would take for an option ("--x", "-h", a lone "--") is
+    /// handed on joined to the option's name ("--console:--x"), which the parser splits again.
     /// </summary>
     public static string[] Tokens(IReadOnlyList<string> args, IReadOnlyCollection<string> takeAnything)
     {
         var tokens = new List<string>(args.Count);
         for (int i = 0; i < args.Count; i++)
         {
-            if (takeAnything.Contains(args[i]) && i + 1 < args.Count) tokens.Add(args[i] + ":" + args[++i]);
-            else tokens.Add(args[i]);
+            if (takeAnything.Contains(args[i]) && i + 1 < args.Count && args[i + 1].StartsWith('-'))
+                tokens.Add(args[i] + ":" + args[++i]);
+            else
+                tokens.Add(args[i]);
         }
         return tokens.ToArray();
     }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Balance;
 
 /// <summary>The command line of the balance tool.</summary>
@@ -59,118 +57,35 @@ public sealed class BalanceOptions
         --soak-career N       levels of one soak career before a fresh one starts (default 250)
         """;
 
+    /// <summary>Parses the arguments; on a mistake returns null and sets <paramref name="error"/>.</summary>
     public static BalanceOptions? Parse(string[] args, out string? error)
     {
-        error = null;
-        var o = new BalanceOptions();
-        for (int i = 0; i < args.Length; i++)
+        // a list option that is not given reads as an empty list (the parser's way), a given one never does
+        var line = BalanceCommandLine.Instance;
+        var r = line.Parse(args, out error);
+        if (error != null) return null;
+        var o = new BalanceOptions
         {
-            string a = args[i];
-            string? Next()
-            {
-                if (i + 1 < args.Length) return args[++i];
-                return null;
-            }
-            bool Int(out int v, int min = 0)
-            {
-                var s = Next();
-                if (s != null && int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= min) return true;
-                v = 0;
-                return false;
-            }
-            switch (a)
-            {
-                case "--help": case "-h": o.ShowHelp = true; break;
-                case "--worker": o.Worker = true; break;
-                case "--every-tank": o.EveryTank = true; break;
-                case "--no-progress": o.NoProgress = true; break;
-                case "--out":
-                    o.OutDir = Next() ?? "";
-                    if (o.OutDir.Length == 0) { error = "--out needs a folder"; return null; }
-                    break;
-                case "--from":
-                    o.FromCsv = Next();
-                    if (o.FromCsv == null) { error = "--from needs a results file"; return null; }
-                    break;
-                case "--seeds":
-                {
-                    var s = Next() ?? "";
-                    var parts = s.Split('-');
-                    if (parts.Length == 1 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1)
-                    {
-                        o.FirstSeed = 1;
-                        o.LastSeed = n;
-                    }
-                    else if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var x)
-                             && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var y) && x >= 0 && y >= x)
-                    {
-                        o.FirstSeed = x;
-                        o.LastSeed = y;
-                    }
-                    else { error = $"--seeds wants N or A-B, not \"{s}\""; return null; }
-                    break;
-                }
-                case "--difficulties":
-                    o.Difficulties = IntList(Next(), 0, 3, out error)!;
-                    if (error != null) { error = "--difficulties: " + error; return null; }
-                    break;
-                case "--tanks":
-                {
-                    var s = Next();
-                    if (s == "all") { o.Tanks = null; break; }
-                    o.Tanks = IntList(s, 1, 999999, out error);
-                    if (error != null) { error = "--tanks: " + error; return null; }
-                    break;
-                }
-                case "--player": case "--players":
-                {
-                    var list = new List<string>();
-                    foreach (var part in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
-                    {
-                        if (!Balance.Players.IsKnown(part)) { error = $"--player: \"{part}\" is none of {string.Join(", ", Balance.Players.All)}"; return null; }
-                        if (!list.Contains(part)) list.Add(part);
-                    }
-                    if (list.Count == 0) { error = "--player wants pilot, idle or both"; return null; }
-                    o.Players = list;
-                    break;
-                }
-                case "--levels": if (!Int(out o.Levels, 1)) { error = "--levels wants a number from 1"; return null; } break;
-                case "--upgrade":
-                    if (!Int(out var up, 1)) { error = "--upgrade wants a level from 1"; return null; }
-                    o.Upgrade = up;
-                    break;
-                case "--jobs": if (!Int(out o.Workers, 1)) { error = "--jobs wants a number from 1"; return null; } break;
-                case "--days": if (!Int(out o.Days, 0)) { error = "--days wants a number"; return null; } break;
-                case "--day-levels": if (!Int(out o.DayLevels, 1)) { error = "--day-levels wants a number from 1"; return null; } break;
-                case "--soak-career": if (!Int(out o.SoakCareerLevels, 1)) { error = "--soak-career wants a number from 1"; return null; } break;
-                case "--careers": if (!Int(out o.Careers, 0)) { error = "--careers wants a number"; return null; } break;
-                case "--soak":
-                    if (!Int(out var soak, 60)) { error = "--soak wants a level count of at least 60 (memory is compared with level 50)"; return null; }
-                    o.Soak = soak;
-                    break;
-                default:
-                    error = $"unknown option \"{a}\"";
-                    return null;
-            }
-        }
+            ShowHelp = r.GetValue(line.Help),
+            Worker = r.GetValue(line.Worker),
+            EveryTank = r.GetValue(line.EveryTank),
+            NoProgress = r.GetValue(line.NoProgress),
+            FromCsv = r.GetValue(line.From),
+            Tanks = r.GetValue(line.Tanks) is { Count: > 0 } tanks ? tanks : null,
+            Upgrade = r.GetValue(line.Upgrade),
+            Soak = r.GetValue(line.Soak),
+        };
+        if (r.GetValue(line.Out) is { } outDir) o.OutDir = outDir;
+        if (r.GetValue(line.Seeds) is { } seeds) (o.FirstSeed, o.LastSeed) = seeds;
+        if (r.GetValue(line.Difficulties) is { Count: > 0 } difficulties) o.Difficulties = difficulties;
+        if (r.GetValue(line.Players) is { Count: > 0 } players) o.Players = players;
+        if (r.GetValue(line.Levels) is { } levels) o.Levels = levels;
+        if (r.GetValue(line.Jobs) is { } jobs) o.Workers = jobs;
+        if (r.GetValue(line.Days) is { } days) o.Days = days;
+        if (r.GetValue(line.DayLevels) is { } dayLevels) o.DayLevels = dayLevels;
+        if (r.GetValue(line.SoakCareer) is { } soakCareer) o.SoakCareerLevels = soakCareer;
+        if (r.GetValue(line.Careers) is { } careers) o.Careers = careers;
         return o;
-    }
-
-    static List<int>? IntList(string? s, int min, int max, out string? error)
-    {
-        error = null;
-        var list = new List<int>();
-        foreach (var part in (s ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
-            {
-                error = $"\"{part}\" is not a number from {min} to {max}";
-                return null;
-            }
-            if (!list.Contains(v)) list.Add(v);
-        }
-        if (list.Count == 0) error = "an empty list";
-        return list;
     }
 
     /// <summary>The jobs of a report, in key order: seeds × difficulties × tanks.</summary>

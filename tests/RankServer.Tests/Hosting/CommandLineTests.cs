@@ -76,14 +76,14 @@ public sealed partial class CommandLineTests
     [Theory]
     [InlineData(new[] { "--urls" }, 2, "--urls needs a value")]
     [InlineData(new[] { "--help" }, 0, "usage: RankServer [--urls URL[;URL]]")]
-    public void An_option_without_its_value_and_help_answer_in_one_line(string[] args, int code, string line)
+    public async Task An_option_without_its_value_and_help_answer_in_one_line(string[] args, int code, string line)
     {
         using var server = Start(args);
         var stderr = server.StandardError.ReadToEndAsync();
         var stdout = server.StandardOutput.ReadToEndAsync();
         Assert.True(server.WaitForExit(60_000), "the server kept running");
         Assert.Equal(code, server.ExitCode);
-        var said = (code == 0 ? stdout.Result : stderr.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var said = (code == 0 ? await stdout : await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith(line, Assert.Single(said));
     }
 }

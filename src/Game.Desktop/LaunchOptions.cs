@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Game.Desktop;
 
 /// <summary>The executable's command line.</summary>

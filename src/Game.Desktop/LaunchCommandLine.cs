@@ -18,7 +18,7 @@ public sealed class LaunchCommandLine
     public readonly Option<string?> Lang = OneOf("--lang", "--lang takes chs or en", "chs", "en");
     public readonly Option<string?> Scene = Text("--scene", "--scene needs a scene name");
     public readonly Option<string?> OpenWindow = Text("--open-window", "--open-window needs a window name");
-    /// <summary>Takes the next word whatever it is: the commands are free text.</summary>
+    /// <summary>The commands are free text: even a word that starts with "--" is taken.</summary>
     public readonly Option<string?> Console = OptionLine.Valued<string?>("--console", (string? text, out string? value) =>
     {
         value = text;
@@ -57,19 +57,27 @@ public sealed class LaunchCommandLine
 
     public readonly RootCommand Root;
 
-    /// <summary>Options whose value is the next word whatever it looks like.</summary>
-    static readonly string[] TakeAnything = ["--console"];
+    /// <summary>
+    /// Every option with a value takes the next word whatever it looks like ("-h", "-4" and "--x"
+    /// alike); all but --console then refuse a word that starts with "--" as a missing value.
+    /// </summary>
+    readonly string[] takeAnything;
 
-    LaunchCommandLine() => Root = OptionLine.Root(
-    [
-        Headless, Help, Frames, Seed, Screenshot, DataDir, Lang, Scene, OpenWindow, Console, Fps, Perf, Debug, Msaa,
-        Battle, Autoplay, TraceFocus, NoAds, Levels, Size,
-    ]);
+    LaunchCommandLine()
+    {
+        Option[] all =
+        [
+            Headless, Help, Frames, Seed, Screenshot, DataDir, Lang, Scene, OpenWindow, Console, Fps, Perf, Debug, Msaa,
+            Battle, Autoplay, TraceFocus, NoAds, Levels, Size,
+        ];
+        Root = OptionLine.Root(all);
+        takeAnything = all.Where(o => o.Arity.MaximumNumberOfValues > 0).SelectMany(o => o.Aliases.Prepend(o.Name)).ToArray();
+    }
 
     /// <summary>Parses <paramref name="args"/>; <paramref name="error"/> is the one line that refuses them, or null.</summary>
     public ParseResult Parse(IReadOnlyList<string> args, out string? error)
     {
-        var tokens = OptionLine.Tokens(args, TakeAnything);
+        var tokens = OptionLine.Tokens(args, takeAnything);
         var result = Root.Parse(tokens, OptionLine.Configuration);
         error = OptionLine.FirstError(tokens, result, word => $"unknown option {word}");
         return result;

@@ -16,6 +16,14 @@ public sealed class CommandLineReadingTests
         Assert.Equal(frames, o!.Frames);
     }
 
+    [Fact]
+    public void A_value_may_look_like_a_short_option()
+    {
+        var o = LaunchOptions.Parse(new[] { "--data-dir", "-h", "--seed", "-4", "--frames", "2" }, out var error);
+        Assert.True(o != null, error);
+        Assert.Equal(("-h", -4, 2, false), (o!.DataDir, o.Seed, o.Frames, o.ShowHelp));
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "x", "--frames", "5" }, "--frames")]        // every repeat must be good
     [InlineData(new[] { "--wat", "--frames", "0" }, "unknown option --wat")]    // the first mistake is told
@@ -25,6 +33,7 @@ public sealed class CommandLineReadingTests
     [InlineData(new[] { "@options.txt" }, "unknown option @options.txt")]      // no response files
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--data-dir", "--wat" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--frames", "--" }, "--frames needs")]
     [InlineData(new[] { "-?" }, "unknown option -?")]
     [InlineData(new[] { "--version" }, "unknown option --version")]
     public void The_first_mistake_in_argument_order_is_the_one_line(string[] args, string mention)

@@ -331,14 +331,15 @@ def effect(path, entry):
 # enemy births on the 7 x 7 tiles round it, so every element point lies at least four tile rows or
 # columns from every spawn point, and at least 2.5 from the tank's start (0, 0, -6).
 # The meadow spawns along its far end and scatters its elements over the near two thirds; the
-# fortress also spawns from its flanks and packs its elements round the tank's half.
+# fortress also spawns from high on its flanks and holds its elements across the middle, leaving the
+# rows round the tank's start open, where the tank dodges the turrets' fire.
 ARENA_POINTS = {
     "scene_grassland": (
         [[-4, 0, 7.5], [-1.5, 0, 8], [1.5, 0, 8], [4, 0, 7.5], [-4, 0, 6], [4, 0, 6]],
         [[-3, 0, 3], [3, 0, 3], [0, 0, 1.5], [-3.5, 0, -1], [3.5, 0, -1], [0, 0, -2.5], [-3.5, 0, -5], [3.5, 0, -5]]),
     "scene_fortress": (
-        [[-4, 0, 7.5], [4, 0, 7.5], [0, 0, 8], [-4, 0, 4], [4, 0, 4]],
-        [[-2.5, 0, 1], [2.5, 0, 1], [0, 0, -1], [-4, 0, -2.5], [4, 0, -2.5], [-2, 0, -4], [2, 0, -4], [-4, 0, -7], [4, 0, -7]]),
+        [[-4, 0, 7.5], [4, 0, 7.5], [0, 0, 8], [-4, 0, 5.5], [4, 0, 5.5]],
+        [[-2.5, 0, 1.5], [2.5, 0, 1.5], [0, 0, 2], [0, 0, -1], [-4, 0, 0], [4, 0, 0], [-2, 0, -2.5], [2, 0, -2.5]]),
 }
 SCENES = {"scene_grassland": ("#8FD36B", "#C98A4B"), "scene_fortress": ("#B9B2A6", "#7C7468")}
 

@@ -141,7 +141,7 @@ public class AutoPilot : Component
                 float w = (mBallRange + r - dist) / mBallRange;
                 push += d / dist * (w * w * 4f);
             }
-            push += pathDodge(p, at, flat(e.Node.Forward) * e.getSpeed(), mMissDistance + r, 3f);
+            push += pathDodge(p, at, flat(e.Node.Forward) * e.getSpeed(), mMissDistance + r, 3f, director);
         }
 
         var bullets = BaseActorMgr.getActorsByLayerID(LayerName.ENEMY_BULLET);
@@ -157,13 +157,19 @@ public class AutoPilot : Component
                     // a lobbed shell lands where it was aimed, a mine lies where it landed
                     var land = shell.isState(BaseStatesName.MOVE) ? flat(shell.mTarPos) : at;
                     var away = p - land;
-                    float reach = shell.mBrokeDamageRadius + 1f, dl = away.Length();
-                    if (dl < reach) push += (dl < 1e-3f ? new Vector2(1f, 0f) : away / dl) * ((reach - dl) / reach * 4f);
+                    // the burst reaches the tank's body, not just its centre: get well out of the marked ring, and soon
+                    float reach = shell.mBrokeDamageRadius + 1.5f, dl = away.Length();
+                    if (dl < reach)
+                    {
+                        var way = dl < 1e-3f ? new Vector2(1f, 0f) : away / dl;
+                        if (room(p, way, director) < mWallMargin && room(p, -way, director) > room(p, way, director)) way = new Vector2(-way.Y, way.X);
+                        push += way * (3f + (reach - dl) / reach * 4f);
+                    }
                     continue;
                 }
                 if (Vector2.DistanceSquared(p, at) > mBulletRange * mBulletRange) continue;
                 float speed = b is BaseRole role ? role.mSpeed : 7f;
-                push += pathDodge(p, at, flat(b.Node.Forward) * MathF.Max(speed, 1f), mMissDistance, 4f);
+                push += pathDodge(p, at, flat(b.Node.Forward) * MathF.Max(speed, 1f), mMissDistance, 4f, director);
             }
         }
         var aside = clearLine(tank, p, director, dt);
@@ -187,7 +193,7 @@ public class AutoPilot : Component
     /// nearer than <paramref name="miss"/> within the look-ahead, the tank steps off that path,
     /// harder the sooner and the nearer.
     /// </summary>
-    Vector2 pathDodge(Vector2 p, Vector2 at, Vector2 velocity, float miss, float weight)
+    Vector2 pathDodge(Vector2 p, Vector2 at, Vector2 velocity, float miss, float weight, TankDirector director)
     {
         float v2 = velocity.LengthSquared();
         if (v2 < 1e-4f) return Vector2.Zero;
@@ -204,6 +210,8 @@ public class AutoPilot : Component
             var n = Vector2.Normalize(velocity);
             side = new Vector2(-n.Y, n.X);
         }
+        // with a wall on that side there is no getting out that way: cross the path to the open side
+        if (room(p, side, director) < mWallMargin * 0.75f && room(p, -side, director) > room(p, side, director)) side = -side;
         float urgency = (miss - dist) / miss * (1f - 0.5f * t / mLookAheadSec);
         return side * (urgency * weight);
     }

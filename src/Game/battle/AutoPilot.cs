@@ -40,6 +40,8 @@ public class AutoPilot : Component
     bool mHasVantage;
     float mVantageClock;
     int mWallMask = -1;
+    Vector2 mVelocity, mLastPos;
+    bool mHasLast;
 
     protected override void OnStarted()
     {
@@ -118,6 +120,13 @@ public class AutoPilot : Component
     Vector2 steering(TankDirector director, Player01 tank, float dt)
     {
         var p = flat(tank.Node.Position);
+        // how the tank is moving now: a bullet's path is judged against where the tank is going, not where it stands
+        if (dt > 0f)
+        {
+            if (mHasLast) mVelocity += ((p - mLastPos) / dt - mVelocity) * MathF.Min(1f, dt * 8f);
+            mLastPos = p;
+            mHasLast = true;
+        }
         var push = Vector2.Zero;
         bool turretUp = false;
         Vector2 turretAt = default;
@@ -169,7 +178,7 @@ public class AutoPilot : Component
                 }
                 if (Vector2.DistanceSquared(p, at) > mBulletRange * mBulletRange) continue;
                 float speed = b is BaseRole role ? role.mSpeed : 7f;
-                push += pathDodge(p, at, flat(b.Node.Forward) * MathF.Max(speed, 1f), mMissDistance, 4f, director);
+                push += pathDodge(p, at, flat(b.Node.Forward) * MathF.Max(speed, 1f) - mVelocity, mMissDistance, 4f, director);
             }
         }
         var aside = clearLine(tank, p, director, dt);

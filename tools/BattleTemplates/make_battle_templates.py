@@ -213,7 +213,8 @@ def bullet(name):
     if "mDuration" not in c and kind in ("Bullet01", "BulletFollow"):
         c["mDuration"] = 5
     if side == "P":
-        c["mSearchLayerStrList"] = ["Enemy", "Wall"] + (["EnemyBullet"] if kind in ("Fist", "Laser") else [])
+        # the fist swats bullets out of the air; a laser passes through them, so a standing Prism is hit like any tank
+        c["mSearchLayerStrList"] = ["Enemy", "Wall"] + (["EnemyBullet"] if kind == "Fist" else [])
         layer = "PlayerBullet"
     else:
         c["mSearchLayerStrList"] = ["Player", "PlayerCup", "Wall"]

@@ -184,7 +184,7 @@ public class AutoPilot : Component
         var aside = clearLine(tank, p, director, dt);
         bool blocked = aside != Vector2.Zero;
         // while a turret is up the tank keeps moving; a sidestep out from behind a wall goes first
-        if (turretUp) push += blocked ? aside * 1.2f : circle(p, turretAt, turretDist, director, dt, PhysicsWorld.For(Node.Scene));
+        if (turretUp) push += blocked ? aside * 1.2f : circle(p, turretAt, turretDist, fistsOnly(tank) && tank.mHP * 2 > tank.mHPMax ? FIST_TURRET_RANGE : mTurretRange, director, dt, PhysicsWorld.For(Node.Scene));
         else push += aside * 1.2f;
         push += wallPush(p, director);
         // nothing hurt for a while with a clear line: the target is too far for the shots, go closer
@@ -229,10 +229,10 @@ public class AutoPilot : Component
     /// Round the nearest turret at the safe range; the way round turns at the edge of the arena,
     /// or where going on would put a wall between the gun and the turret.
     /// </summary>
-    Vector2 circle(Vector2 p, Vector2 turret, float dist, TankDirector director, float dt, PhysicsWorld? world)
+    Vector2 circle(Vector2 p, Vector2 turret, float dist, float range, TankDirector director, float dt, PhysicsWorld? world)
     {
         var away = (p - turret) / MathF.Max(0.1f, dist);
-        var radial = away * Math.Clamp((mTurretRange - dist) * 0.5f, -1f, 1.5f);
+        var radial = away * Math.Clamp((range - dist) * 0.5f, -1f, 1.5f);
         var around = new Vector2(-away.Y, away.X) * mOrbit;
         mOrbitHold -= dt;
         if (mOrbitHold <= 0f && (shouldTurn(p, around, director, mWallMargin * 0.75f) || (world != null && wouldHide(world, p, around * 1.2f + radial, turret))))
@@ -245,6 +245,19 @@ public class AutoPilot : Component
         // both ways round lead behind a wall: stand and shoot, the dodging still works
         if (world != null && wouldHide(world, p, move, turret)) return Vector2.Zero;
         return move;
+    }
+
+    /// <summary>A tank whose main gun is a fist circles turrets this close, within a punch, just off their base (while it has more than half its hearts; then it keeps its distance).</summary>
+    public const float FIST_TURRET_RANGE = 2f;
+
+    /// <summary>Whether the tank's main gun only punches: its bullets are fists, which reach no farther than its nose.</summary>
+    static bool fistsOnly(Player01 tank)
+    {
+        var list = tank.mShooter?.mPrefebList;
+        if (list == null || list.Length == 0) return false;
+        foreach (var name in list)
+            if (name == null || !name.Contains("fist", StringComparison.Ordinal)) return false;
+        return true;
     }
 
     bool wouldHide(PhysicsWorld world, Vector2 p, Vector2 move, Vector2 turret)

@@ -4,8 +4,10 @@ namespace Game.Battle;
 
 /// <summary>
 /// A built-in pilot that plays through the same touch controller a finger uses. It looks ahead
-/// along the paths of balls and enemy bullets and steps out of them, keeps its distance from
-/// balls, keeps circling while a turret is up (an aimed shot misses a moving tank), stays off
+/// along the paths of balls and enemy bullets (against the way the tank is moving) and steps out
+/// of them, across the path when a wall stands on its side; it leaves the ring a lobbed shell's
+/// marker shows, keeps its distance from balls, keeps circling while a turret is up (an aimed
+/// shot misses a moving tank; a fist tank circles within a punch of it), stays off
 /// the walls, moves aside when a wall stands between its gun and its target, and otherwise
 /// stands still so the plane fires too.
 /// </summary>
@@ -184,7 +186,7 @@ public class AutoPilot : Component
         var aside = clearLine(tank, p, director, dt);
         bool blocked = aside != Vector2.Zero;
         // while a turret is up the tank keeps moving; a sidestep out from behind a wall goes first
-        if (turretUp) push += blocked ? aside * 1.2f : circle(p, turretAt, turretDist, fistsOnly(tank) && tank.mHP * 2 > tank.mHPMax ? FIST_TURRET_RANGE : mTurretRange, director, dt, PhysicsWorld.For(Node.Scene));
+        if (turretUp) push += blocked ? aside * 1.2f : circle(p, turretAt, turretDist, fistsOnly(tank) ? FIST_TURRET_RANGE : mTurretRange, director, dt, PhysicsWorld.For(Node.Scene));
         else push += aside * 1.2f;
         push += wallPush(p, director);
         // nothing hurt for a while with a clear line: the target is too far for the shots, go closer
@@ -247,7 +249,7 @@ public class AutoPilot : Component
         return move;
     }
 
-    /// <summary>A tank whose main gun is a fist circles turrets this close, within a punch, just off their base (while it has more than half its hearts; then it keeps its distance).</summary>
+    /// <summary>A tank whose main gun is a fist circles turrets this close, within a punch, just off their base.</summary>
     public const float FIST_TURRET_RANGE = 2f;
 
     /// <summary>Whether the tank's main gun only punches: its bullets are fists, which reach no farther than its nose.</summary>

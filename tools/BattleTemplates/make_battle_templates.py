@@ -213,7 +213,8 @@ def bullet(name):
     if "mDuration" not in c and kind in ("Bullet01", "BulletFollow"):
         c["mDuration"] = 5
     if side == "P":
-        c["mSearchLayerStrList"] = ["Enemy", "Wall"] + (["EnemyBullet"] if kind in ("Fist", "Laser") else [])
+        # the fist swats bullets out of the air; a laser passes through them, so a standing Prism is hit like any tank
+        c["mSearchLayerStrList"] = ["Enemy", "Wall"] + (["EnemyBullet"] if kind == "Fist" else [])
         layer = "PlayerBullet"
     else:
         c["mSearchLayerStrList"] = ["Player", "PlayerCup", "Wall"]
@@ -330,15 +331,17 @@ def effect(path, entry):
 # Spawn points ("BornPoints") and element points ("ObjPoints") of each arena. An element blocks
 # enemy births on the 7 x 7 tiles round it, so every element point lies at least four tile rows or
 # columns from every spawn point, and at least 2.5 from the tank's start (0, 0, -6).
-# The meadow spawns along its far end and scatters its elements over the near two thirds; the
-# fortress also spawns from its flanks and packs its elements round the tank's half.
+# The meadow spawns along its far end and scatters its elements over the near two thirds, off the
+# line straight ahead of the tank's start; the
+# fortress also spawns from high on its flanks and holds its elements across the middle, leaving the
+# rows round the tank's start open, where the tank dodges the turrets' fire.
 ARENA_POINTS = {
     "scene_grassland": (
         [[-4, 0, 7.5], [-1.5, 0, 8], [1.5, 0, 8], [4, 0, 7.5], [-4, 0, 6], [4, 0, 6]],
-        [[-3, 0, 3], [3, 0, 3], [0, 0, 1.5], [-3.5, 0, -1], [3.5, 0, -1], [0, 0, -2.5], [-3.5, 0, -5], [3.5, 0, -5]]),
+        [[-3, 0, 3], [3, 0, 3], [-2.5, 0, 1], [2.5, 0, -3], [-3.5, 0, -1], [3.5, 0, -0.5], [-3.5, 0, -5], [3.5, 0, -5.5]]),
     "scene_fortress": (
-        [[-4, 0, 7.5], [4, 0, 7.5], [0, 0, 8], [-4, 0, 4], [4, 0, 4]],
-        [[-2.5, 0, 1], [2.5, 0, 1], [0, 0, -1], [-4, 0, -2.5], [4, 0, -2.5], [-2, 0, -4], [2, 0, -4], [-4, 0, -7], [4, 0, -7]]),
+        [[-4, 0, 7.5], [4, 0, 7.5], [0, 0, 8], [-4, 0, 5.5], [4, 0, 5.5]],
+        [[-2.5, 0, 1.5], [2.5, 0, 1.5], [0, 0, 2], [0, 0, -1], [-4, 0, 0], [4, 0, 0], [-2, 0, -2.5], [2, 0, -2.5]]),
 }
 SCENES = {"scene_grassland": ("#8FD36B", "#C98A4B"), "scene_fortress": ("#B9B2A6", "#7C7468")}
 

@@ -4,8 +4,10 @@ namespace Game.Battle;
 
 /// <summary>
 /// A built-in pilot that plays through the same touch controller a finger uses. It looks ahead
-/// along the paths of balls and enemy bullets and steps out of them, keeps its distance from
-/// balls, keeps circling while a turret is up (an aimed shot misses a moving tank), stays off
+/// along the paths of balls and enemy bullets (against the way the tank is moving) and steps out
+/// of them, across the path when a wall stands on its side; it leaves the ring a lobbed shell's
+/// marker shows, keeps its distance from balls, keeps circling while a turret is up (an aimed
+/// shot misses a moving tank; a fist tank circles within a punch of it), stays off
 /// the walls, moves aside when a wall stands between its gun and its target, and otherwise
 /// stands still so the plane fires too.
 /// </summary>
@@ -40,6 +42,8 @@ public class AutoPilot : Component
     bool mHasVantage;
     float mVantageClock;
     int mWallMask = -1;
+    Vector2 mVelocity, mLastPos;
+    bool mHasLast;
 
     protected override void OnStarted()
     {
@@ -118,6 +122,13 @@ public class AutoPilot : Component
     Vector2 steering(TankDirector director, Player01 tank, float dt)
     {
         var p = flat(tank.Node.Position);
+        // how the tank is moving now: a bullet's path is judged against where the tank is going, not where it stands
+        if (dt > 0f)
+        {
+            if (mHasLast) mVelocity += ((p - mLastPos) / dt - mVelocity) * MathF.Min(1f, dt * 8f);
+            mLastPos = p;
+            mHasLast = true;
+        }
         var push = Vector2.Zero;
         bool turretUp = false;
         Vector2 turretAt = default;
@@ -141,7 +152,7 @@ public class AutoPilot : Component
                 float w = (mBallRange + r - dist) / mBallRange;
                 push += d / dist * (w * w * 4f);
             }
-            push += pathDodge(p, at, flat(e.Node.Forward) * e.getSpeed(), mMissDistance + r, 3f);
+            push += pathDodge(p, at, flat(e.Node.Forward) * e.getSpeed(), mMissDistance + r, 3f, director);
         }
 
         var bullets = BaseActorMgr.getActorsByLayerID(LayerName.ENEMY_BULLET);
@@ -157,19 +168,25 @@ public class AutoPilot : Component
                     // a lobbed shell lands where it was aimed, a mine lies where it landed
                     var land = shell.isState(BaseStatesName.MOVE) ? flat(shell.mTarPos) : at;
                     var away = p - land;
-                    float reach = shell.mBrokeDamageRadius + 1f, dl = away.Length();
-                    if (dl < reach) push += (dl < 1e-3f ? new Vector2(1f, 0f) : away / dl) * ((reach - dl) / reach * 4f);
+                    // the burst reaches the tank's body, not just its centre: get well out of the marked ring, and soon
+                    float reach = shell.mBrokeDamageRadius + 1.5f, dl = away.Length();
+                    if (dl < reach)
+                    {
+                        var way = dl < 1e-3f ? new Vector2(1f, 0f) : away / dl;
+                        if (room(p, way, director) < mWallMargin && room(p, -way, director) > room(p, way, director)) way = new Vector2(-way.Y, way.X);
+                        push += way * (3f + (reach - dl) / reach * 4f);
+                    }
                     continue;
                 }
                 if (Vector2.DistanceSquared(p, at) > mBulletRange * mBulletRange) continue;
                 float speed = b is BaseRole role ? role.mSpeed : 7f;
-                push += pathDodge(p, at, flat(b.Node.Forward) * MathF.Max(speed, 1f), mMissDistance, 4f);
+                push += pathDodge(p, at, flat(b.Node.Forward) * MathF.Max(speed, 1f) - mVelocity, mMissDistance, 4f, director);
             }
         }
         var aside = clearLine(tank, p, director, dt);
         bool blocked = aside != Vector2.Zero;
         // while a turret is up the tank keeps moving; a sidestep out from behind a wall goes first
-        if (turretUp) push += blocked ? aside * 1.2f : circle(p, turretAt, turretDist, director, dt, PhysicsWorld.For(Node.Scene));
+        if (turretUp) push += blocked ? aside * 1.2f : circle(p, turretAt, turretDist, fistsOnly(tank) ? FIST_TURRET_RANGE : mTurretRange, director, dt, PhysicsWorld.For(Node.Scene));
         else push += aside * 1.2f;
         push += wallPush(p, director);
         // nothing hurt for a while with a clear line: the target is too far for the shots, go closer
@@ -187,7 +204,7 @@ public class AutoPilot : Component
     /// nearer than <paramref name="miss"/> within the look-ahead, the tank steps off that path,
     /// harder the sooner and the nearer.
     /// </summary>
-    Vector2 pathDodge(Vector2 p, Vector2 at, Vector2 velocity, float miss, float weight)
+    Vector2 pathDodge(Vector2 p, Vector2 at, Vector2 velocity, float miss, float weight, TankDirector director)
     {
         float v2 = velocity.LengthSquared();
         if (v2 < 1e-4f) return Vector2.Zero;
@@ -204,6 +221,8 @@ public class AutoPilot : Component
             var n = Vector2.Normalize(velocity);
             side = new Vector2(-n.Y, n.X);
         }
+        // with a wall on that side there is no getting out that way: cross the path to the open side
+        if (room(p, side, director) < mWallMargin * 0.75f && room(p, -side, director) > room(p, side, director)) side = -side;
         float urgency = (miss - dist) / miss * (1f - 0.5f * t / mLookAheadSec);
         return side * (urgency * weight);
     }
@@ -212,10 +231,10 @@ public class AutoPilot : Component
     /// Round the nearest turret at the safe range; the way round turns at the edge of the arena,
     /// or where going on would put a wall between the gun and the turret.
     /// </summary>
-    Vector2 circle(Vector2 p, Vector2 turret, float dist, TankDirector director, float dt, PhysicsWorld? world)
+    Vector2 circle(Vector2 p, Vector2 turret, float dist, float range, TankDirector director, float dt, PhysicsWorld? world)
     {
         var away = (p - turret) / MathF.Max(0.1f, dist);
-        var radial = away * Math.Clamp((mTurretRange - dist) * 0.5f, -1f, 1.5f);
+        var radial = away * Math.Clamp((range - dist) * 0.5f, -1f, 1.5f);
         var around = new Vector2(-away.Y, away.X) * mOrbit;
         mOrbitHold -= dt;
         if (mOrbitHold <= 0f && (shouldTurn(p, around, director, mWallMargin * 0.75f) || (world != null && wouldHide(world, p, around * 1.2f + radial, turret))))
@@ -228,6 +247,19 @@ public class AutoPilot : Component
         // both ways round lead behind a wall: stand and shoot, the dodging still works
         if (world != null && wouldHide(world, p, move, turret)) return Vector2.Zero;
         return move;
+    }
+
+    /// <summary>A tank whose main gun is a fist circles turrets this close, within a punch, just off their base.</summary>
+    public const float FIST_TURRET_RANGE = 2f;
+
+    /// <summary>Whether the tank's main gun only punches: its bullets are fists, which reach no farther than its nose.</summary>
+    static bool fistsOnly(Player01 tank)
+    {
+        var list = tank.mShooter?.mPrefebList;
+        if (list == null || list.Length == 0) return false;
+        foreach (var name in list)
+            if (name == null || !name.Contains("fist", StringComparison.Ordinal)) return false;
+        return true;
     }
 
     bool wouldHide(PhysicsWorld world, Vector2 p, Vector2 move, Vector2 turret)

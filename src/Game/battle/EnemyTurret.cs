@@ -163,6 +163,13 @@ public class EnemyTurret : BaseEnemy
         return base.decreaseHP(damage, isCrit, needChangeState);
     }
 
+    /// <summary>A pooled turret forgets the last shell it fired: that shell belongs to a battle that is over.</summary>
+    public override void onSleep()
+    {
+        base.onSleep();
+        if (mShooter != null) mShooter.mBullet = null;
+    }
+
     public override void startDYING_01()
     {
         addGold(mGold);

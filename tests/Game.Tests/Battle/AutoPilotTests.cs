@@ -56,6 +56,38 @@ public class AutoPilotTests : BattleTestBase
     }
 
     [Fact]
+    public void Against_a_side_wall_the_tank_crosses_a_bullets_path_to_the_open_side()
+    {
+        // the bullet passes just inside the tank, between it and the arena's middle: stepping away
+        // from the path would run into the left wall, so the way out is across it, to the right
+        var d = emptyArena();
+        var p = pilot();
+        tank.Node.Position = new Vector3(-3.9f, tank.Node.Position.Y, -2f);
+        enemyBullet(tank.Node.Position + new Vector3(0.3f, 0.4f, 5f), new Vector2(0f, -1f));
+        var push = p.steering(d, tank);
+        Assert.True(push.X >= p.mStandThreshold, $"push {push} keeps the tank between the wall and the bullet");
+    }
+
+    [Theory]
+    [InlineData(6, true)]  // Iron Fist: its fist reaches no farther than its nose
+    [InlineData(1, false)] // Rookie: shoots from a distance
+    public void A_fist_tank_closes_in_on_a_turret_and_a_gun_tank_keeps_its_distance(int tankId, bool closesIn)
+    {
+        record.AddTankData(tankId);
+        record.setFocusTank(tankId);
+        var d = emptyArena();
+        var p = pilot();
+        var turret = (EnemyTurret)enemy(GUN_TURRET, tank.Node.Position + new Vector3(0, 0, 6f));
+        turret.mShooter!.mDisLoopSec = 1e6f; // this is about where the tank goes, not about dodging
+        seconds(1f);
+        var push = p.steering(d, tank);
+        var toTurret = Vector2.Normalize(flat(turret.Node.Position - tank.Node.Position));
+        float towards = Vector2.Dot(push, toTurret);
+        if (closesIn) Assert.True(towards > 0.5f, $"push {push} does not lead the fist tank to the turret");
+        else Assert.True(towards < -0.5f, $"push {push} takes the gun tank in closer than its range");
+    }
+
+    [Fact]
     public void A_ball_rolling_at_the_tank_pushes_it_away_and_an_empty_field_leaves_it_standing()
     {
         var d = emptyArena();

@@ -123,6 +123,7 @@ public partial class TankDirector : BaseDirector
         }
         refreshMapRate();
         hud()?.Init();
+        BattlePools.fill(this);
     }
 
     /// <summary>

@@ -95,6 +95,22 @@ public class BaseActor : BaseObj
         mAnimCtrl = find != null ? find(this, modelName) : BaseAnimCtrl.findController(this, modelName);
     }
 
+    /// <summary>
+    /// Builds ahead what the first use builds once (the animation controller, the state machine),
+    /// without bringing the actor into play, for copies made to wait in the pool.
+    /// </summary>
+    public void prepare()
+    {
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GetComponent<BaseActor>()?.prepare();
+        initAnim(false, "model");
+        if (mFSM == null)
+        {
+            mFSM = new FSM(this);
+            createFSM();
+        }
+    }
+
     /// <summary>Hook where subclasses add their states.</summary>
     public virtual void createFSM() { }
 

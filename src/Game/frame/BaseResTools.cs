@@ -119,6 +119,43 @@ public static class BaseResTools
         return App.Resources.Instantiate(pathName, parent);
     }
 
+    /// <summary>
+    /// Makes sure <paramref name="count"/> copies of the template sleep in the pool, making the
+    /// missing ones under the recycle node, so that a fight takes its objects from the pool instead
+    /// of building them in the middle of play. Returns one sleeping copy (to read what it spawns in
+    /// turn), or null when the template cannot be made. With <paramref name="warmParent"/> (an active
+    /// node), each new copy is made there and is switched on once before it sleeps, so that what its
+    /// first enable builds (animation bindings, its actor's states) is built now too.
+    /// </summary>
+    public static Node? fillSleepPool(string pathName, int count, Node? warmParent = null)
+    {
+        if (pathName == null) return null;
+        if (!mPrefabNames.TryGetValue(pathName, out var name))
+        {
+            name = BaseTools.getStrWithOutDir(pathName);
+            mPrefabNames[pathName] = name;
+        }
+        mUsedSinceTrim.Add(name);
+        int have = 0;
+        Node? any = null;
+        if (mSleepList.TryGetValue(name, out var list))
+            for (int i = 0; i < list.Count; i++)
+                if (!list[i].IsDestroyed) { have++; any ??= list[i]; }
+        var recycle = AppMgr.Ins?.mRecycle;
+        var make = mInstantiateTemplate;
+        for (; have < count; have++)
+        {
+            var holder = warmParent != null && !warmParent.IsDestroyed && warmParent.ActiveInHierarchy ? warmParent : recycle;
+            var copy = make != null ? make(pathName, holder) : instantiateFromStore(pathName, holder);
+            if (copy == null) return any;
+            copy.Name = name;
+            copy.GetComponent<BaseActor>()?.prepare();
+            addToSleep(copy);
+            any ??= copy;
+        }
+        return any;
+    }
+
     /// <summary>Deactivates a node, parks it under the recycle node (keeping its local scale) and files it by name.</summary>
     public static void addToSleep(Node obj)
     {

@@ -16,6 +16,7 @@ public static class BattlePools
     public const int ENEMY_BULLETS = 12;
     public const int EFFECTS = 10;
     public const int COIN_ICONS_MAX = 48;
+    public const int MONEY_TEXTS_MAX = 2000;
 
     // Where new copies are switched on once before they sleep (the director's actor layer).
     static Node? warm;
@@ -76,8 +77,10 @@ public static class BattlePools
                 fillEffect(plane.mFireEffLight, EFFECTS);
             }
         }
+        // the coin counter counts through every sum the level can pay
+        if (TankDirector.hud() is { } hud) BattleText.prepareMoney(hud.coins, hud.coins + Math.Min(quota * mostGold, MONEY_TEXTS_MAX));
         // a kill pays one icon a coin, and a few kills land close together
-        if (mostGold > 0 && BattleText.drawn)
+        if (mostGold > 0)
             BaseResTools.fillSleepPool(BaseResTools.joinPath(ConstPath.UI_OBJ_PREFAB_PATH, ActorMgr.DROP_GOLD), Math.Min(COIN_ICONS_MAX, 3 * mostGold), Game.Frame.UI.UIMgr.Ins?.getTopLayer()?.Node);
     }
 

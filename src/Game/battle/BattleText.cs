@@ -24,6 +24,14 @@ public static class BattleText
         return mMoney[n] ??= MoneyUnit.MoneyToStr(n);
     }
 
+    /// <summary>Makes the texts of the sums <paramref name="from"/> to <paramref name="to"/> ahead (a counter counting up shows each of them).</summary>
+    public static void prepareMoney(int from, int to)
+    {
+        from = Math.Max(0, from);
+        to = Math.Min(to, mMoney.Length - 1);
+        for (int n = from; n <= to; n++) money(n);
+    }
+
     /// <summary>Every particle system of the effect takes the tint of the ball's own material.</summary>
     public static void tintParticles(Node effect, BaseActor ball)
     {

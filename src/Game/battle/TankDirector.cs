@@ -124,6 +124,7 @@ public partial class TankDirector : BaseDirector
         refreshMapRate();
         hud()?.Init();
         BattlePools.fill(this);
+        prepareBirths(2);
     }
 
     /// <summary>

@@ -109,7 +109,12 @@ public class BaseActor : BaseObj
             mFSM = new FSM(this);
             createFSM();
         }
+        foreach (var animator in Node.GetComponentsInChildren<Engine.Animation.Animator>(true)) animator.PrepareAll();
+        onPrepare();
     }
+
+    /// <summary>Hook of <see cref="prepare"/> for what a subclass builds on its first use.</summary>
+    protected virtual void onPrepare() { }
 
     /// <summary>Hook where subclasses add their states.</summary>
     public virtual void createFSM() { }

@@ -31,6 +31,9 @@ public static class BaseResTools
     /// <summary>Sprites asked for by bare name (the language atlas); a failed load is kept as null too.</summary>
     public static Dictionary<string, Sprite?> mSpriteBuf = new();
 
+    /// <summary>Sprites found by a full reference (atlas path, split character, name); failed ones are asked again.</summary>
+    static readonly Dictionary<string, Sprite> mSpriteRefs = new(StringComparer.Ordinal);
+
     /// <summary>Atlases by resource path, for loads that asked for caching.</summary>
     public static Dictionary<string, SpriteAtlas> mSpriteAtlasBuf = new();
 
@@ -45,6 +48,7 @@ public static class BaseResTools
         mSpriteAtlasBuf = new Dictionary<string, SpriteAtlas>();
         mPrefabNames.Clear();
         mJoinedPaths.Clear();
+        mSpriteRefs.Clear();
         mUsedSinceTrim.Clear();
     }
 
@@ -265,6 +269,8 @@ public static class BaseResTools
             Log.Error("loadSpriteAuto 图片路径错误: " + reference);
             return null;
         }
+        // A reference is split once: coin icons and item pictures ask for the same few many times a second.
+        if (mSpriteRefs.TryGetValue(reference, out var known)) return known;
         int slash = reference.LastIndexOf('/');
         string dir = slash < 0 ? "" : reference.Substring(0, slash + 1);
         string rest = slash < 0 ? reference : reference.Substring(slash + 1);
@@ -276,7 +282,9 @@ public static class BaseResTools
             string sprite = rest.Substring(sep + flag.Length);
             int more = sprite.IndexOf(flag, StringComparison.Ordinal);
             if (more >= 0) sprite = sprite.Substring(0, more);
-            return LoadMergeSprite(dir + atlas, sprite, true);
+            var found = LoadMergeSprite(dir + atlas, sprite, true);
+            if (found != null) mSpriteRefs[reference] = found;
+            return found;
         }
         // A bare name goes to the language atlas; with a directory in front it would come back
         // here as a longer reference for ever, so it is refused.

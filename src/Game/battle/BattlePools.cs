@@ -15,7 +15,7 @@ public static class BattlePools
     public const int TANK_BULLETS = 32;
     public const int ENEMY_BULLETS = 12;
     public const int EFFECTS = 10;
-    public const int COIN_ICONS_MAX = 48;
+    public const int COIN_ICONS_MAX = 160;
     public const int MONEY_TEXTS_MAX = 2000;
 
     // Where new copies are switched on once before they sleep (the director's actor layer).
@@ -69,6 +69,8 @@ public static class BattlePools
         var player = director.mPlayer;
         if (player != null && !player.IsDestroyed)
         {
+            // the tank's own clips (driving, dying) are bound now, not on their first play
+            player.prepare();
             fillBullets(player.mShooter, TANK_BULLETS);
             fillEffect(player.mFireEffLight, EFFECTS);
             if (player.mPlane is { IsDestroyed: false } plane)
@@ -79,9 +81,23 @@ public static class BattlePools
         }
         // the coin counter counts through every sum the level can pay
         if (TankDirector.hud() is { } hud) BattleText.prepareMoney(hud.coins, hud.coins + Math.Min(quota * mostGold, MONEY_TEXTS_MAX));
-        // a kill pays one icon a coin, and a few kills land close together
+        // a kill pays one icon a coin, and kills come close together: at most what the level pays
+        int levelGold = (int)Math.Min(COIN_ICONS_MAX, (long)Math.Max(1, director.mStandardMaxEnemyNum) * mostGold * (1.0 + 0.02 * BattleRun.coinLevel()));
         if (mostGold > 0)
-            BaseResTools.fillSleepPool(BaseResTools.joinPath(ConstPath.UI_OBJ_PREFAB_PATH, ActorMgr.DROP_GOLD), Math.Min(COIN_ICONS_MAX, 3 * mostGold), Game.Frame.UI.UIMgr.Ins?.getTopLayer()?.Node);
+            BaseResTools.fillSleepPool(BaseResTools.joinPath(ConstPath.UI_OBJ_PREFAB_PATH, ActorMgr.DROP_GOLD), levelGold, Game.Frame.UI.UIMgr.Ins?.getTopLayer()?.Node);
+        // the revive and the skills the run holds show their effects once each
+        fillEffect(BattleNames.EFF_RELIVE, 1);
+        fillEffect(BattleNames.EFF_RELIVE_SHIELD, 1);
+        var skills = GlobalData.getPlayerData()?.mTankBufList;
+        if (skills != null)
+            foreach (var skill in skills)
+            {
+                if (skill == null) continue;
+                var eff = ExcelTools.getUDataByID(ExcelPageName.TankBuf, skill.mID)?.getString("effPath");
+                if (eff != null && eff != "null") fillEffect(eff, 1);
+                if (skill.mID == (int)TankBuf.BType.InvincibleAndPower)
+                    BaseResTools.fillSleepPool(BaseResTools.joinPath(ConstPath.OTHER_PREFAB_PATH, BattleNames.CUP_LAST_ARMOUR), 1, warm);
+            }
     }
 
     static void fillBullets(BaseShootLg? shooter, int count)

@@ -120,6 +120,16 @@ public static class BattlePools
     static void fillEffect(string? name, int count)
     {
         if (BaseTools.isNullStr(name)) return;
-        BaseResTools.fillSleepPool(BaseResTools.joinPath(ConstPath.EFFECT_PREFAB_PATH, name!), count, warm);
+        BaseResTools.fillSleepPool(BaseResTools.joinPath(ConstPath.EFFECT_PREFAB_PATH, name!), count, warm, sEffectMade);
     }
+
+    // what an effect's first use through the battle's factory does, done for the waiting copies
+    static readonly Action<Node> sEffectMade = node =>
+    {
+        if (node.GetComponent<SimpleFlash>() is { mHeadlessSet: false } eff)
+        {
+            eff.mHeadlessSet = true;
+            BattleText.headlessAnimators(node);
+        }
+    };
 }

@@ -39,9 +39,14 @@ public static class BattleText
         var mat = renderer?.Material;
         if (mat == null) return;
         var tint = mat.TryGetColor(Material.TintProperty, out var t) && t != Color.White ? t : mat.Color;
-        var systems = effect.GetComponentsInChildren<ParticleSystem>(true);
+        var systems = mTinted;
+        effect.GetComponentsInChildren(systems, true);
         for (int i = 0; i < systems.Count; i++) systems[i].StartColor = new ColorRange(tint);
+        systems.Clear();
     }
+
+    // one list for every burst's tint: a ball bursts at every kill
+    static readonly List<ParticleSystem> mTinted = new();
 
     /// <summary>Whether anything is drawn (a window is open); without one the HUD's floating widgets are not moved.</summary>
     public static bool drawn => !App.HasHost || App.Services.HasWindow || mAlwaysPin;

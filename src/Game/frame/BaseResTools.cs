@@ -131,7 +131,7 @@ public static class BaseResTools
     /// node), each new copy is made there and is switched on once before it sleeps, so that what its
     /// first enable builds (animation bindings, its actor's states) is built now too.
     /// </summary>
-    public static Node? fillSleepPool(string pathName, int count, Node? warmParent = null)
+    public static Node? fillSleepPool(string pathName, int count, Node? warmParent = null, Action<Node>? made = null)
     {
         if (pathName == null) return null;
         if (!mPrefabNames.TryGetValue(pathName, out var name))
@@ -154,6 +154,7 @@ public static class BaseResTools
             if (copy == null) return any;
             copy.Name = name;
             copy.GetComponent<BaseActor>()?.prepare();
+            made?.Invoke(copy);
             addToSleep(copy);
             any ??= copy;
         }

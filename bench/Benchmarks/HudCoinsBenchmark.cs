@@ -12,7 +12,7 @@ namespace Benchmarks;
 /// <summary>
 /// A kill's gold on the battle screen: five coin icons burst from the ball's screen point, fly to
 /// the HUD's counter and are counted up there, over 75 fixed steps of a level with no enemies.
-/// Once the icons' pool holds five, a payout should allocate only the counter's count-up tweens.
+/// Goal: 0 B once the icons' pool holds five (the counter restarts its one count-up tween instead of making one).
 /// </summary>
 [MemoryDiagnoser]
 public class HudCoinsBenchmark

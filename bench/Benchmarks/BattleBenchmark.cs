@@ -147,9 +147,21 @@ public class BattleBenchmark
         host.StepFrames(200); // the count-down: the level fills its pools
         var d = director;
         d.mFirstCreateEnemySec = d.mCreateEnemyDisSec = 1e9f;
-        d.mStandardMaxEnemyNum = d.mMaxEnemyNum = int.MaxValue / 2;
+        d.mStandardMaxEnemyNum = int.MaxValue / 2;
+        d.mMaxEnemyNum = 1000; // the kills start again each round and never reach it
         d.mPlayer!.setAdditionalParamF(AdditionalParamName.Invincible, AdditionalParamName.beHitInvincible, 1f);
         for (int i = 0; i < 20; i++) BirthAndKill(); // every kind of the level born once: first plays, sounds, texts
+        // fails the case when warm rounds keep allocating (one quiet window of a few is asked: the
+        // kinds are drawn at random, and a rare split depth may still be met for the first time)
+        long bytes = 0;
+        for (int w = 0; w < 5; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) BirthAndKill();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) break;
+        }
+        if (bytes > 0) throw new InvalidOperationException($"BirthAndKill is not quiet: {bytes} B in the last 10 warm rounds (must stay 0)");
     }
 
     /// <summary>

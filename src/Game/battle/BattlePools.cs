@@ -14,6 +14,7 @@ public static class BattlePools
     public const int MAX_ENEMIES_PER_KIND = 16;
     public const int TANK_BULLETS = 32;
     public const int ENEMY_BULLETS = 12;
+    public const int PLANE_BULLETS = 4;
     public const int EFFECTS = 10;
     public const int COIN_ICONS_MAX = 160;
     public const int MONEY_TEXTS_MAX = 2000;
@@ -75,7 +76,8 @@ public static class BattlePools
             fillEffect(player.mFireEffLight, EFFECTS);
             if (player.mPlane is { IsDestroyed: false } plane)
             {
-                fillBullets(plane.mShooter, TANK_BULLETS);
+                // the plane fires a few slow shots at once; a larger pool would only wait
+                fillBullets(plane.mShooter, PLANE_BULLETS);
                 fillEffect(plane.mFireEffLight, EFFECTS);
             }
         }

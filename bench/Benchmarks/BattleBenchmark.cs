@@ -15,6 +15,7 @@ namespace Benchmarks;
 /// (goal ≤ 1 ms, 0 B once warm: the setup fails the case when a warm step allocates or a
 /// ball is put back into the arena). <see cref="AutoplaySeconds"/>: 20 game seconds of a level played
 /// by the built-in pilot, restarted when it ends; game seconds per wall second = 20 / the time.
+/// <see cref="BirthAndKill"/>: one enemy born, killed and paid out (goal 0 B).
 /// </summary>
 [MemoryDiagnoser]
 public class BattleBenchmark
@@ -137,6 +138,61 @@ public class BattleBenchmark
         }
     }
 
+    [GlobalSetup(Target = nameof(BirthAndKill))]
+    public void SetupBirths()
+    {
+        boot();
+        BattleText.mAlwaysPin = true; // HP tags and coin icons as under a window
+        startLevel(2, 3, false);
+        host.StepFrames(200); // the count-down: the level fills its pools
+        var d = director;
+        d.mFirstCreateEnemySec = d.mCreateEnemyDisSec = 1e9f;
+        d.mStandardMaxEnemyNum = int.MaxValue / 2;
+        d.mMaxEnemyNum = 1000; // the kills start again each round and never reach it
+        d.mPlayer!.setAdditionalParamF(AdditionalParamName.Invincible, AdditionalParamName.beHitInvincible, 1f);
+        for (int i = 0; i < 20; i++) BirthAndKill(); // every kind of the level born once: first plays, sounds, texts
+        // fails the case when warm rounds keep allocating (one quiet window of a few is asked: the
+        // kinds are drawn at random, and a rare split depth may still be met for the first time)
+        long bytes = 0;
+        for (int w = 0; w < 5; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++) BirthAndKill();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) break;
+        }
+        if (bytes > 0) throw new InvalidOperationException($"BirthAndKill is not quiet: {bytes} B in the last 10 warm rounds (must stay 0)");
+    }
+
+    /// <summary>
+    /// One enemy's life in a level of the pools' making: its birth light and birth, its HP tag,
+    /// the kill (splits included), the burst, the coin icons flying to the counter and the
+    /// count-up, in 200 fixed steps. Goal 0 B once warm: everything comes from the level's pools
+    /// (the kinds are drawn at random, so a rare round still meets a kind or a split depth first).
+    /// </summary>
+    [Benchmark]
+    public void BirthAndKill()
+    {
+        var d = director;
+        // the counters start again, so their texts stay among those a level makes ahead
+        d.mKilledEnemyNum = 0;
+        TankDirector.hud()!.coins = 0;
+        d.createEnemyBornLight();
+        host.StepFrames(80);
+        for (int round = 0; round < 4; round++)
+        {
+            var list = d.mEnemyList;
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (i < list.Count && list[i] is BattleActor e && e.isLive()) e.decreaseHP(1_000_000, false, true);
+            host.StepFrames(10);
+        }
+        host.StepFrames(80);
+    }
+
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup()
+    {
+        BattleText.mAlwaysPin = false;
+        host.Dispose();
+    }
 }

@@ -188,6 +188,20 @@ public sealed class Animator : Component
         return true;
     }
 
+    /// <summary>
+    /// Prepares every state's clip and binds it to this animator's nodes now, so that a copy made
+    /// to wait in a pool plays its first state without building anything.
+    /// </summary>
+    public void PrepareAll()
+    {
+        for (int i = 0; i < States.Count; i++)
+        {
+            var s = States[i];
+            if (s == null) continue;
+            BindingFor(s.GetClip()).Warm();
+        }
+    }
+
     ClipBinding BindingFor(AnimationClip clip)
     {
         if (!bindings.TryGetValue(clip, out var b))

@@ -25,6 +25,9 @@ internal sealed class ClipBinding
 
     public AnimationClip Clip => clip;
 
+    /// <summary>Resolves the tracks now (see <see cref="Animator.PrepareAll"/>).</summary>
+    public void Warm() => Bind();
+
     // The scene's hierarchy version changes whenever any node anywhere moves, so on a change we
     // first check cheaply (without allocating) whether each bound node still sits at its path, and
     // look up again only the tracks whose node moved, went or never was there.

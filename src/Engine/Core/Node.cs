@@ -212,6 +212,14 @@ public sealed partial class Node
         return list;
     }
 
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, into <paramref name="list"/> (cleared first), so a caller that asks often keeps one list.</summary>
+    public void GetComponentsInChildren<T>(List<T> list, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.Clear();
+        CollectInChildren(list, includeInactive);
+    }
+
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;

@@ -18,6 +18,21 @@ public abstract class Tween
 
     protected Tween(float duration) => Duration = MathF.Max(0, float.IsNaN(duration) ? 0 : duration);
 
+    /// <summary>Whether a runner holds it (it leaves the runner's list the frame after it stops).</summary>
+    internal bool Queued { get; set; }
+
+    /// <summary>Back to its start, running again with its settings and callbacks kept.</summary>
+    protected void Rewind()
+    {
+        delayLeft = Delay;
+        elapsed = 0;
+        completedLoops = 0;
+        started = false;
+        IsActive = true;
+        IsComplete = false;
+        IsPaused = false;
+    }
+
     public float Duration { get; }
     public float Delay { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;

@@ -13,7 +13,11 @@ public sealed class TweenRunner : Component
     public int Count => running.Count;
     internal List<Tween> Running => running;
 
-    internal void Add(Tween t) => running.Add(t);
+    internal void Add(Tween t)
+    {
+        t.Queued = true;
+        running.Add(t);
+    }
 
     protected internal override void FrameUpdate(float dt)
     {
@@ -34,13 +38,18 @@ public sealed class TweenRunner : Component
         int w = 0;
         for (int i = 0; i < running.Count; i++)
             if (running[i].IsActive) running[w++] = running[i];
+            else running[i].Queued = false;
         if (w < running.Count) running.RemoveRange(w, running.Count - w);
     }
 
     protected internal override void OnDestroyed()
     {
         base.OnDestroyed();
-        for (int i = 0; i < running.Count; i++) running[i].Kill();
+        for (int i = 0; i < running.Count; i++)
+        {
+            running[i].Kill();
+            running[i].Queued = false;
+        }
         running.Clear();
     }
 }

@@ -39,6 +39,20 @@ public static class Tweens
 
     public static IntTween To(int from, int to, float duration, Action<int> onValue) => Add(new IntTween(from, to, duration, onValue));
 
+    /// <summary>
+    /// Runs an existing tween again from <paramref name="from"/> to <paramref name="to"/> over its
+    /// duration, stopped or not, with its settings and callbacks: a counter that changes often
+    /// keeps one tween instead of making one per change.
+    /// </summary>
+    public static IntTween Restart(IntTween tween, int from, int to)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.Retarget(from, to);
+        var runner = Runner;
+        if (!tween.Queued || !runner.Running.Contains(tween)) runner.Add(tween);
+        return tween;
+    }
+
     public static Tween LocalMove(Node node, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(node);

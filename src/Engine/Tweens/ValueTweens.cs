@@ -27,7 +27,7 @@ public sealed class FloatTween : Tween
 /// <summary>An integer counting from one value to another (rounded), handed to a setter when it changes.</summary>
 public sealed class IntTween : Tween
 {
-    readonly int from, to;
+    int from, to;
     readonly Action<int> setter;
     bool any;
 
@@ -38,6 +38,15 @@ public sealed class IntTween : Tween
     }
 
     public int Value { get; private set; }
+
+    /// <summary>Runs again from <paramref name="newFrom"/> to <paramref name="newTo"/> (see <see cref="Tweens.Restart"/>).</summary>
+    internal void Retarget(int newFrom, int newTo)
+    {
+        from = newFrom;
+        to = newTo;
+        any = false;
+        Rewind();
+    }
 
     protected override void Apply(float eased, float linear)
     {

@@ -55,13 +55,16 @@ public struct UIDrawCommand
 /// <summary>
 /// What the UI looks like this frame, in drawing order: canvases by sort order, each tree parent
 /// before children, siblings in order. Built by <see cref="UISystem.BuildDrawList"/>; the lists
-/// are reused from frame to frame.
+/// are reused from frame to frame, and start as large as a busy battle screen needs (the HUD, a
+/// crowd of HP tags, a burst of coin icons), so that they do not grow in the middle of play.
 /// </summary>
 public sealed class UIDrawList
 {
-    public readonly List<UIVertex> Vertices = new();
-    public readonly List<UIGlyph> Glyphs = new();
-    public readonly List<UIDrawCommand> Commands = new();
+    const int QUADS = 1024, GLYPHS = 2048, GRAPHICS = 1024;
+
+    public readonly List<UIVertex> Vertices = new(QUADS * 4);
+    public readonly List<UIGlyph> Glyphs = new(GLYPHS);
+    public readonly List<UIDrawCommand> Commands = new(256);
 
     internal bool clipped;
     internal Rect clip;
@@ -78,7 +81,7 @@ public sealed class UIDrawList
         public Rect Clip;
     }
 
-    internal readonly List<DrawnGraphic> drawn = new();
+    internal readonly List<DrawnGraphic> drawn = new(GRAPHICS);
     internal readonly List<Canvas> drawnCanvases = new();
     internal readonly List<System.Numerics.Matrix4x4> drawnCanvasWorlds = new();
     internal readonly List<int> drawnCanvasOrders = new();

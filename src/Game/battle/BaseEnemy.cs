@@ -65,9 +65,10 @@ public class BaseEnemy : BaseRole
         return anchor == null ? null : BaseResTools.loadPrefab(path, anchor);
     }
 
+    /// <summary>The HP widget goes back to the pool: every spawn takes one, and a fresh copy each time would be garbage at every kill.</summary>
     protected static void destroyUI(ref Node? ui)
     {
-        if (ui != null && !ui.IsDestroyed) ui.Destroy();
+        if (ui != null && !ui.IsDestroyed) BaseResTools.addToSleep(ui);
         ui = null;
     }
 

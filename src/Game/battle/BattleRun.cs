@@ -54,14 +54,23 @@ public static class BattleRun
     /// <summary>"kills/quota" for the HUD (made only when the numbers change).</summary>
     public static string killText(int kills, int quota)
     {
-        if (kills == mKillTextKills && quota == mKillTextQuota && mKillText != null) return mKillText;
-        mKillTextKills = kills;
-        mKillTextQuota = quota;
-        return mKillText = BattleText.number(kills) + "/" + BattleText.number(quota);
+        // every count of a new quota is written once, when the level first shows it (before the
+        // fight): a kill then only picks its text
+        if (quota != mKillTextsQuota || mKillTexts == null)
+        {
+            mKillTextsQuota = quota;
+            mKillTexts = quota >= 0 && quota <= KILL_TEXTS_MAX ? new string[quota + 1] : null;
+            if (mKillTexts != null)
+                for (int k = 0; k <= quota; k++) mKillTexts[k] = BattleText.number(k) + "/" + BattleText.number(quota);
+        }
+        var texts = mKillTexts;
+        if (texts != null && kills >= 0 && kills < texts.Length) return texts[kills];
+        return BattleText.number(kills) + "/" + BattleText.number(quota);
     }
 
-    static int mKillTextKills = -1, mKillTextQuota = -1;
-    static string? mKillText;
+    const int KILL_TEXTS_MAX = 2000;
+    static int mKillTextsQuota = -1;
+    static string[]? mKillTexts;
 
     public static float beHitInvincibleSec() => MyTools.getGameCfg() is { } c ? c.mBeHitInvincibleSec : DEFAULT_BE_HIT_INVINCIBLE_SEC;
 

@@ -24,6 +24,14 @@ public static class BattleText
         return mMoney[n] ??= MoneyUnit.MoneyToStr(n);
     }
 
+    /// <summary>Makes the texts of the sums <paramref name="from"/> to <paramref name="to"/> ahead (a counter counting up shows each of them).</summary>
+    public static void prepareMoney(int from, int to)
+    {
+        from = Math.Max(0, from);
+        to = Math.Min(to, mMoney.Length - 1);
+        for (int n = from; n <= to; n++) money(n);
+    }
+
     /// <summary>Every particle system of the effect takes the tint of the ball's own material.</summary>
     public static void tintParticles(Node effect, BaseActor ball)
     {
@@ -31,9 +39,14 @@ public static class BattleText
         var mat = renderer?.Material;
         if (mat == null) return;
         var tint = mat.TryGetColor(Material.TintProperty, out var t) && t != Color.White ? t : mat.Color;
-        var systems = effect.GetComponentsInChildren<ParticleSystem>(true);
+        var systems = mTinted;
+        effect.GetComponentsInChildren(systems, true);
         for (int i = 0; i < systems.Count; i++) systems[i].StartColor = new ColorRange(tint);
+        systems.Clear();
     }
+
+    // one list for every burst's tint: a ball bursts at every kill
+    static readonly List<ParticleSystem> mTinted = new();
 
     /// <summary>Whether anything is drawn (a window is open); without one the HUD's floating widgets are not moved.</summary>
     public static bool drawn => !App.HasHost || App.Services.HasWindow || mAlwaysPin;

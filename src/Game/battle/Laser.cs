@@ -57,7 +57,7 @@ public class Laser : BaseBullet
         if (world != null && world.Raycast(origin, flatDir(origin, p), 1000f, BaseTools.getOneLayerIDFromIDList(mSearchLayerList), out var hit))
         {
             mTarPos = hit.Point;
-            BaseDebug.printOut("doRAYlINE ===================== " + hit.Node.Name);
+            if (BaseDebug.printsOut) BaseDebug.printOut("doRAYlINE ===================== " + hit.Node.Name);
         }
         refreshLine(mTarPos);
     }
@@ -114,7 +114,7 @@ public class Laser : BaseBullet
         var node = other.Node;
         string layer = Layers.LayerToName(node.Layer);
         if (!searchesLayer(layer)) return;
-        BaseDebug.printOut("OnTriggerEnter " + Node.Name + " " + node.Name);
+        if (BaseDebug.printsOut) BaseDebug.printOut("OnTriggerEnter " + Node.Name + " " + node.Name);
         switch (layer)
         {
             case LayerName.WALL:

@@ -159,8 +159,16 @@ public partial class Player01
     {
         if (mTimerMgr.getSingleTimer(BufName.BE_HIT_INVICIBLE_BUF) is { } t && !t.isEnd()) return;
         setAdditionalParamF(AdditionalParamName.Invincible, AdditionalParamName.beHitInvincible, 1f);
-        TimerFactory.createDelayOnSelf(mTimerMgr, sec, endBeHitInvincible, null, true, BufName.BE_HIT_INVICIBLE_BUF);
+        // one timer, started again at every hit
+        if (mBeHitTimer != null && !mTimerMgr.holds(mBeHitTimer))
+        {
+            mBeHitTimer.mDuration = sec;
+            mTimerMgr.add(mBeHitTimer);
+        }
+        else mBeHitTimer = TimerFactory.createDelayOnSelf(mTimerMgr, sec, endBeHitInvincible, null, true, BufName.BE_HIT_INVICIBLE_BUF);
     }
+
+    BaseTimer? mBeHitTimer;
 
     void endBeHitInvincible(object? param)
     {

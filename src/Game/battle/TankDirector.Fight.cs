@@ -100,7 +100,7 @@ public partial class TankDirector
 
     public void createEnemyBornLight()
     {
-        BaseDebug.printOut("createEnemyBornLight " + mCreatedStdEnemyNum + " " + mStandardMaxEnemyNum);
+        if (BaseDebug.printsOut) BaseDebug.printOut("createEnemyBornLight " + mCreatedStdEnemyNum + " " + mStandardMaxEnemyNum);
         if (mCreatedStdEnemyNum >= mStandardMaxEnemyNum || mBornPoints == null) return;
         var candidates = mCandidates;
         candidates.Clear();
@@ -118,7 +118,52 @@ public partial class TankDirector
         var point = mPlayer != null && !mPlayer.IsDestroyed ? MyTools.getWithoutMinDisPoint(mPlayer.Node, candidates)! : candidates[BaseTools.getRandom(0, candidates.Count)];
         mBlockPoints.Add(point);
         BattleFx.effect(BattleNames.EFF_BORN_LIGHT, point, Vector3.Zero, false);
-        TimerFactory.createDelayOnSelf(mTimerMgr, BORN_DELAY_SEC, createEnemy, point, false, TimerName.DELAY_CRATE_ENEMY);
+        startBirth(point);
+    }
+
+    // Birth timers are kept from level to level and started again: a long level has many births,
+    // and a new timer for each would be garbage in the middle of the fight.
+    static readonly List<BaseTimer> sBirthTimers = new();
+    CallBackU? mCreateEnemyCall;
+
+    /// <summary>
+    /// Timers for <paramref name="count"/> births at once, made before the fight; those an earlier
+    /// director left (a birth cut short by the level's end) are taken from it and bound to this one.
+    /// </summary>
+    void prepareBirths(int count)
+    {
+        mCreateEnemyCall ??= createEnemy;
+        foreach (var t in sBirthTimers)
+        {
+            if (t.mTimerMgr == mTimerMgr) continue;
+            t.mTimerMgr.remove(t);
+            t.mTimerMgr = mTimerMgr;
+            t.mEndCallData!.mFun = mCreateEnemyCall;
+            t.mEndCallData.mFunParam = null;
+        }
+        for (int i = sBirthTimers.Count; i < count; i++)
+        {
+            var t = TimerFactory.createDelayOnSelf(mTimerMgr, BORN_DELAY_SEC, mCreateEnemyCall, null, false, TimerName.DELAY_CRATE_ENEMY);
+            t.doEnd();
+            sBirthTimers.Add(t);
+        }
+    }
+
+    void startBirth(Node point)
+    {
+        var call = mCreateEnemyCall ??= createEnemy;
+        for (int i = 0; i < sBirthTimers.Count; i++)
+        {
+            var t = sBirthTimers[i];
+            if (t.mTimerMgr == mTimerMgr && mTimerMgr.holds(t)) continue;
+            if (t.mTimerMgr != mTimerMgr) t.mTimerMgr.remove(t);
+            t.mDuration = BORN_DELAY_SEC;
+            t.mEndCallData!.mFun = call;
+            t.mEndCallData.mFunParam = point;
+            mTimerMgr.add(t);
+            return;
+        }
+        sBirthTimers.Add(TimerFactory.createDelayOnSelf(mTimerMgr, BORN_DELAY_SEC, call, point, false, TimerName.DELAY_CRATE_ENEMY));
     }
 
     bool enemyNear(int row, int col)
@@ -220,7 +265,7 @@ public partial class TankDirector
         mCurEnemyInScreen--;
         mKilledEnemyNum++;
         refreshMapRate();
-        BaseDebug.printOut("decreaseEnemy std:" + mStandardMaxEnemyNum + " max:" + mMaxEnemyNum + " kill:" + mKilledEnemyNum + " screenE:" + mCurEnemyInScreen);
+        if (BaseDebug.printsOut) BaseDebug.printOut("decreaseEnemy std:" + mStandardMaxEnemyNum + " max:" + mMaxEnemyNum + " kill:" + mKilledEnemyNum + " screenE:" + mCurEnemyInScreen);
         judgeWin();
     }
 

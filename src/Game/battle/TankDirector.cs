@@ -123,6 +123,8 @@ public partial class TankDirector : BaseDirector
         }
         refreshMapRate();
         hud()?.Init();
+        BattlePools.fill(this);
+        prepareBirths(2);
     }
 
     /// <summary>

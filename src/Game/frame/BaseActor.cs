@@ -95,6 +95,27 @@ public class BaseActor : BaseObj
         mAnimCtrl = find != null ? find(this, modelName) : BaseAnimCtrl.findController(this, modelName);
     }
 
+    /// <summary>
+    /// Builds ahead what the first use builds once (the animation controller, the state machine),
+    /// without bringing the actor into play, for copies made to wait in the pool.
+    /// </summary>
+    public void prepare()
+    {
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GetComponent<BaseActor>()?.prepare();
+        initAnim(false, "model");
+        if (mFSM == null)
+        {
+            mFSM = new FSM(this);
+            createFSM();
+        }
+        foreach (var animator in Node.GetComponentsInChildren<Engine.Animation.Animator>(true)) animator.PrepareAll();
+        onPrepare();
+    }
+
+    /// <summary>Hook of <see cref="prepare"/> for what a subclass builds on its first use.</summary>
+    protected virtual void onPrepare() { }
+
     /// <summary>Hook where subclasses add their states.</summary>
     public virtual void createFSM() { }
 

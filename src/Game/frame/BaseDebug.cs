@@ -30,6 +30,9 @@ public class BaseDebug : Component
 
     static bool debugOn => Ins != null && Ins.isDebug;
 
+    /// <summary>Whether <see cref="printOut"/> writes: callers that build their line from numbers ask first, so play makes no text nobody reads.</summary>
+    public static bool printsOut => Ins == null || Ins.isDebug;
+
     public static void printOut(string msg)
     {
         if (Ins == null || Ins.isDebug) Log.Info(msg);

@@ -31,6 +31,9 @@ public static class BaseResTools
     /// <summary>Sprites asked for by bare name (the language atlas); a failed load is kept as null too.</summary>
     public static Dictionary<string, Sprite?> mSpriteBuf = new();
 
+    /// <summary>Sprites found by a full reference (atlas path, split character, name); failed ones are asked again.</summary>
+    static readonly Dictionary<string, Sprite> mSpriteRefs = new(StringComparer.Ordinal);
+
     /// <summary>Atlases by resource path, for loads that asked for caching.</summary>
     public static Dictionary<string, SpriteAtlas> mSpriteAtlasBuf = new();
 
@@ -45,6 +48,7 @@ public static class BaseResTools
         mSpriteAtlasBuf = new Dictionary<string, SpriteAtlas>();
         mPrefabNames.Clear();
         mJoinedPaths.Clear();
+        mSpriteRefs.Clear();
         mUsedSinceTrim.Clear();
     }
 
@@ -117,6 +121,44 @@ public static class BaseResTools
     {
         if (!App.HasHost) return null;
         return App.Resources.Instantiate(pathName, parent);
+    }
+
+    /// <summary>
+    /// Makes sure <paramref name="count"/> copies of the template sleep in the pool, making the
+    /// missing ones under the recycle node, so that a fight takes its objects from the pool instead
+    /// of building them in the middle of play. Returns one sleeping copy (to read what it spawns in
+    /// turn), or null when the template cannot be made. With <paramref name="warmParent"/> (an active
+    /// node), each new copy is made there and is switched on once before it sleeps, so that what its
+    /// first enable builds (animation bindings, its actor's states) is built now too.
+    /// </summary>
+    public static Node? fillSleepPool(string pathName, int count, Node? warmParent = null, Action<Node>? made = null)
+    {
+        if (pathName == null) return null;
+        if (!mPrefabNames.TryGetValue(pathName, out var name))
+        {
+            name = BaseTools.getStrWithOutDir(pathName);
+            mPrefabNames[pathName] = name;
+        }
+        mUsedSinceTrim.Add(name);
+        int have = 0;
+        Node? any = null;
+        if (mSleepList.TryGetValue(name, out var list))
+            for (int i = 0; i < list.Count; i++)
+                if (!list[i].IsDestroyed) { have++; any ??= list[i]; }
+        var recycle = AppMgr.Ins?.mRecycle;
+        var make = mInstantiateTemplate;
+        for (; have < count; have++)
+        {
+            var holder = warmParent != null && !warmParent.IsDestroyed && warmParent.ActiveInHierarchy ? warmParent : recycle;
+            var copy = make != null ? make(pathName, holder) : instantiateFromStore(pathName, holder);
+            if (copy == null) return any;
+            copy.Name = name;
+            copy.GetComponent<BaseActor>()?.prepare();
+            made?.Invoke(copy);
+            addToSleep(copy);
+            any ??= copy;
+        }
+        return any;
     }
 
     /// <summary>Deactivates a node, parks it under the recycle node (keeping its local scale) and files it by name.</summary>
@@ -228,6 +270,8 @@ public static class BaseResTools
             Log.Error("loadSpriteAuto 图片路径错误: " + reference);
             return null;
         }
+        // A reference is split once: coin icons and item pictures ask for the same few many times a second.
+        if (mSpriteRefs.TryGetValue(reference, out var known)) return known;
         int slash = reference.LastIndexOf('/');
         string dir = slash < 0 ? "" : reference.Substring(0, slash + 1);
         string rest = slash < 0 ? reference : reference.Substring(slash + 1);
@@ -239,7 +283,9 @@ public static class BaseResTools
             string sprite = rest.Substring(sep + flag.Length);
             int more = sprite.IndexOf(flag, StringComparison.Ordinal);
             if (more >= 0) sprite = sprite.Substring(0, more);
-            return LoadMergeSprite(dir + atlas, sprite, true);
+            var found = LoadMergeSprite(dir + atlas, sprite, true);
+            if (found != null) mSpriteRefs[reference] = found;
+            return found;
         }
         // A bare name goes to the language atlas; with a directory in front it would come back
         // here as a longer reference for ever, so it is refused.

@@ -68,18 +68,22 @@ public class SimpleFlash : BaseActor
         setShow(a >= mFlashCycle / 2f);
     }
 
+    protected override void onPrepare() => collectShowParts();
+
+    void collectShowParts()
+    {
+        mShowParts ??= Node.GetComponentsInChildren<IVisibilityAnimatable>(true);
+        mShowParticles ??= Node.GetComponentsInChildren<ParticleSystem>(true);
+    }
+
     /// <summary>Shows or hides every renderer and particle system of the effect's subtree.</summary>
     public void setShow(bool show)
     {
         if (show == mIsShow && mShowParts != null) return;
         mIsShow = show;
         if (IsDestroyed) return;
-        if (mShowParts == null)
-        {
-            mShowParts = Node.GetComponentsInChildren<IVisibilityAnimatable>(true);
-            mShowParticles = Node.GetComponentsInChildren<ParticleSystem>(true);
-        }
-        for (int i = 0; i < mShowParts.Count; i++) mShowParts[i].SetAnimatedVisible(show);
+        collectShowParts();
+        for (int i = 0; i < mShowParts!.Count; i++) mShowParts[i].SetAnimatedVisible(show);
         var ps = mShowParticles!;
         for (int i = 0; i < ps.Count; i++) ps[i].Visible = show;
     }

@@ -46,6 +46,14 @@ public class TimerMgr
         source.doStart();
     }
 
+    /// <summary>Whether the timer is among this manager's (a finished one leaves in the step it ends).</summary>
+    public bool holds(BaseTimer timer)
+    {
+        if (timer == null) return false;
+        if (timer.isSingleName()) return mTimerSingleDic != null && mTimerSingleDic.TryGetValue(timer.mName, out var t) && t == timer;
+        return mTimerSameNameDic != null && mTimerSameNameDic.TryGetValue(timer.mName, out var list) && list.Contains(timer);
+    }
+
     public BaseTimer? getSingleTimer(string name)
     {
         if (mTimerSingleDic == null || name == null) return null;

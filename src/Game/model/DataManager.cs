@@ -183,7 +183,7 @@ public class DataManager : Component
     /// </summary>
     sealed class CountUp
     {
-        Tween? mRunning;
+        IntTween? mRunning;
         int mShown;
         Action<int>? mShow;
         readonly Action<int> mSetter;
@@ -199,16 +199,12 @@ public class DataManager : Component
             int start = mRunning is { IsActive: true } ? mShown : from;
             // a count-up first writes on the next frame: a second change before then starts here too
             mShown = start;
-            mRunning?.Kill();
             mShow = show;
-            mRunning = Tweens.To(start, to, COUNT_SEC, mSetter);
+            // one tween per counter, run again at each change: coins land many times a fight
+            mRunning = mRunning == null ? Tweens.To(start, to, COUNT_SEC, mSetter) : Tweens.Restart(mRunning, start, to);
         }
 
-        public void stop()
-        {
-            mRunning?.Kill();
-            mRunning = null;
-        }
+        public void stop() => mRunning?.Kill();
     }
 
     /// <summary>A save point.</summary>

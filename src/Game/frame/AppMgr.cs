@@ -113,9 +113,14 @@ public class AppMgr : Component
 
     public void reInit() => mTimerMgr.clear();
 
-    /// <summary>Depth first, children before the node, inactive ones too: every actor but <paramref name="except"/>'s enters its first state.</summary>
+    /// <summary>
+    /// Depth first, children before the node, inactive ones too: every actor but <paramref name="except"/>'s
+    /// enters its first state. Copies asleep under the recycle node are left alone: they start when
+    /// they are taken (a shell started there would show its landing marker in the arena).
+    /// </summary>
     public void sceneActorChangeFirstState(Node node, Node? except)
     {
+        if (node == mRecycle) return;
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) sceneActorChangeFirstState(children[i], except);
         if (node == except) return;

@@ -39,6 +39,26 @@ public class BattlePoolsTests : BattleTestBase
         finally { BattleText.mAlwaysPin = false; }
     }
 
+    static int shown(Engine.Node node, string name)
+    {
+        int n = node.Name == name && node.ActiveInHierarchy ? 1 : 0;
+        foreach (var c in node.Children) n += shown(c, name);
+        return n;
+    }
+
+    // Straight into a level (as --battle does) its pools fill before the game's first step, whose
+    // first-state pass must leave the sleeping copies alone: a shell started there showed its
+    // landing marker in the middle of the arena all through the count-down.
+    [Fact]
+    public void The_first_state_pass_leaves_the_waiting_copies_asleep()
+    {
+        var d = startLevel(3, 5);
+        Assert.True(sleeping("landing_marker") > 0, "the level's mortar shells should have their markers waiting");
+        AppMgr.Ins!.sceneActorChangeFirstState(AppMgr.Ins.Node, d.Node);
+        step(5);
+        Assert.Equal(0, App.Scene.Roots.Sum(r => shown(r, "landing_marker")));
+    }
+
     [Fact]
     public void A_dead_ball_gives_its_HP_tag_back_to_the_pool()
     {

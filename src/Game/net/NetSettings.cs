@@ -101,31 +101,25 @@ public sealed class NetSettings
     }
 
     /// <summary>The player's ranking id: made once at random and kept in the settings file.</summary>
-    public static string playerId(Preferences prefs)
-    {
-        var uid = prefs.GetString(PREF_UID, "");
-        if (isValidUid(uid)) return uid;
-        uid = newUid();
-        prefs.SetString(PREF_UID, uid);
-        prefs.Save();
-        return uid;
-    }
-
-    static string newUid() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8)).ToLowerInvariant();
+    public static string playerId(Preferences prefs) => keptRandom(prefs, PREF_UID, 8, isValidUid);
 
     /// <summary>A key of the player's kept under <paramref name="pref"/>: made once at random (32
     /// lowercase hexadecimal digits) and kept in the settings file.</summary>
-    public static string playerKey(Preferences prefs, string pref)
-    {
-        var key = prefs.GetString(pref, "");
-        if (isValidKey(key)) return key;
-        key = newKey();
-        prefs.SetString(pref, key);
-        prefs.Save();
-        return key;
-    }
+    public static string playerKey(Preferences prefs, string pref) => keptRandom(prefs, pref, 16, isValidKey);
 
-    static string newKey() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+    static string randomHex(int bytes) => Convert.ToHexString(RandomNumberGenerator.GetBytes(bytes)).ToLowerInvariant();
+
+    // The value kept under pref when it is valid; else a new one of that many random bytes in
+    // lowercase hexadecimal, kept at once.
+    static string keptRandom(Preferences prefs, string pref, int bytes, Func<string, bool> valid)
+    {
+        var value = prefs.GetString(pref, "");
+        if (valid(value)) return value;
+        value = randomHex(bytes);
+        prefs.SetString(pref, value);
+        prefs.Save();
+        return value;
+    }
 
     /// <summary>What the servers take as a key: 32 to 64 ASCII letters and digits.</summary>
     public static bool isValidKey(string key)
@@ -143,9 +137,9 @@ public sealed class NetSettings
     /// </summary>
     public static string newIdentity(Preferences prefs)
     {
-        var uid = newUid();
+        var uid = randomHex(8);
         prefs.SetString(PREF_UID, uid);
-        prefs.SetString(PREF_KEY, newKey());
+        prefs.SetString(PREF_KEY, randomHex(16));
         prefs.SetString(PREF_KEY_HELD, "");
         prefs.Save();
         return uid;

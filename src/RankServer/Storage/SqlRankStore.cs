@@ -109,12 +109,16 @@ public abstract class SqlRankStore : IRankStore
         return await reader.ReadAsync(ct) ? ReadCoinRow(reader) : null;
     }
 
-    public async Task<string?> GetCoinKeyAsync(long playerId, CancellationToken ct = default)
+    public Task<string?> GetCoinKeyAsync(long playerId, CancellationToken ct = default)
+        => ReadOwnerKeyAsync("SELECT owner_key FROM coin_keys WHERE player_id = @id", playerId, ct);
+
+    /// <summary>The owner key one row holds (looked up by the statement's @id), or null.</summary>
+    private async Task<string?> ReadOwnerKeyAsync(string sql, object id, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
         await using var command = connection.CreateCommand();
-        command.CommandText = "SELECT owner_key FROM coin_keys WHERE player_id = @player_id";
-        Add(command, "player_id", playerId);
+        command.CommandText = sql;
+        Add(command, "id", id);
         return await command.ExecuteScalarAsync(ct) as string;
     }
 
@@ -195,14 +199,8 @@ public abstract class SqlRankStore : IRankStore
         return best == null || best is DBNull ? (ScoreResult?)null : new ScoreResult(Convert.ToInt64(best));
     }, ct);
 
-    public async Task<string?> GetScoreKeyAsync(string uid, CancellationToken ct = default)
-    {
-        await using var connection = await OpenAsync(ct);
-        await using var command = connection.CreateCommand();
-        command.CommandText = "SELECT owner_key FROM scores WHERE uid = @uid";
-        Add(command, "uid", uid);
-        return await command.ExecuteScalarAsync(ct) as string;
-    }
+    public Task<string?> GetScoreKeyAsync(string uid, CancellationToken ct = default)
+        => ReadOwnerKeyAsync("SELECT owner_key FROM scores WHERE uid = @id", uid, ct);
 
     public async Task<IReadOnlyList<ScoreRow>> GetTopScoresAsync(int limit, CancellationToken ct = default)
     {

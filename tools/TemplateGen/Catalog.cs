@@ -1,0 +1,29 @@
+namespace TemplateGen;
+
+/// <summary>Every template the tool writes: its path under the resource root and its text.</summary>
+public static class Catalog
+{
+    const string Battle = "// Written by tools/BattleTemplates/make_battle_templates.py: edit the generator, not this file.\n";
+    const string Settle = "// Written by tools/SettleTemplates/make_settle_templates.py: edit the generator, not this file.\n";
+    const string Menu = "// Written by tools/MenuTemplates/make_menu_templates.py: edit the generator, not this file.\n";
+
+    /// <summary>
+    /// The files, keyed by their path under <paramref name="resourceRoot"/> ("Prefab/Role/Tank/tank_a.json").
+    /// The root is read, never written: the battle's templates nest the visual templates found there.
+    /// </summary>
+    public static SortedDictionary<string, string> Build(string resourceRoot)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        void Add(string path, string header, string note, JObj tree)
+        {
+            string rel = path + ".json";
+            if (!files.TryAdd(rel, header + (note.Length > 0 ? "// " + note + "\n" : "") + JsonText.Write(tree) + "\n"))
+                throw new InvalidOperationException("two templates at " + rel);
+        }
+        foreach (var (path, note, tree) in Menus.All()) Add(path, Menu, note, tree);
+        foreach (var (path, note, tree) in Settlement.All()) Add("Prefab/" + path, Settle, note, tree);
+        Add("Prefab/UI/Window/GamePlayUI/GamePlayUI", Battle, "The battle HUD: level, kills, coins, hearts, skills, special gauge, count-down and pause panel.", Hud.Window());
+        foreach (var (path, tree) in Hud.Items()) Add("Prefab/" + path, Battle, "An item of the battle HUD.", tree);
+        return files;
+    }
+}

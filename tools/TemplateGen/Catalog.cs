@@ -20,6 +20,7 @@ public static class Catalog
             if (!files.TryAdd(rel, header + (note.Length > 0 ? "// " + note + "\n" : "") + JsonText.Write(tree) + "\n"))
                 throw new InvalidOperationException("two templates at " + rel);
         }
+        foreach (var (path, note, tree) in Windows.All()) Add(path, "", note, tree);
         foreach (var (path, note, tree) in Menus.All()) Add(path, Menu, note, tree);
         foreach (var (path, note, tree) in Settlement.All()) Add("Prefab/" + path, Settle, note, tree);
         Add("Prefab/UI/Window/GamePlayUI/GamePlayUI", Battle, "The battle HUD: level, kills, coins, hearts, skills, special gauge, count-down and pause panel.", Hud.Window());

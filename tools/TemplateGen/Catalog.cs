@@ -3,7 +3,7 @@ namespace TemplateGen;
 /// <summary>Every template the tool writes: its path under the resource root and its text.</summary>
 public static class Catalog
 {
-    const string Battle = "// Written by tools/BattleTemplates/make_battle_templates.py: edit the generator, not this file.\n";
+    const string BattleHeader = "// Written by tools/BattleTemplates/make_battle_templates.py: edit the generator, not this file.\n";
     const string Settle = "// Written by tools/SettleTemplates/make_settle_templates.py: edit the generator, not this file.\n";
     const string Menu = "// Written by tools/MenuTemplates/make_menu_templates.py: edit the generator, not this file.\n";
 
@@ -23,8 +23,9 @@ public static class Catalog
         foreach (var (path, note, tree) in Windows.All()) Add(path, "", note, tree);
         foreach (var (path, note, tree) in Menus.All()) Add(path, Menu, note, tree);
         foreach (var (path, note, tree) in Settlement.All()) Add("Prefab/" + path, Settle, note, tree);
-        Add("Prefab/UI/Window/GamePlayUI/GamePlayUI", Battle, "The battle HUD: level, kills, coins, hearts, skills, special gauge, count-down and pause panel.", Hud.Window());
-        foreach (var (path, tree) in Hud.Items()) Add("Prefab/" + path, Battle, "An item of the battle HUD.", tree);
+        foreach (var (path, note, tree) in Battle.All(resourceRoot)) Add(path, BattleHeader, note, tree);
+        Add("Prefab/UI/Window/GamePlayUI/GamePlayUI", BattleHeader, "The battle HUD: level, kills, coins, hearts, skills, special gauge, count-down and pause panel.", Hud.Window());
+        foreach (var (path, tree) in Hud.Items()) Add("Prefab/" + path, BattleHeader, "An item of the battle HUD.", tree);
         return files;
     }
 }

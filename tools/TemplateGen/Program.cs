@@ -13,7 +13,13 @@ static class Program
     {
         bool verify = args.Contains("--verify");
         string root = FindRoot(args);
-        var expected = Catalog.Build(root);
+        SortedDictionary<string, string> expected;
+        try { expected = Catalog.Build(root); }
+        catch (FileNotFoundException e)
+        {
+            Console.Error.WriteLine("TemplateGen: " + e.Message);
+            return 2;
+        }
         if (verify)
         {
             var bad = Differences(root, expected);

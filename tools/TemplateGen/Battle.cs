@@ -86,7 +86,7 @@ sealed class Battle(string resourceRoot)
         if (name == "tank_e") shooter.Set(s => s.mParentNode, Ref("model/Turret/FistMount"));
         var tank = C<Player01>()
             .Set(x => x.mHP, 5).Set(x => x.mSpeed, speed).Set(x => x.mDyingSec, 1.0)
-            .Set(x => x.mSearchLayerStrList, Layers("Enemy"))
+            .Set(x => x.mSearchLayerStrList, Layers(LayerName.ENEMY))
             .Set(x => x.mPlaneTemplate, "Other/plane_wing")
             .Set(x => x.mTurretNode, Ref("TurretAim"))
             .Set(x => x.mTurretView, Ref("model/Turret"))
@@ -98,7 +98,7 @@ sealed class Battle(string resourceRoot)
             // child guns beside and behind the main one, in the aiming node's frame (−y ahead, +z right)
             .Set(x => x.mChildTurretPos, L((0, 0.25, -0.4), (0, 0.25, 0.4), (0, 0.45, 0)));
         var comps = L(tank, Box((0, 0.35, 0), (1.0, 0.7, 1.3)), Short<Rigidbody>());
-        Out("Role/Tank/" + name, Node(name, comps, [look, Node("TurretAim", position: (0, y, -0.05))], layer: "Player"),
+        Out("Role/Tank/" + name, Node(name, comps, [look, Node("TurretAim", position: (0, y, -0.05))], layer: LayerName.PLAYER),
             $"The player's tank {name}: drives on its body, aims TurretAim and turns the model's Turret with it.");
     }
 
@@ -120,9 +120,9 @@ sealed class Battle(string resourceRoot)
     void Cup(string name, string art, int hp, int relive)
     {
         var cup = C<PlayerCup>().Set(x => x.mHP, hp).Set(x => x.mReLiveSec, relive).Set(x => x.mView, Ref("model"))
-            .Set(x => x.mSearchLayerStrList, Layers("EnemyBullet", "Enemy"));
+            .Set(x => x.mSearchLayerStrList, Layers(LayerName.ENEMY_BULLET, LayerName.ENEMY));
         var trigger = Short<SphereCollider>().Set(x => x.IsTrigger, true).Set(x => x.Radius, 0.95).Set(x => x.Center, (0, 0.55, 0));
-        Out("Role/Other/" + name, Node(name, [cup, trigger], [Model(art)], layer: "PlayerCup"), "A shield cup around the tank.");
+        Out("Role/Other/" + name, Node(name, [cup, trigger], [Model(art)], layer: LayerName.PLAYER_CUP), "A shield cup around the tank.");
     }
 
     // ------------------------------------------------------------------------------------------
@@ -170,13 +170,13 @@ sealed class Battle(string resourceRoot)
         if (player)
         {
             // the fist swats bullets out of the air; a laser passes through them, so a standing Prism is hit like any tank
-            c.Set(x => x.mSearchLayerStrList, typeof(T) == typeof(Fist) ? Layers("Enemy", "Wall", "EnemyBullet") : Layers("Enemy", "Wall"));
-            layer = "PlayerBullet";
+            c.Set(x => x.mSearchLayerStrList, typeof(T) == typeof(Fist) ? Layers(LayerName.ENEMY, LayerName.WALL, LayerName.ENEMY_BULLET) : Layers(LayerName.ENEMY, LayerName.WALL));
+            layer = LayerName.PLAYER_BULLET;
         }
         else
         {
-            c.Set(x => x.mSearchLayerStrList, Layers("Player", "PlayerCup", "Wall"));
-            layer = "EnemyBullet";
+            c.Set(x => x.mSearchLayerStrList, Layers(LayerName.PLAYER, LayerName.PLAYER_CUP, LayerName.WALL));
+            layer = LayerName.ENEMY_BULLET;
         }
         JObj body = radius is { } r ? Short<SphereCollider>().Set(x => x.IsTrigger, true).Set(x => x.Radius, r)
             : Box((0, 0, 0.1), (0.3, 0.6, 0.2), trigger: true);
@@ -197,10 +197,10 @@ sealed class Battle(string resourceRoot)
         var look = Model("Art/Enemy/" + name, position: (0, r, 0));
         var c = C<Enemy01>().Set(x => x.mSpeed, gold ? 3.2 : Speed[level]).Set(x => x.mDeadSpendSec, 0.3)
             .Set(x => x.mSplitHPRate, 0.5).Set(x => x.mStdFastMoveSpeed, 3).Set(x => x.mFastMoveSec, 0.6).Set(x => x.mWaitToFollow, 0.5)
-            .Set(x => x.mSearchLayerStrList, Layers("Wall", "Enemy", "Player", "PlayerCup"));
+            .Set(x => x.mSearchLayerStrList, Layers(LayerName.WALL, LayerName.ENEMY, LayerName.PLAYER, LayerName.PLAYER_CUP));
         if (level > 0) c.Set(x => x.mSplitChildTemplate, $"ball_{colour}_{level - 1}");
         var comps = L(c, Short<SphereCollider>().Set(x => x.Radius, r).Set(x => x.Center, (0, r, 0)), Short<Rigidbody>().Set(x => x.KeepHeight, true));
-        Out("Role/Enemy/" + name, Node(name, comps, [look], layer: "Enemy"),
+        Out("Role/Enemy/" + name, Node(name, comps, [look], layer: LayerName.ENEMY),
             $"A {colour} ball of split level {level} (radius {r.ToString("0.00", CultureInfo.InvariantCulture)}).");
     }
 
@@ -220,13 +220,13 @@ sealed class Battle(string resourceRoot)
     {
         // the model fires along its own +z; the turret's yaw is a quarter turn ahead of its aim
         var look = Model("Art/Enemy/" + name, relay: true, rotation: (0, -90, 0));
-        var shooter = O<BaseShootLg>().Set(x => x.mActionType, "PlayAttack01").Set(x => x.mDisLoopSec, 2.5).Set(x => x.mAngleType, "TARGET")
+        var shooter = O<BaseShootLg>().Set(x => x.mActionType, nameof(ShootAction.PlayAttack01)).Set(x => x.mDisLoopSec, 2.5).Set(x => x.mAngleType, nameof(ShooterSetAngleType.TARGET))
             .Set(x => x.mNeedSetTarget, true).Set(x => x.mFireSoundEff, "eff_shoot_turret").Set(x => x.mTurret, Ref("model/Rig/Head/Muzzle0"));
         pattern(shooter);
         var c = C<EnemyTurret>().Set(x => x.mDeadSpendSec, 0.6).Set(x => x.hpOffsetX, 0).Set(x => x.hpOffsetY, 1.6)
             .Set(x => x.mFireEffNode, Ref("model/Rig/Head/Muzzle0")).Set(x => x.mFireEffLight, "muzzle")
-            .Set(x => x.mSearchLayerStrList, Layers("Player")).Set(x => x.mShooter, shooter);
-        Out("Role/Enemy/" + name, Node(name, [c, Box((0, 0.4, 0), (1.0, 0.8, 1.0))], [look], layer: "Enemy"),
+            .Set(x => x.mSearchLayerStrList, Layers(LayerName.PLAYER)).Set(x => x.mShooter, shooter);
+        Out("Role/Enemy/" + name, Node(name, [c, Box((0, 0.4, 0), (1.0, 0.8, 1.0))], [look], layer: LayerName.ENEMY),
             "A turret that rises from the ground and fires its own pattern.");
     }
 
@@ -288,7 +288,7 @@ sealed class Battle(string resourceRoot)
 
     void Arena(string name, ITuple[] bornPoints, ITuple[] objPoints)
     {
-        JObj Wall(string wall, ITuple size, ITuple position) => Node(wall, [Short<BoxCollider>().Set(x => x.Size, size)], position: position, layer: "Wall");
+        JObj Wall(string wall, ITuple size, ITuple position) => Node(wall, [Short<BoxCollider>().Set(x => x.Size, size)], position: position, layer: LayerName.WALL);
         var walls = Node("Walls", children: [
             Wall("WallLeft", (0.6, 2, 19.2), (-5.3, 1, 0)),
             Wall("WallRight", (0.6, 2, 19.2), (5.3, 1, 0)),
@@ -316,14 +316,14 @@ sealed class Battle(string resourceRoot)
     void Solid(string name, ITuple size, double height)
     {
         Out("Scene/Elements/" + name, Node(name, [Short<BoxCollider>().Set(x => x.Center, (0, height / 2, 0)).Set(x => x.Size, size)],
-            [Model("Art/Element/" + name)], layer: "Wall"), "A scene element: a solid obstacle.");
+            [Model("Art/Element/" + name)], layer: LayerName.WALL), "A scene element: a solid obstacle.");
     }
 
     void Zone(string name, ITuple size, string param, string buf, double rate)
     {
         var comps = L(Box((0, 0.1, 0), size, trigger: true),
             C<WallObjParam>().Set(x => x.mPropertyName, param).Set(x => x.mBufName, buf).Set(x => x.mAddRate, rate));
-        Out("Scene/Elements/" + name, Node(name, comps, [Model("Art/Element/" + name)], layer: "Wall"),
+        Out("Scene/Elements/" + name, Node(name, comps, [Model("Art/Element/" + name)], layer: LayerName.WALL),
             $"A scene element: a floor zone giving the tank ({param}, {buf}) = {JsonText.Num(rate)} while it stands on it.");
     }
 

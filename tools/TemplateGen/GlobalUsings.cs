@@ -9,6 +9,7 @@ global using Engine.Text;
 global using Engine.UI;
 global using Game.Ads;
 global using Game.Battle;
+global using Game.Data;
 global using Game.Frame;
 global using Game.Frame.UI;
 global using Game.Model;

@@ -80,7 +80,7 @@ static class Kit
     /// <summary>A text that shrinks between the two sizes to fit its box (the longer language).</summary>
     public static JObj<Text> BestFit(this JObj<Text> t, int min, int max) => t.Set(x => x.BestFit, true).Set(x => x.MinSize, min).Set(x => x.MaxSize, max);
 
-    public static JObj Lang(string id) => C<LanguageTrans>().Set(x => x.mLanPage, "LanguageMain").Set(x => x.mID, id);
+    public static JObj Lang(string id) => C<LanguageTrans>().Set(x => x.mLanPage, ExcelPageName.LanguageMain).Set(x => x.mID, id);
 
     /// <summary>A UI node: name, components, then "active" only when off and "children" only when any.</summary>
     public static JObj N(string name, IEnumerable<object?> comps, IEnumerable<object?>? children = null, bool active = true)

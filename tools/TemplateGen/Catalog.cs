@@ -3,9 +3,7 @@ namespace TemplateGen;
 /// <summary>Every template the tool writes: its path under the resource root and its text.</summary>
 public static class Catalog
 {
-    const string BattleHeader = "// Written by tools/BattleTemplates/make_battle_templates.py: edit the generator, not this file.\n";
-    const string Settle = "// Written by tools/SettleTemplates/make_settle_templates.py: edit the generator, not this file.\n";
-    const string Menu = "// Written by tools/MenuTemplates/make_menu_templates.py: edit the generator, not this file.\n";
+    const string Header = "// Written by tools/TemplateGen: edit the generator, not this file.\n";
 
     /// <summary>
     /// The files, keyed by their path under <paramref name="resourceRoot"/> ("Prefab/Role/Tank/tank_a.json").
@@ -14,18 +12,18 @@ public static class Catalog
     public static SortedDictionary<string, string> Build(string resourceRoot)
     {
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        void Add(string path, string header, string note, JObj tree)
+        void Add(string path, string note, JObj tree)
         {
             string rel = path + ".json";
-            if (!files.TryAdd(rel, header + (note.Length > 0 ? "// " + note + "\n" : "") + JsonText.Write(tree) + "\n"))
+            if (!files.TryAdd(rel, Header + (note.Length > 0 ? "// " + note + "\n" : "") + JsonText.Write(tree) + "\n"))
                 throw new InvalidOperationException("two templates at " + rel);
         }
-        foreach (var (path, note, tree) in Windows.All()) Add(path, "", note, tree);
-        foreach (var (path, note, tree) in Menus.All()) Add(path, Menu, note, tree);
-        foreach (var (path, note, tree) in Settlement.All()) Add("Prefab/" + path, Settle, note, tree);
-        foreach (var (path, note, tree) in Battle.All(resourceRoot)) Add(path, BattleHeader, note, tree);
-        Add("Prefab/UI/Window/GamePlayUI/GamePlayUI", BattleHeader, "The battle HUD: level, kills, coins, hearts, skills, special gauge, count-down and pause panel.", Hud.Window());
-        foreach (var (path, tree) in Hud.Items()) Add("Prefab/" + path, BattleHeader, "An item of the battle HUD.", tree);
+        foreach (var (path, note, tree) in Windows.All()) Add(path, note, tree);
+        foreach (var (path, note, tree) in Menus.All()) Add(path, note, tree);
+        foreach (var (path, note, tree) in Settlement.All()) Add("Prefab/" + path, note, tree);
+        foreach (var (path, note, tree) in Battle.All(resourceRoot)) Add(path, note, tree);
+        Add("Prefab/UI/Window/GamePlayUI/GamePlayUI", "The battle HUD: level, kills, coins, hearts, skills, special gauge, count-down and pause panel.", Hud.Window());
+        foreach (var (path, tree) in Hud.Items()) Add("Prefab/" + path, "An item of the battle HUD.", tree);
         return files;
     }
 }

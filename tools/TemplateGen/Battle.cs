@@ -14,7 +14,7 @@ sealed class Battle(string resourceRoot)
     public static List<(string Path, string Note, JObj Tree)> All(string resourceRoot)
     {
         var b = new Battle(resourceRoot);
-        foreach (var (name, speed, _) in Tanks) b.Tank(name, speed);
+        foreach (var (name, speed, turretY) in Tanks) b.Tank(name, speed, turretY);
         b.Plane();
         b.Cup("skill_1_tiewei", "Art/Cup/cup_0", 3, 12);
         b.Cup("skill_5_zhuangjiachongzhuang", "Art/Cup/cup_1", 5, -1);
@@ -77,9 +77,8 @@ sealed class Battle(string resourceRoot)
         ("tank_e", 2.8, 0.49), ("tank_f", 3.3, 0.42), ("tank_g", 3.0, 0.43), ("tank_h", 2.5, 0.49),
     ];
 
-    void Tank(string name, double speed)
+    void Tank(string name, double speed, double turretY)
     {
-        double y = Tanks.First(t => t.Name == name).TurretY;
         var look = Model("Art/Tank/" + name, relay: true);
         var shooter = O<BaseShootLg>().Set(s => s.mFireSoundEff, "eff_shoot");
         // the fist launcher hangs in front of the turret
@@ -98,7 +97,7 @@ sealed class Battle(string resourceRoot)
             // child guns beside and behind the main one, in the aiming node's frame (−y ahead, +z right)
             .Set(x => x.mChildTurretPos, L((0, 0.25, -0.4), (0, 0.25, 0.4), (0, 0.45, 0)));
         var comps = L(tank, Box((0, 0.35, 0), (1.0, 0.7, 1.3)), Short<Rigidbody>());
-        Out("Role/Tank/" + name, Node(name, comps, [look, Node("TurretAim", position: (0, y, -0.05))], layer: LayerName.PLAYER),
+        Out("Role/Tank/" + name, Node(name, comps, [look, Node("TurretAim", position: (0, turretY, -0.05))], layer: LayerName.PLAYER),
             $"The player's tank {name}: drives on its body, aims TurretAim and turns the model's Turret with it.");
     }
 

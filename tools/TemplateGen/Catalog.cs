@@ -1,7 +1,7 @@
 namespace TemplateGen;
 
 /// <summary>Every template the tool writes: its path under the resource root and its text.</summary>
-public static class Catalog
+static class Catalog
 {
     const string Header = "// Written by tools/TemplateGen: edit the generator, not this file.\n";
 

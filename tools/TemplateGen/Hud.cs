@@ -25,9 +25,9 @@ static class Hud
             N("Fill Area", [Stretch(10)], [N("Fill", [Stretch(), Image(Common + fill, sliced: true)])]),
         ]);
 
-    static JObj Des(string id) =>
-        N(id == "battle_save_leave_des" ? "SaveDes" : "GiveUpDes", [Rect(size: (310, 170), pos: (id == "battle_save_leave_des" ? -170 : 170, -155)),
-            Text(30, "#4A5372", TextAnchor.UpperCenter, bold: false).BestFit(22, 30), Lang(id)]);
+    // what a way out of the battle does to the run, under its button
+    static JObj Consequence(string name, int x, string id) =>
+        N(name, [Rect(size: (310, 170), pos: (x, -155)), Text(30, "#4A5372", TextAnchor.UpperCenter, bold: false).BestFit(22, 30), Lang(id)]);
 
     public static JObj Window()
     {
@@ -62,9 +62,8 @@ static class Hud
                 N("Title", [Rect(size: (640, 120), pos: (0, 200)), Text(54, "#2D3557"), Lang("battle_leave_ask")]),
                 Btn("Save", Common + "btn_blue", (300, 120), (-170, 20), labelId: "battle_save_leave", textSize: 40),
                 Btn("GiveUp", Common + "btn_red", (300, 120), (170, 20), labelId: "battle_give_up", textSize: 40),
-                // what each way out does to the run, under its button
-                Des("battle_save_leave_des"),
-                Des("battle_give_up_des"),
+                Consequence("SaveDes", -170, "battle_save_leave_des"),
+                Consequence("GiveUpDes", 170, "battle_give_up_des"),
                 Btn("Close", Common + "btn_close", (100, 100), (345, 285))])], active: false);
         var pause = N("Pause", [Stretch(), Image(Common + "white", color: "#0B1530AA", raycast: true), Fill()], [
             N("Panel", [Rect(size: (760, 880)), Image(Common + "panel_light", sliced: true, raycast: true)], [

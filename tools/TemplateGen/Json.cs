@@ -33,8 +33,6 @@ class JObj : IEnumerable<KeyValuePair<string, object?>>
         return this;
     }
 
-    public void Add(string key, object? value) => this[key] = value;
-
     public IEnumerator<KeyValuePair<string, object?>> GetEnumerator() => items.GetEnumerator();
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }

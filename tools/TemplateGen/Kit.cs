@@ -108,12 +108,8 @@ static class Kit
 static class Solid
 {
     /// <summary>An inline material (the material reader's own keys).</summary>
-    public static JObj Mat(string color, double gloss = 0.3, ShadingMode shading = ShadingMode.Lit, string? blend = null)
-    {
-        var m = new JObj { ["color"] = color, ["shading"] = shading.ToString(), ["glossiness"] = gloss };
-        if (blend != null) m["blend"] = blend;
-        return m;
-    }
+    public static JObj Mat(string color, double gloss = 0.3, ShadingMode shading = ShadingMode.Lit) =>
+        new() { ["color"] = color, ["shading"] = shading.ToString(), ["glossiness"] = gloss };
 
     public static JObj<MeshShape> Shape(MeshKind kind) => Kit.O<MeshShape>().Set(s => s.Kind, kind.ToString());
 

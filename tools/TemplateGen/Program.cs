@@ -42,7 +42,7 @@ static class Program
     }
 
     /// <summary>"missing: PATH" or "differs: PATH" for each file under the root that is not what the generator makes.</summary>
-    public static List<string> Differences(string root, IReadOnlyDictionary<string, string> expected)
+    static List<string> Differences(string root, IReadOnlyDictionary<string, string> expected)
     {
         var bad = new List<string>();
         foreach (var (path, text) in expected)

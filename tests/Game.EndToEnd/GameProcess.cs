@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Game.EndToEnd.Rendering;
 
 namespace Game.EndToEnd;
 
@@ -9,43 +11,75 @@ internal static class GameProcess
 
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "RicochetTanks.dll");
 
-    /// <summary>The xvfb-run program when one is installed.</summary>
-    public static string? XvfbRun =>
-        new[] { "/usr/bin/xvfb-run", "/usr/local/bin/xvfb-run" }.FirstOrDefault(File.Exists);
+    const string Xvfb = "/usr/bin/Xvfb";
 
-    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>
+    /// The machine's own display, as the test run found it. Read once before any test runs: the
+    /// in-process window fixtures set a display of their own in this process's environment while
+    /// they live, and game processes started beside them must not take that one for the machine's.
+    /// </summary>
+    static string? machineDisplay;
+
+    [ModuleInitializer]
+    internal static void ReadMachineDisplay()
+    {
+        machineDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+        VirtualDisplay.RenderOnCallingThread();
+    }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(machineDisplay);
 
     /// <summary>Whether a window can be opened here (a display, or Xvfb to make one).</summary>
-    public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
+    public static bool CanOpenWindow => HasDisplay || (OperatingSystem.IsLinux() && File.Exists(Xvfb));
 
-    /// <summary>Runs the game; a virtual display made for it is <paramref name="screen"/> (width x height x depth) big.</summary>
+    /// <summary>
+    /// Runs the game; without a display of the machine's, the run gets a private Xvfb server of
+    /// <paramref name="screen"/> (width x height x depth), so window runs can go side by side.
+    /// </summary>
     public static Result Run(IEnumerable<string> args, bool needWindow, IDictionary<string, string?>? env = null, int timeoutSeconds = 120, string screen = "1280x1024x24")
     {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (needWindow && !HasDisplay)
-        {
-            psi.FileName = XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 " + screen, "dotnet", GameDll }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "dotnet";
-            psi.ArgumentList.Add(GameDll);
-        }
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null)
             foreach (var (k, v) in env)
                 if (v == null) psi.Environment.Remove(k); else psi.Environment[k] = v;
+        return RunWithDisplay(psi, needWindow, timeoutSeconds, screen, "the game");
+    }
 
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
+    /// <summary>
+    /// Starts <paramref name="psi"/> (its output redirected) and waits for it; a window run gets the
+    /// machine's display, or a private Xvfb server that lives as long as the run.
+    /// </summary>
+    public static Result RunWithDisplay(ProcessStartInfo psi, bool needWindow, int timeoutSeconds, string screen = "1280x1024x24", string what = "the game")
+    {
+        Process? server = null;
+        if (needWindow)
         {
-            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            throw new TimeoutException($"the game did not quit within {timeoutSeconds} s");
+            if (HasDisplay) psi.Environment["DISPLAY"] = machineDisplay;
+            else
+            {
+                server = VirtualDisplay.StartServer(400, 700, out var display, screen) ?? throw new InvalidOperationException("could not start a private Xvfb display");
+                psi.Environment["DISPLAY"] = display;
+            }
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        else if (!HasDisplay) psi.Environment.Remove("DISPLAY");
+        try
+        {
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(timeoutSeconds * 1000))
+            {
+                try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                throw new TimeoutException($"{what} did not quit within {timeoutSeconds} s");
+            }
+            return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        }
+        finally
+        {
+            if (server != null) VirtualDisplay.Stop(server);
+        }
     }
 
     public static string NewTempDir()

@@ -1,9 +1,11 @@
 namespace Game.EndToEnd;
 
 /// <summary>
-/// Tests that open a window or an audio device in this process, or start the game with one:
-/// the window library keeps one window per process and the display is set process-wide, so they
-/// run one after another. Tests of headless runs and of the render data run beside them.
+/// Tests that run the game or a window inside this process: the window library keeps one window
+/// per process, their display is set process-wide, and the game's class-wide state is shared by
+/// every host of the process, so they run one after another.
+/// Tests that start the game as a process of its own run beside them, each window run on a
+/// private Xvfb server (see <see cref="GameProcess.RunWithDisplay"/>).
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class WindowCollection

@@ -4,7 +4,6 @@ namespace Game.EndToEnd.Battle;
 
 /// <summary>The battle in a real window: the arena, the tank and the HUD are on the picture, in both languages and at a landscape size.
 /// Adverts are off so that no advert panel covers the level at the moment of the picture.</summary>
-[Collection(WindowCollection.Name)]
 public class BattleWindowTests
 {
     [SkippableTheory]
@@ -13,7 +12,7 @@ public class BattleWindowTests
     [InlineData("en", 960, 540)]
     public void A_level_in_play_shows_the_arena_and_the_hud(string lang, int width, int height)
     {
-        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no Xvfb here");
         var dir = GameProcess.NewTempDir();
         var shot = Path.Combine(dir, $"battle-{lang}-{width}.png");
         var r = GameProcess.Run(new[]

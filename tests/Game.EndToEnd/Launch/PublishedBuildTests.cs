@@ -78,7 +78,6 @@ public sealed class PublishedBuild : IDisposable
 /// The published folder holds everything the game needs and its program starts and quits cleanly,
 /// headless and in a window, with no .NET install to lean on.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class PublishedBuildTests : IClassFixture<PublishedBuild>
 {
     readonly PublishedBuild build;
@@ -98,7 +97,6 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuild>
     GameProcess.Result Start(bool window, params string[] args)
     {
         var command = new List<string>();
-        if (window && !GameProcess.HasDisplay) command.AddRange(new[] { GameProcess.XvfbRun!, "-a", "-s", "-screen 0 1280x1024x24" });
         command.Add(build.Program);
         command.AddRange(args);
         if (PublishedBuild.DotnetHidden is { } dotnetRoot)
@@ -109,15 +107,7 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuild>
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         foreach (var v in new[] { "DOTNET_ROOT", "DOTNET_HOST_PATH", "MSBuildExtensionsPath", "MSBuildSDKsPath", "DOTNET_CLI_HOME" }) psi.Environment.Remove(v);
         psi.Environment["HOME"] = Path.Combine(build.Root, "home");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the published game did not quit within 120 s");
-        }
-        return new GameProcess.Result(p.ExitCode, stdout.Result, stderr.Result);
+        return GameProcess.RunWithDisplay(psi, window, 120, what: "the published game");
     }
 
     [SkippableFact]
@@ -171,7 +161,7 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuild>
     {
         Skip.If(build.CannotPublishHere != null, build.CannotPublishHere);
         Assert.True(build.Problem == null, build.Problem);
-        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run here: install xvfb (see .ci/run)");
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no Xvfb here: install xvfb (see .ci/run)");
         var data = Path.Combine(build.Root, "data-window");
         var r = Start(true, "--frames", "60", "--data-dir", data);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");

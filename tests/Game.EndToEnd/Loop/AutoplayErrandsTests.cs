@@ -11,7 +11,7 @@ namespace Game.EndToEnd.Loop;
 /// Between runs the pilot signs in, collects tasks, fills and opens box slots, draws a card and
 /// focuses a won tank, all through the windows' buttons; the record shows each of them afterwards.
 /// </summary>
-[Collection(InProcessLoop.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class AutoplayErrandsTests : IDisposable
 {
     readonly MemoryLogSink log = new();
@@ -68,11 +68,4 @@ public sealed class AutoplayErrandsTests : IDisposable
         Assert.False(record.canFreeDraw()); // the day's free card was taken
         Assert.Empty(log.Errors);
     }
-}
-
-/// <summary>Loops played in this process share the game's class-wide state, so they take turns.</summary>
-[CollectionDefinition(Name)]
-public sealed class InProcessLoop
-{
-    public const string Name = "InProcessLoop";
 }

@@ -6,7 +6,6 @@ namespace Game.EndToEnd.Menu;
 /// The executable from its loading screen to the main menu: skipintro and --open-window headless,
 /// and screenshots of the first command and of skipintro in both languages under a window.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class MenuLaunchTests
 {
     static GameProcess.Result headless(string data, params string[] extra) =>
@@ -51,7 +50,7 @@ public sealed class MenuLaunchTests
     [InlineData("chs", true)]
     public void After_400_frames_the_first_command_shows_the_loading_screen_and_skipintro_the_menu(string lang, bool skip)
     {
-        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no Xvfb here");
         var dir = Environment.GetEnvironmentVariable("RICOCHET_SHOT_DIR") is { Length: > 0 } keep ? keep : GameProcess.NewTempDir();
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, $"{(skip ? "menu" : "loading")}-{lang}.png");

@@ -9,6 +9,7 @@ namespace Game.EndToEnd.Rendering;
 /// batcher's runs and order, which renderers share a batch (by mesh content and surface, not by
 /// object), and that a batch follows a renderer's changes.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class BatchingTests : IDisposable
 {
     readonly HeadlessHost host = HeadlessHost.CreateForTests();

@@ -42,6 +42,7 @@ public sealed class InstancingScreenshotTests : IClassFixture<VirtualDisplay>
         BaseActorMgr.resetStatics();
         BaseResTools.resetStatics();
         Layers.Reset();
+        GameLayers.defineAll();
         var services = new AppServices(Path.Combine(dir, "data"), Path.Combine(AppContext.BaseDirectory, "Resources")) { Random = new RandomSource(5) };
         using var host = new DesktopHost(services, new DesktopOptions { Width = 540, Height = 960, MaxFrames = 4, ScreenshotPath = shot, Multisampling = false });
         Skip.IfNot(host.OpenWindow(), "the window did not open");

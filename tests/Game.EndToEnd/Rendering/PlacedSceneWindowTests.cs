@@ -6,13 +6,12 @@ namespace Game.EndToEnd.Rendering;
 /// A scene placed with <c>--scene</c> is what the window shows: the start scene's opaque loading
 /// screen is not drawn over it (the stress arena would be paid for and never seen).
 /// </summary>
-[Collection(WindowCollection.Name)]
 public class PlacedSceneWindowTests
 {
     [SkippableFact]
     public void The_stress_scene_shows_its_arena_and_its_hud()
     {
-        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no Xvfb here");
         var dir = GameProcess.NewTempDir();
         var shot = Path.Combine(dir, "stress.png");
         var r = GameProcess.Run(new[]

@@ -43,29 +43,46 @@ public sealed class VirtualDisplay : IDisposable
         server = null;
     }
 
-    /// <summary>Starts an Xvfb server on the first free display number in [from, to); null when none starts.</summary>
-    internal static Process? StartServer(int from, int to, out string display)
+    static readonly object starting = new();
+
+    /// <summary>
+    /// Starts an Xvfb server on the first free display number in [from, to); null when none starts.
+    /// Tests start servers side by side, so one start at a time in this process, and a server only
+    /// counts as ours when the display's lock file names its process (another test run on the
+    /// machine may have taken the number a moment before).
+    /// </summary>
+    internal static Process? StartServer(int from, int to, out string display, string screen = "1280x1024x24")
     {
         display = "";
-        for (int n = from; n < to; n++)
+        lock (starting)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists(socket)) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists(socket))
+            for (int n = from; n < to; n++)
             {
-                display = $":{n}";
-                return p;
+                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                var p = Process.Start(psi)!;
+                p.BeginErrorReadLine();
+                p.BeginOutputReadLine();
+                var socket = $"/tmp/.X11-unix/X{n}";
+                var until = DateTime.UtcNow.AddSeconds(10);
+                while (DateTime.UtcNow < until && !p.HasExited && !(File.Exists(socket) && OwnsLock(n, p))) Thread.Sleep(50);
+                if (!p.HasExited && File.Exists(socket) && OwnsLock(n, p))
+                {
+                    display = $":{n}";
+                    return p;
+                }
+                Stop(p);
             }
-            Stop(p);
         }
         return null;
+    }
+
+    static bool OwnsLock(int n, Process p)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var pid) && pid == p.Id; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>
@@ -84,6 +101,20 @@ public sealed class VirtualDisplay : IDisposable
         }
         catch (InvalidOperationException) { }
         server.Dispose();
+    }
+
+    /// <summary>
+    /// Windows opened inside this process draw with Mesa's software rasteriser on the test's own
+    /// thread, with no helper threads of its own. Its helper threads are named after the thread
+    /// that made them (a thread-pool worker here) and, when a window closes while they still run,
+    /// the driver can go before they do: the test process then dies of a segmentation fault, more
+    /// often the busier the machine. Only this process's native environment is changed; game
+    /// processes started by the tests get the managed environment and keep their threads.
+    /// </summary>
+    internal static void RenderOnCallingThread()
+    {
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null)
+            setenv("LP_NUM_THREADS", "0", 0);
     }
 
     [DllImport("libc", CharSet = CharSet.Ansi)]

@@ -7,7 +7,6 @@ namespace Game.EndToEnd.Rendering;
 /// screen's own background carried on, never a flat band of one colour, a background cut off at
 /// the portrait screen's edge or the battle camera's empty sky. Set RICOCHET_SHOT_DIR to keep the pictures.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class WideScreenTests
 {
     public enum Screen { Loading, Menu, Battle }
@@ -26,7 +25,7 @@ public sealed class WideScreenTests
     [MemberData(nameof(Cases))]
     public void The_sides_of_a_wide_window_carry_the_screens_background_on(Screen screen, string size)
     {
-        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run here: install xvfb (see .ci/run)");
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no Xvfb here: install xvfb (see .ci/run)");
         bool full = size == "full";
         Skip.If(GameProcess.HasDisplay, "needs a virtual display of a known size, not the machine's own");
         var dir = Environment.GetEnvironmentVariable("RICOCHET_SHOT_DIR") is { Length: > 0 } keep ? keep : GameProcess.NewTempDir();

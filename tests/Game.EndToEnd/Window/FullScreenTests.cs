@@ -132,7 +132,6 @@ public sealed class FullScreenTests : IClassFixture<VirtualDisplay>
 /// The full-screen keys in the real game on a private Xvfb display (1280 × 1024): F11 fills the
 /// screen and the next start comes back full screen; there Alt+Enter gives the window back.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class FullScreenKeyTests
 {
 

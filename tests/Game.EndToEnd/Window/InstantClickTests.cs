@@ -9,7 +9,6 @@ namespace Game.EndToEnd.Window;
 /// checkbox once and reads the last picture: the sound box is cleared, the music box beside it
 /// is still ticked.
 /// </summary>
-[Collection("DesktopWindow")]
 public sealed class InstantClickTests
 {
     const string Xvfb = "/usr/bin/Xvfb";

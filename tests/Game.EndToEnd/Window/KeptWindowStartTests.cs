@@ -8,7 +8,6 @@ namespace Game.EndToEnd.Window;
 /// are reported once each and repaired at quit, a rectangle off the screen or larger than it comes
 /// back onto it, and --size wins over the kept size.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class KeptWindowStartTests
 {
     public static TheoryData<string, string[], string[], WindowPlacement> Starts => new()
@@ -24,7 +23,7 @@ public sealed class KeptWindowStartTests
     [MemberData(nameof(Starts))]
     public void A_kept_window_state_is_read_field_by_field_and_brought_onto_the_screen(string settings, string[] extra, string[] complaints, WindowPlacement after)
     {
-        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run here: install xvfb (see .ci/run)");
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no Xvfb here: install xvfb (see .ci/run)");
         Skip.If(GameProcess.HasDisplay, "needs the 1280 × 1024 virtual display, not the machine's own");
         var dir = GameProcess.NewTempDir();
         var data = Path.Combine(dir, "data");

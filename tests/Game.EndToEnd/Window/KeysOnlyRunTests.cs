@@ -12,7 +12,6 @@ namespace Game.EndToEnd.Window;
 /// <c>--trace-focus</c> lines tell the script where the focus is; nothing else of the game is read.
 /// Only the coins for the upgrades come from the console.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class KeysOnlyRunTests
 {
 

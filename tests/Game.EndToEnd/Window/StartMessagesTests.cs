@@ -1,13 +1,12 @@
 namespace Game.EndToEnd.Window;
 
 /// <summary>A windowed start says only what the player needs: no pages of the sound system's own complaints.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class StartMessagesTests
 {
     [SkippableFact]
     public void A_windowed_start_prints_at_most_our_one_audio_line()
     {
-        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run here: install xvfb (see .ci/run)");
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no Xvfb here: install xvfb (see .ci/run)");
         var dir = GameProcess.NewTempDir();
         var r = GameProcess.Run(new[] { "--frames", "5", "--data-dir", dir }, needWindow: true);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");

@@ -3,13 +3,12 @@ using Raylib_cs;
 namespace Game.EndToEnd.Window;
 
 /// <summary>Opens the real game window (under Xvfb when there is no display) and looks at its picture.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowSmokeTests
 {
     [SkippableFact]
     public void The_game_opens_a_portrait_window_and_writes_a_screenshot_of_a_real_picture()
     {
-        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run here: install xvfb (see .ci/run)");
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no Xvfb here: install xvfb (see .ci/run)");
         var dir = GameProcess.NewTempDir();
         var shot = Path.Combine(dir, "shot.png");
 

@@ -55,7 +55,7 @@ def node(name, comps=None, children=None, **kw):
 
 def model(art, standin, relay=False, **kw):
     """The look: a nested Art template, or the stand-in node tree when the art is missing."""
-    comps = [{"type": "Game.Frame.AnimTriggerEvt"}] if relay else None
+    comps = [{"type": "Game.Frame.Actors.AnimTriggerEvt"}] if relay else None
     if has_art(art):
         n = {"name": "model", "template": art}
         n.update(kw)
@@ -318,7 +318,7 @@ def effect_standin(seconds):
 def effect(path, entry):
     art, seconds, dy, flash = entry
     look, _ = model(art, effect_standin(seconds), position=[0, dy, 0])
-    c = {"type": "Game.Frame.SimpleFlash", "mDuration": seconds}
+    c = {"type": "Game.Frame.Actors.SimpleFlash", "mDuration": seconds}
     if flash > 0:
         c.update({"mFlashSec": flash, "mFlashCycle": 0.2})
     what = "An effect that plays once and sleeps after %s s." % seconds if seconds >= 0 else "An effect that stays until it is put to sleep."
@@ -416,7 +416,7 @@ def game_root():
          "mStopSpeed": 2, "mShakeSec": 0.5},
         {"type": "Game.Battle.ArenaCameraFit", "mHalfSize": [5.6, 9.6], "mHeight": 0.8, "mMargin": 0.02}],
         position=[0, 22, -9.5], rotation=[66, 0, 0])
-    root = node("GameRoot", [{"type": "Game.Frame.Game3DRoot"}], [
+    root = node("GameRoot", [{"type": "Game.Frame.Core.Game3DRoot"}], [
         node("Director", [director]),
         camera,
         node("TouchCtrl", [{"type": "Game.Battle.TankDrag"}, {"type": "Game.Battle.RayTouchCtrl"}]),

@@ -138,13 +138,13 @@ def start_scene():
     three, draw = showcase()
     scene = {"name": "StartScene", "children": [
         # Debug mode is off in the shipped game; --debug or "debug": 1 in the settings turns it on.
-        {"name": "Debug", "components": [{"type": "Game.Frame.MyDebug", "isDebug": False}, {"type": "Game.Frame.LogHelper"}]},
+        {"name": "Debug", "components": [{"type": "Game.Frame.Core.MyDebug", "isDebug": False}, {"type": "Game.Frame.Core.LogHelper"}]},
         {"name": "AppMgr", "components": [{"type": "Game.Model.AppConfig"},
-                                          {"type": "Game.Frame.AppMgr", "mRecycle": ref("AppMgr/Recycle"), "mBackupRowNum": 4, "mBackupColNum": 1}],
+                                          {"type": "Game.Frame.Core.AppMgr", "mRecycle": ref("AppMgr/Recycle"), "mBackupRowNum": 4, "mBackupColNum": 1}],
          "children": [{"name": "Recycle", "active": False}]},
         {"name": "GlobalData", "template": "Prefab/Global/GlobalData"},
         {"name": "UIRoot", "template": "Prefab/UI/UIRoot"},
-        {"name": "SoundMgr", "components": [{"type": "Game.Frame.SoundMgr"}]},
+        {"name": "SoundMgr", "components": [{"type": "Game.Frame.Sound.SoundMgr"}]},
         {"name": "SDKManager", "components": [{"type": "Game.Ads.SDKManager"}]},
         loading(),
         three,
@@ -388,7 +388,7 @@ def new_difficult():
 
 
 def upgrade_effect():
-    fx = n("tankeshengji", [{"type": "Game.Frame.SimpleFlash", "mDuration": 1.6}], [
+    fx = n("tankeshengji", [{"type": "Game.Frame.Actors.SimpleFlash", "mDuration": 1.6}], [
         {"name": "model", "template": "Art/Effect/tankeshengji", "position": [0, 0, 0]}])
     out("Prefab/Effects/effect/tankeshengji/tankeshengji", fx, "The upgrade glow under the showcase tank: plays once and sleeps after 1.6 s.")
 

@@ -1,4 +1,4 @@
-namespace Game.Frame;
+namespace Game.Frame.Actors;
 
 // The battle's actor factories: the player tank and its shield cups.
 public partial class ActorMgr

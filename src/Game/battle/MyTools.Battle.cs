@@ -1,4 +1,4 @@
-namespace Game.Frame;
+namespace Game.Frame.Tools;
 
 // How battle actors reach the battle director and the player tank.
 public partial class MyTools

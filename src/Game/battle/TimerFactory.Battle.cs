@@ -1,4 +1,4 @@
-namespace Game.Frame;
+namespace Game.Frame.Timing;
 
 // The buff timers of the battle: slows and the invincible-and-power window.
 public partial class TimerFactory

@@ -1,6 +1,6 @@
 using Engine.UI;
 
-namespace Game.Frame;
+namespace Game.Frame.Tools;
 
 // Pictures of ranking rows: a packaged sprite or one downloaded this session.
 public partial class MyTools

@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.UI;
 
-namespace Game.Frame;
+namespace Game.Frame.Actors;
 
 // Flying currency icons: from rewards to the currency bar, from destroyed enemies to the battle screen's counter.
 public partial class ActorMgr

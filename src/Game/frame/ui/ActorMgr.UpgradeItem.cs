@@ -1,4 +1,4 @@
-namespace Game.Frame;
+namespace Game.Frame.Actors;
 
 public partial class ActorMgr
 {

@@ -57,7 +57,7 @@ public partial class AutoRun
             beginRun(p, "the menu's start button");
             start.Press();
             if (UIMgr.Ins?.getDicWindow(UINames.SAVE_START_WIN) is { IsDestroyed: false } prompt && prompt.Node.ActiveInHierarchy) mRuns--; // the open run is offered first
-            else if (liveDirector() == null && TankDirector.hud() == null)
+            else if (liveDirector() == null && GamePlayUI.live() == null)
             {
                 // refused (a tip said why): pressing again would be refused again, for ever
                 mRuns--;

@@ -72,7 +72,7 @@ public partial class AutoRun : Component
         mThink += step;
         if (window == null)
         {
-            if (TankDirector.hud() == null && liveDirector() == null && mThink >= mThinkSec) fromMenu();
+            if (GamePlayUI.live() == null && liveDirector() == null && mThink >= mThinkSec) fromMenu();
             return;
         }
         if (mThink < mThinkSec) return;
@@ -172,7 +172,7 @@ public partial class AutoRun : Component
             // every offer is at its top level: confirming does nothing, so leave the choice without one
             window.backWindow(true);
             if (UIMgr.Ins?.getDicWindow(SettlementPageUI.NODE_NAME) is { } s) s.Node.SetActive(true);
-            if (TankDirector.hud() is { } hud) hud.isStart = true;
+            if (GamePlayUI.live() is { } hud) hud.isStart = true;
         }
     }
 
@@ -215,7 +215,7 @@ public partial class AutoRun : Component
     void paid(SettlementPageUI window, bool complete)
     {
         // a completed run already paid when it completed; what it paid is the HUD's count
-        int coins = TankDirector.hud()?.coins ?? 0;
+        int coins = GamePlayUI.live()?.coins ?? 0;
         if (complete || !window.mCoinsPaid) mCoinsPaid += coins;
         var shown = complete ? window.coinWinGet : window.coin2;
         if (shown != null && int.TryParse(shown.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) mCoinsShown += n;
@@ -238,7 +238,7 @@ public partial class AutoRun : Component
     void report(TankDirector? director, bool win, string? note)
     {
         if (mReport == null) return;
-        var line = levelLine(director, win, TankDirector.hud()?.coins ?? 0);
+        var line = levelLine(director, win, GamePlayUI.live()?.coins ?? 0);
         mReport(note == null ? line : line + " (" + note + ")");
     }
 

@@ -3,6 +3,11 @@ namespace Game.Frame.Actors;
 /// <summary>The factories of UI objects and UI actors: plain UI parts, prompt texts and flags.</summary>
 public partial class ActorMgr
 {
+    /// <summary>The flying currency icon's template, under "Prefab/UI/Obj/".</summary>
+    public const string DROP_GOLD = "DropGold";
+    /// <summary>The atlas of the currency icons' pictures.</summary>
+    public const string ICON_ATLAS = "Atlas/MainUI/MainUI|";
+
     /// <summary>A plain UI node from "Prefab/UI/Obj/" + <paramref name="str"/>, or null.</summary>
     public static Node? createUIObj(string str, Node? parent) => BaseResTools.loadPrefab(ConstPath.UI_OBJ_PREFAB_PATH + str, parent);
 
@@ -67,7 +72,7 @@ public partial class ActorMgr
     /// does not stay on screen) and gives null with a log line; a missing template was already
     /// reported by the loader.
     /// </summary>
-    static T? loadUIActor<T>(string str, Node? parent) where T : BaseActor
+    internal static T? loadUIActor<T>(string str, Node? parent) where T : BaseActor
     {
         var node = BaseResTools.loadPrefab(BaseResTools.joinPath(ConstPath.UI_OBJ_PREFAB_PATH, str), parent);
         if (node == null) return null;
@@ -78,7 +83,7 @@ public partial class ActorMgr
         return null;
     }
 
-    static void place(Node node, Vector3 pos, bool isWorld)
+    internal static void place(Node node, Vector3 pos, bool isWorld)
     {
         if (isWorld) node.Position = pos;
         else node.LocalPosition = pos;

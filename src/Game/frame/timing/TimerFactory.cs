@@ -4,7 +4,7 @@ namespace Game.Frame.Timing;
 public class BaseTimerFacory { }
 
 /// <summary>Builds the common timers; each one returned is already added and started.</summary>
-public partial class TimerFactory : BaseTimerFacory
+public class TimerFactory : BaseTimerFacory
 {
     /// <summary>A delay timer on the given manager: after <paramref name="duration"/> s, <paramref name="callU"/>(<paramref name="pram"/>).</summary>
     public static BaseTimer createDelayOnSelf(TimerMgr mgr, float duration, CallBackU callU, object? pram, bool isSingle, string name)

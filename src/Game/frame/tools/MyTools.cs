@@ -1,7 +1,7 @@
 namespace Game.Frame.Tools;
 
 /// <summary>The game's own helpers on top of <see cref="BaseTools"/>.</summary>
-public partial class MyTools : BaseTools
+public class MyTools : BaseTools
 {
     /// <summary>The game's tuning values, from the application manager's configuration; null before start-up.</summary>
     public static GameConfig? getGameCfg() => AppMgr.Ins?.mConfig?.mGameConfig;

@@ -3,8 +3,9 @@ namespace Game.Tests.Architecture;
 /// <summary>
 /// The game's rooms: each folder of src/Game with its namespace, and what a room may not name.
 /// The frame is the floor everything stands on, so it names nothing of the battle, the windows,
-/// the start-up wiring or the pilot; the battle sees the windows only through what it asks of
-/// its HUD; the pilot drives the whole loop from above, so nothing leans on it.
+/// the start-up wiring or the pilot; the tables and the player record sit below the windows; the
+/// battle sees the windows only through what it asks of its HUD; the pilot drives the whole loop
+/// from above, so nothing leans on it.
 /// </summary>
 public static class Rooms
 {
@@ -45,6 +46,10 @@ public static class Rooms
             ["Game.Frame"], ["Game.Battle", "Game.UI", "Game.Pilot", "Game.Boot", "Game.Demo"], []),
         new("the battle sees the windows only through its HUD",
             ["Game.Battle"], ["Game.UI", "Game.Pilot", "Game.Boot"], ["Game.UI.IBattleHud"]),
+        new("the tables and the save file know nothing of play or windows",
+            ["Game.Data"], ["Game.Battle", "Game.UI"], []),
+        new("the player record names no window",
+            ["Game.Model"], ["Game.UI"], []),
         new("nothing but the pilot leans on the pilot",
             ["Game"], ["Game.Pilot"], []) { Except = ["Game.Pilot"] },
         new("only the pilot reaches into the start-up wiring",

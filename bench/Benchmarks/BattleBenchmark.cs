@@ -176,7 +176,7 @@ public class BattleBenchmark
         var d = director;
         // the counters start again, so their texts stay among those a level makes ahead
         d.mKilledEnemyNum = 0;
-        TankDirector.hud()!.coins = 0;
+        GamePlayUI.live()!.coins = 0;
         d.createEnemyBornLight();
         host.StepFrames(80);
         for (int round = 0; round < 4; round++)

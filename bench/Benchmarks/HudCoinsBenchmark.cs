@@ -41,7 +41,7 @@ public class HudCoinsBenchmark
         host.StepFrames(200); // the count-down
         var d = MyTools.getTankDirector()!;
         d.mFirstCreateEnemySec = d.mCreateEnemyDisSec = 1e9f;
-        hud = TankDirector.hud()!;
+        hud = GamePlayUI.live()!;
         for (int i = 0; i < 4; i++) Payout(); // fill the icons' pool, the texts and the tween list
     }
 

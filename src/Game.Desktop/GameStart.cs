@@ -12,7 +12,7 @@ internal static class GameStart
     /// </summary>
     public static bool Boot(EngineHost host, LaunchOptions options)
     {
-        Game.Frame.BaseDebug.sDebugAsked = options.Debug;
+        Game.Frame.Core.BaseDebug.sDebugAsked = options.Debug;
         GameBoot.buildStartScene(host.Scene);
         // --lang outranks the language kept in the save, for this run only (nothing is saved here)
         var player = Game.Model.GlobalData.getPlayerData();
@@ -26,7 +26,7 @@ internal static class GameStart
         if (options.ConsoleCommands != null)
             new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = options.ConsoleCommands;
         if (options.TraceFocus) FocusTrace.Attach();
-        if (options.NoAds && Game.Frame.AppMgr.Ins?.mConfig is { } config) config.isAD = false;
+        if (options.NoAds && Game.Frame.Core.AppMgr.Ins?.mConfig is { } config) config.isAD = false;
         if (options.Battle != null || options.SceneName != null)
         {
             // straight into a level or a placed scene: the opaque loading screen would cover the
@@ -37,7 +37,7 @@ internal static class GameStart
         if (options.Autoplay)
         {
             // The pilot plays the whole loop: from the menu (or straight into --battle's level), run after run.
-            var run = new Node(host.Scene, "AutoRun").AddComponent<Game.Battle.AutoRun>();
+            var run = new Node(host.Scene, "AutoRun").AddComponent<Game.Pilot.AutoRun>();
             run.mMaxLevels = options.Levels;
             if (options.Battle is { } start)
             {

@@ -65,13 +65,13 @@ public sealed class FailureTests : OnlineTestBase
         var net = make<MyNet>("Net");
         pointAt(null, apiUrl: pictures.Url);
         object? got = null;
-        Assert.False(net.doDownLoadUrlImg(pictures.Url + "heads/face.png", new Game.Frame.CallBackUData(p => got = p, null), "Head/"));
+        Assert.False(net.doDownLoadUrlImg(pictures.Url + "heads/face.png", new Game.Frame.Actors.CallBackUData(p => got = p, null), "Head/"));
         runUntil(() => got != null, "the picture");
         var file = Path.Combine(Game.Data.BasePath.RESOURCE_DIR, "Head", "face");
         Assert.Equal(png, File.ReadAllBytes(file));
         Assert.Same(got, net.getCachedImg("face"));
         object? again = null;
-        Assert.True(net.doDownLoadUrlImg(pictures.Url + "other/face.png", new Game.Frame.CallBackUData(p => again = p, null), "Head/"));
+        Assert.True(net.doDownLoadUrlImg(pictures.Url + "other/face.png", new Game.Frame.Actors.CallBackUData(p => again = p, null), "Head/"));
         Assert.Same(got, again);
     }
 

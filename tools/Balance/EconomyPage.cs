@@ -64,7 +64,7 @@ public sealed class EconomyInputs
             e.RunKills[d] = levels.Sum(l => l.Kills);
             e.LevelCoins[d] = levels.Max(l => l.Coins);
         }
-        if (Game.Frame.MyTools.getGameCfg() is { } config) e.CardDiamonds = config.drawDiamondNum;
+        if (Game.Frame.Tools.MyTools.getGameCfg() is { } config) e.CardDiamonds = config.drawDiamondNum;
 
         var maps = ExcelTools.getPageData("Map") ?? Array.Empty<UniversData?>();
         e.BoxKindWeights = maps.Where(m => m != null).Select(m => m!.getIntArray("treasureLevelRates") ?? new[] { 100 }).ToArray();

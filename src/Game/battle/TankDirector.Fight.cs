@@ -311,7 +311,7 @@ public partial class TankDirector
     {
         var ui = hud();
         if (ui != null) ui.OpenSettlement(win, false);
-        else GamePlayUI.noSettlement(win);
+        else IBattleHud.settleWithoutHud(win);
     }
 
     /// <summary>The revive after a loss: a new tank with the revive invincibility, and the fight goes on.</summary>

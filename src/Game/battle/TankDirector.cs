@@ -81,12 +81,7 @@ public partial class TankDirector : BaseDirector
 
     public List<BaseRole> getEnemyList() => mEnemyList;
 
-    public static GamePlayUI? hud()
-    {
-        var ui = GamePlayUI.mIns;
-        if (ui != null && !ui.IsDestroyed && ui.Node.ActiveInHierarchy) return ui;
-        return UIMgr.Ins?.getGamePlayUI() as GamePlayUI;
-    }
+    public static IBattleHud? hud() => IBattleHud.live();
 
     // ---- START ---------------------------------------------------------------------------------
 

@@ -91,6 +91,6 @@ public static class TankSkins
     static void tip(string id)
     {
         var text = LanguageMgr.Ins.getTransContent(ExcelPageName.LanguageMain, id) ?? id;
-        Game.Frame.ActorMgr.createPromptBox(text, false, 1f);
+        ActorMgr.createPromptBox(text, false, 1f);
     }
 }

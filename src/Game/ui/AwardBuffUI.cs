@@ -39,7 +39,7 @@ public class AwardBuffUI : BaseWindow
     {
         base.OnEnabled();
         // opened over a battle: it goes with the battle, even when that is left before the next frame
-        if (TankDirector.hud() != null) mOverBattle = true;
+        if (GamePlayUI.live() != null) mOverBattle = true;
         if (mBound) return;
         mBound = true;
         btnAD?.OnClick.AddListener(OnClickAD);
@@ -52,7 +52,7 @@ public class AwardBuffUI : BaseWindow
     protected override void FrameUpdate(float dt)
     {
         base.FrameUpdate(dt);
-        bool hud = TankDirector.hud() != null;
+        bool hud = GamePlayUI.live() != null;
         if (hud) mOverBattle = true;
         if (mClosing || hud || !mOverBattle) return;
         mClosing = true;
@@ -112,7 +112,7 @@ public class AwardBuffUI : BaseWindow
         }
         MyTools.getTankDirector()?.mPlayer?.initBufList();
         if (UIMgr.Ins?.getDicWindow(SettlementPageUI.NODE_NAME) is { } settlement) settlement.Node.SetActive(true);
-        var hud = TankDirector.hud();
+        var hud = GamePlayUI.live();
         if (hud != null)
         {
             hud.AddBuffUIToList();

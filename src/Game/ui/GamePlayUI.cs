@@ -10,7 +10,7 @@ namespace Game.UI;
 /// special gauge under the tank, the three-second count-down that starts each level, and the
 /// pause panel. It opens the settlement when the director asks.
 /// </summary>
-public partial class GamePlayUI : BaseWindow, IGameCoinsView
+public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
 {
     public const string HP_ITEM = "Prefab/UI/Item/hpImg";
     public const string BUFF_ITEM = "Prefab/UI/Item/BuffItem";
@@ -29,6 +29,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     public Button? btnPause, btnGoOn, butBack, btnSound, btnMusic, btnClosePause, btnSave, btnGiveUp;
     public Node? buffListPos;
     public Node? pos3DUI;
+    Node? IBattleHud.pos3DUI => pos3DUI;
     public Node? mSpecialBlank;
     public Node? mAnim;
     public Node? countDown;
@@ -50,6 +51,14 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
 
     /// <summary>The open battle HUD (looked up often by the battle, so kept here).</summary>
     public static GamePlayUI? mIns;
+
+    /// <summary>The open battle HUD: the one last enabled while it is live, else the window manager's.</summary>
+    public static GamePlayUI? live()
+    {
+        var ui = mIns;
+        if (ui != null && !ui.IsDestroyed && ui.Node.ActiveInHierarchy) return ui;
+        return UIMgr.Ins?.getGamePlayUI() as GamePlayUI;
+    }
 
     protected override void OnCreated()
     {
@@ -324,6 +333,8 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
         // battle closes first; P is the battle's own key
         if (App.Input.IsKeyPressed(Key.P)) togglePauseByKey();
     }
+
+    public override void onPauseKey() => togglePauseByKey();
 
     /// <summary>P or a gamepad's start: pauses a running level, or goes on from the pause panel.</summary>
     public void togglePauseByKey()

@@ -34,11 +34,14 @@ public class LoadingUI : Component
     {
         base.OnCreated();
         Instance = this;
+        // no window is shown yet: the keys work this screen
+        if (UIMgr.Ins is { } ui) ui.mScreenKeyScope = Node;
     }
 
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+        if (UIMgr.Ins is { } ui && ui.mScreenKeyScope == Node) ui.mScreenKeyScope = null;
         mProgress?.Kill();
         base.OnDestroyed();
     }

@@ -40,7 +40,7 @@ public partial class MainUI
         if (director?.mStartFailed == null) return;
         // the director said why in a tip: back to the menu, the run as open as it was before
         if (p != null) p.mInGame = wasInGame;
-        var hud = TankDirector.hud();
+        var hud = GamePlayUI.live();
         if (hud != null) hud.BackToMain();
         else ShowMainUI();
     }

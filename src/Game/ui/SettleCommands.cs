@@ -32,7 +32,7 @@ public static class SettleCommands
             p.mGameCoins = c; // without a battle screen the run's coins are the banked ones
             p.mInGame = true;
             // in a fight the panel counts the HUD's coins, so they are the ones given
-            var hud = TankDirector.hud();
+            var hud = GamePlayUI.live();
             if (hud != null) hud.coins = c;
         }
         if (p != null && what == "done") p.mCurMapLevel = SettlementPageUI.levelCount();

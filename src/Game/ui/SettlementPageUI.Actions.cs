@@ -14,7 +14,7 @@ public partial class SettlementPageUI
         if (!win || finish) record()?.settleGame();
         GlobalData.save();
         var from = ActorMgr.canvasPoint(btnLoseQuit != null ? btnLoseQuit.Node : Node);
-        var hud = TankDirector.hud();
+        var hud = GamePlayUI.live();
         if (hud != null) hud.BackToMain();
         if (g > 0) flyCoins(g, from);
         if (!IsDestroyed) backWindow(true);
@@ -29,7 +29,7 @@ public partial class SettlementPageUI
     {
         if (mLeaving || finish) return;
         mLeaving = true;
-        var hud = TankDirector.hud();
+        var hud = GamePlayUI.live();
         if (hud != null) hud.SaveGame();
         else GlobalData.save();
         if (!IsDestroyed) backWindow(true);

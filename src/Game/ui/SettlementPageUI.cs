@@ -72,7 +72,7 @@ public partial class SettlementPageUI : BaseWindow
         return null;
     }
 
-    static int hudCoins() => TankDirector.hud()?.coins ?? BattleRun.gameCoins();
+    static int hudCoins() => GamePlayUI.live()?.coins ?? BattleRun.gameCoins();
 
     static void setText(Text? text, int value)
     {

@@ -130,7 +130,7 @@ public sealed class RenderGeometryTests
         Assert.False(SceneRenderer.IsOrthographic(cam.ComputeProjection(9f / 16f)));
         cam.Orthographic = true;
         Assert.True(SceneRenderer.IsOrthographic(cam.ComputeProjection(9f / 16f)));
-        Assert.False(SceneRenderer.IsOrthographic(Game.Frame.CameraAdaptation.buildProjection(60, 0.3f, 100, 600, 800, 9f / 16f)));
+        Assert.False(SceneRenderer.IsOrthographic(Game.Frame.Core.CameraAdaptation.buildProjection(60, 0.3f, 100, 600, 800, 9f / 16f)));
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class RenderGeometryTests
         cam.NearClip = 0.3f;
         cam.FarClip = 200f;
         var own = cam.ComputeProjection(9f / 16f);
-        var custom = Game.Frame.CameraAdaptation.buildProjection(46f, 0.3f, 200f, 1080, 1920, 9f / 16f);
+        var custom = Game.Frame.Core.CameraAdaptation.buildProjection(46f, 0.3f, 200f, 1080, 1920, 9f / 16f);
         for (int r = 0; r < 4; r++)
             for (int c = 0; c < 4; c++)
                 Assert.Equal(own[r, c], custom[r, c], 3);

@@ -23,7 +23,7 @@ public abstract class BattleTestBase : GameTestBase
 
     protected Player01 tank => director.mPlayer!;
 
-    protected GamePlayUI? hud => TankDirector.hud();
+    protected GamePlayUI? hud => GamePlayUI.live();
 
     /// <param name="debug">Debug mode, for tests that read the debug log lines.</param>
     protected BattleTestBase(bool debug = false) : base(true, debug: debug)
@@ -46,7 +46,7 @@ public abstract class BattleTestBase : GameTestBase
         if (withHud && Game.UI.AwardBuffUI.Instance is { IsDestroyed: false } pick)
         {
             pick.backWindow(true);
-            if (TankDirector.hud() is { } hud) hud.isStart = true;
+            if (GamePlayUI.live() is { } hud) hud.isStart = true;
         }
         return d!;
     }

@@ -159,7 +159,7 @@ public class MutationTests : IDisposable
             {
                 var prefs = new Preferences(path);
                 foreach (var k in keys) { prefs.GetString(k); prefs.GetInt(k); prefs.GetFloat(k); }
-                Game.Frame.GameSettings.checkAll(prefs);
+                Game.Frame.Core.GameSettings.checkAll(prefs);
                 Game.Net.NetSettings.read(prefs, _ => null);
             }
             catch (Exception e)

@@ -146,7 +146,7 @@ public class PlayerRecordTests : ModelTestBase
     [Fact]
     public void Skills_are_held_once_and_found_by_kind()
     {
-        var tank = make<Game.Frame.BaseActor>("tank");
+        var tank = make<Game.Frame.Actors.BaseActor>("tank");
         var shield = new TankBuf((int)TankBuf.BType.Shield);
         player.addPlayerBuf(tank, shield);
         player.addPlayerBuf(tank, shield);
@@ -165,7 +165,7 @@ public class PlayerRecordTests : ModelTestBase
         Assert.True(GlobalData.save());
         // the next start: the record built for loading is replaced by the saved counters
         var again = loadAgain();
-        Game.Frame.BroadcastMgr.Ins.judgeBroadcast(Game.Frame.BROADCAST_ENUM.KILL_ENEMY);
+        Game.Frame.Actors.BroadcastMgr.Ins.judgeBroadcast(Game.Frame.Actors.BROADCAST_ENUM.KILL_ENEMY);
         Assert.Equal(6, again.mProgressData!.killEnemy);
         var kills = again.mTaskDatas!.Where(t => t.taskType == TaskType.击败敌人).Select(t => t.progress).Distinct();
         Assert.Equal(new[] { 1f }, kills);

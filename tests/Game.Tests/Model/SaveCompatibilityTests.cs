@@ -61,7 +61,7 @@ namespace Game.Tests.Model
             Assert.True(SaveDataMgr.Ins.doLoad(p));
             Assert.Equal(new[] { "TankData", "ProgressData", "TaskSaveData", "TankBuf", "PlayerData" }, SaveDataMgr.Ins.mHistoryClassDataType.Keys);
 
-            Assert.Equal(Game.Frame.BaseEnum.ADD_CAL_RETURN.LESS_THAN_MIN, p.mEnum);
+            Assert.Equal(Game.Frame.Actors.BaseEnum.ADD_CAL_RETURN.LESS_THAN_MIN, p.mEnum);
             Assert.Equal(3, p.mFocusTankID);
             Assert.Equal((3, 4, 2, 3), (p.mFocusTankData!.mID, p.mFocusTankData.mAttaclLv, p.mFocusTankData.mAspdLv, p.mFocusTankData.mCoinLv));
             Assert.Equal("Ace", p.mPetName);

@@ -240,7 +240,7 @@ public class TimeTests : ModelTestBase
     [Fact]
     public void The_refresh_hour_comes_from_the_configuration()
     {
-        var cfg = Game.Frame.MyTools.getGameCfg()!;
+        var cfg = Game.Frame.Tools.MyTools.getGameCfg()!;
         cfg.mHourRefreshMission = 5;
         var prev = new DateTime(2026, 12, 23, 3, 0, 0).Ticks;
         clock.Now = new DateTime(2026, 12, 23, 6, 0, 0);

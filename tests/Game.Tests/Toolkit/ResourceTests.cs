@@ -18,7 +18,7 @@ public class ResourceTests : StartSceneTestBase
         write("Prefab/UI/Obj/PromptBox.json", """{ "components": [ { "type": "Game.Tests.TestSupport.TraceActor" } ] }""");
         write("Prefab/Other/PromptBox.json", """{ "components": [ { "type": "Game.Tests.TestSupport.TraceActor" } ] }""");
         write("Prefab/Effects/boom.json", """
-            { "components": [ { "type": "Game.Frame.SimpleFlash", "mDuration": 1, "mFirstDisPosition": [0, 0.5, 0] } ] }
+            { "components": [ { "type": "Game.Frame.Actors.SimpleFlash", "mDuration": 1, "mFirstDisPosition": [0, 0.5, 0] } ] }
             """);
         copyShipped("Atlas/Common/Common.png", "Atlas/Test/Test.png");
         write("Atlas/Test/Test.json", """

@@ -259,6 +259,9 @@ public class BaseWindow : Component
     /// <summary>The button the keys start on when this window comes on top; null: the first in reading order.</summary>
     public virtual Node? defaultKeyFocus() => null;
 
+    /// <summary>A gamepad's start while this window is on top; only a window that can pause does something.</summary>
+    public virtual void onPauseKey() { }
+
     /// <summary>
     /// Escape (or a gamepad's B) while this window is on top: the window's own way back. By
     /// default the close button the player can reach that lies on top (a panel's close before

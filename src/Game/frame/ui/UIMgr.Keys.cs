@@ -8,6 +8,9 @@ public partial class UIMgr
 {
     FocusNavigator? mNavigator;
 
+    /// <summary>A screen that is no window but has the keys while no window is shown (the loading screen sets and clears it).</summary>
+    public Node? mScreenKeyScope;
+
     /// <summary>Start, after the layers are registered: the UI root's focus navigator asks this manager what is on top.</summary>
     protected override void OnStarted()
     {
@@ -54,13 +57,10 @@ public partial class UIMgr
     {
         var top = topKeyWindow();
         if (top != null) return top.keyFocusRoot();
-        return Game.UI.LoadingUI.Instance is { IsDestroyed: false } loading ? loading.Node : null;
+        return mScreenKeyScope is { IsDestroyed: false } screen ? screen : null;
     }
 
     void onBackKey() => topKeyWindow()?.onBackKey();
 
-    void onPauseKey()
-    {
-        if (topKeyWindow() is Game.UI.GamePlayUI battle) battle.togglePauseByKey();
-    }
+    void onPauseKey() => topKeyWindow()?.onPauseKey();
 }

@@ -11,7 +11,7 @@ public class DrawCardPressTests : UITestBase
     public void Pressing_through_a_ten_draw_reveals_every_card_then_the_summary()
     {
         var p = GlobalData.getPlayerData()!;
-        p.mLastFreeDrawTime = Game.Frame.BaseTools.getCurWSec();
+        p.mLastFreeDrawTime = Game.Frame.Tools.BaseTools.getCurWSec();
         p.mRaffle = 10;
         var win = (DrawCardUIWin)ui.addWindowToMiddleLayer(UINames.DRAW_CARD_UI, -1)!;
         step(2);

@@ -24,7 +24,7 @@ public sealed class HudCoinsTests : BattleTestBase
         Assert.Equal(icons, flying.Count);
         Assert.Equal(before, ui.coins);
         // they start where the enemy is on screen, not at the counter
-        var counter = Game.Frame.ActorMgr.canvasPoint(ui.textCoin!.Node);
+        var counter = Game.Frame.Actors.ActorMgr.canvasPoint(ui.textCoin!.Node);
         Assert.All(flying, i => Assert.Equal(counter, i.mTarPos));
         Assert.All(flying, i => Assert.True(Vector3.Distance(i.Node.LocalPosition, counter) > 100f));
         seconds(2.5f);

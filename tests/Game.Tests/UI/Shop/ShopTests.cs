@@ -26,7 +26,7 @@ public sealed class ShopTests : FeatureWindowTestBase
         Assert.Equal((gold, tickets, left), (player.mGold, player.mRaffle, player.mDiamond));
         // Later items send more icons: s + 1 up to 2s + 1.
         Assert.Equal((index + 1, 2 * index + 2), (flights.Single().min, flights.Single().max));
-        Assert.Equal(new[] { gold, left, tickets }.Select(v => Game.Frame.MoneyUnit.MoneyToStr(v)), shop.txtCounts.Select(t => t.Value));
+        Assert.Equal(new[] { gold, left, tickets }.Select(v => Game.Frame.Tools.MoneyUnit.MoneyToStr(v)), shop.txtCounts.Select(t => t.Value));
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public sealed class SkinTests : FeatureWindowTestBase
             Assert.True(paints.Count >= 2, $"tank {row.getID()} has {paints.Count} paints");
             foreach (var paint in paints)
             {
-                Assert.True(Game.Frame.BaseResTools.LoadAsset<Material>(ConstPath.TANK_MATERIALS_PATH + paint.getString(TankSkins.MATERIAL)) != null, paint.getString(TankSkins.MATERIAL));
+                Assert.True(Game.Frame.Resources.BaseResTools.LoadAsset<Material>(ConstPath.TANK_MATERIALS_PATH + paint.getString(TankSkins.MATERIAL)) != null, paint.getString(TankSkins.MATERIAL));
                 Assert.InRange(paint.getInt(TankSkins.PRICE), 1, 10000);
                 foreach (var lang in new[] { "chs", "en" })
                 {

@@ -1,9 +1,0 @@
-using Engine.UI;
-
-namespace Game.Frame;
-
-/// <summary>A number shown by digit pictures (<see cref="mImgList"/>, set in the template); it behaves as a simple effect.</summary>
-public class NumberObj : SimpleFlash
-{
-    public Image[]? mImgList;
-}

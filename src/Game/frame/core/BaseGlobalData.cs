@@ -1,0 +1,24 @@
+namespace Game.Frame.Core;
+
+/// <summary>Save and load hooks of the global data object; nothing is written here, the save points do it.</summary>
+public class BaseGlobalData : Component
+{
+    /// <summary>The global data object; it sets itself when created.</summary>
+    public static BaseGlobalData? Ins;
+
+    public virtual void doSave(string? param) { }
+
+    public virtual void doLoad() { }
+
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        doSave(null);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Ins == this) Ins = null;
+        base.OnDestroyed();
+    }
+}

@@ -75,12 +75,19 @@ internal sealed class ReplayApi(IRankStore store, RankServerOptions options, Fun
             limit.MaxRequestBodySize = cap + 1;
         var into = new MemoryStream(request.ContentLength is long known ? (int)known : 16 * 1024);
         var buffer = new byte[16 * 1024];
-        int read;
-        while ((read = await request.Body.ReadAsync(buffer, ct)) > 0)
+        try
         {
-            if (into.Length + read > cap)
-                throw tooLarge;
-            into.Write(buffer, 0, read);
+            int read;
+            while ((read = await request.Body.ReadAsync(buffer, ct)) > 0)
+            {
+                if (into.Length + read > cap)
+                    throw tooLarge;
+                into.Write(buffer, 0, read);
+            }
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            throw tooLarge; // the server's own count passed the limit inside a read
         }
         return into.ToArray();
     }

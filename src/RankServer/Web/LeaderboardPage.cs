@@ -14,7 +14,7 @@ namespace RankServer.Web;
 /// English, from <c>?lang=zh|en</c>, else the browser's Accept-Language; <c>?verified=1</c> shows
 /// only the verified bests.
 /// </summary>
-internal static class LeaderboardPage
+public static class LeaderboardPage
 {
     public enum Language { Chinese, English }
 

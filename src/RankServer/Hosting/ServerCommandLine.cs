@@ -74,7 +74,7 @@ public static class ServerCommandLine
         }
         if (Given(s.Verifier) is { } verifier)
         {
-            if (verifier != "none" && Verification.CommandWords.Split(verifier).Count == 0)
+            if (verifier != "none" && Verification.CommandWords.Split(verifier) is not [{ Length: > 0 }, ..])
                 return $"--verifier wants a command line or none (\"{verifier}\")";
             options.VerifierCommand = verifier;
         }

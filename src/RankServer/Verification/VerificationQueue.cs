@@ -32,7 +32,7 @@ internal sealed class VerificationQueue : IAsyncDisposable
     private readonly Channel<string> order = Channel.CreateUnbounded<string>(new UnboundedChannelOptions { SingleReader = false });
     private readonly CancellationTokenSource stopping = new();
     private Task[] workers = [];
-    private long fileCounter;
+    private long fileCounter, completed, verified;
     private int running;
 
     public VerificationQueue(IReplayRunner? runner, IRankStore store, ScoreListCache cache, ServerMetrics metrics, ILogger logger,
@@ -56,6 +56,10 @@ internal sealed class VerificationQueue : IAsyncDisposable
 
     /// <summary>Replays being played at this moment.</summary>
     public int Running => Volatile.Read(ref running);
+
+    /// <summary>Play-backs finished since the start, and how many of them proved their score.</summary>
+    public long Completed => Interlocked.Read(ref completed);
+    public long Verified => Interlocked.Read(ref verified);
 
     public void Start()
     {
@@ -134,6 +138,8 @@ internal sealed class VerificationQueue : IAsyncDisposable
         var run = await runner!.RunAsync(job.File, ct);
         var verdict = ReplayVerdict.From(run, job.Score);
         metrics.Verification(verdict.Outcome, Stopwatch.GetElapsedTime(started));
+        Interlocked.Increment(ref completed);
+        if (verdict.Verified) Interlocked.Increment(ref verified);
         var state = await store.RecordVerificationAsync(job.Uid, job.Score, verdict.Verified, verdict.Note,
             clock.GetUtcNow().ToUnixTimeSeconds(), ct);
         if (verdict.Verified && state is { Verified: true })

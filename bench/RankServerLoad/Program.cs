@@ -9,6 +9,7 @@ using RankServer.Protocol;
 // paced to a steady rate, each phase for a fixed time.
 //   dotnet run -c Release --project bench/RankServerLoad -- [--seconds 10] [--readers 64] [--writers 8]
 //       [--players 2000] [--read-rate 5000] [--write-rate 500] [--postgres CONNSTRING] [--keyed 1]
+//       [--replays N] [--replay-bytes B] [--verifier COMMAND] [--verifier-workers W]
 // --keyed 1: every player's uploads go with the player's own key (claimed by the seeding upload).
 // --replays N: besides the paced reads and score posts, N replay uploads a second (each for the
 // uploader's new best, so each is played back); --replay-bytes their size (default 20000).
@@ -16,6 +17,7 @@ using RankServer.Protocol;
 // when the game is built (dotnet build -c Release src/Game.Desktop), or --verifier COMMAND.
 int seconds = 10, readers = 64, writers = 8, players = 2000, readRate = 5000, writeRate = 500, replayRate = 0, replayBytes = 20000;
 string? postgres = null, verifier = null;
+int verifierWorkers = new RankServerOptions().VerifierWorkers;
 bool keyed = false;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -32,6 +34,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--replays": replayRate = int.Parse(args[i + 1]); break;
         case "--replay-bytes": replayBytes = int.Parse(args[i + 1]); break;
         case "--verifier": verifier = args[i + 1]; break;
+        case "--verifier-workers": verifierWorkers = int.Parse(args[i + 1]); break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -51,6 +54,7 @@ await using var server = await RankServerApp.StartAsync(new RankServerOptions
     PostgresConnectionString = postgres,
     RatePerSecond = 0, // every request comes from the one loopback address
     VerifierCommand = replayRate > 0 ? verifier : "none",
+    VerifierWorkers = verifierWorkers,
 });
 
 static string RepoRoot()
@@ -232,7 +236,7 @@ string Figures(string what, long[] samples)
 Console.WriteLine($"Ranking server load: {(postgres == null ? "SQLite" : "PostgreSQL")}{(keyed ? ", keyed uploads" : "")}, {players} players, {readers} readers + {writers} writers, {seconds} s a phase, {Environment.ProcessorCount} cores (client and server share them)");
 if (replayRate > 0)
 {
-    Console.WriteLine($"replay uploads: {replayRate} a second of {replayBytes} bytes, played back by {verifier}"
+    Console.WriteLine($"replay uploads: {replayRate} a second of {replayBytes} bytes, played back by {verifier} on {verifierWorkers} workers"
                       + (gameDll != null && verifier!.EndsWith("stand-in-game.sh") ? $" (one real headless level each, {gameDll})" : ""));
 }
 await Phase("as fast as answers come:", 0, 0);

@@ -9,7 +9,8 @@ namespace RankServer.Verification;
 /// in wall time (killed with its whole process tree past <see cref="Timeout"/>), in memory (the
 /// runtime's hard heap limit in the child's environment) and in output (killed past
 /// <see cref="MaxOutputBytes"/>). The child gets a data folder of its own for the run, so it never
-/// touches a real player's saves, and nothing on its standard input.
+/// touches a real player's saves, and nothing on its standard input; it runs at a lower
+/// priority than the server.
 /// </summary>
 public sealed class ProcessReplayRunner : IReplayRunner
 {
@@ -63,13 +64,22 @@ public sealed class ProcessReplayRunner : IReplayRunner
             try { process.Start(); }
             catch (Win32Exception e) { return new ReplayRun(false, -1, "", ErrorTail: $"the verifier could not be started: {e.Message}"); }
             process.StandardInput.Close();
+            // Below the server's own priority: on a busy machine the requests come first, and a
+            // play-back only takes longer (what it starts later inherits the priority).
+            try { process.PriorityClass = ProcessPriorityClass.BelowNormal; }
+            catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException) { }
 
             using var bound = CancellationTokenSource.CreateLinkedTokenSource(ct);
             bound.CancelAfter(Timeout);
             bool flooded = false, timedOut = false;
-            var output = ReadCappedAsync(process.StandardOutput.BaseStream, MaxOutputBytes, keepTail: false,
-                () => { flooded = true; bound.Cancel(); });
-            var error = ReadCappedAsync(process.StandardError.BaseStream, ErrorTailBytes, keepTail: true, null);
+            // A pipe's "asynchronous" read holds a pool thread for as long as the game runs, and
+            // the pool is the requests': each pipe is read on a thread of its own instead.
+            var stdout = process.StandardOutput.BaseStream;
+            var stderr = process.StandardError.BaseStream;
+            var output = Task.Factory.StartNew(() => ReadCapped(stdout, MaxOutputBytes, keepTail: false,
+                () => { flooded = true; bound.Cancel(); }), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            var error = Task.Factory.StartNew(() => ReadCapped(stderr, ErrorTailBytes, keepTail: true, null),
+                CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             try
             {
                 await process.WaitForExitAsync(bound.Token);
@@ -110,14 +120,14 @@ public sealed class ProcessReplayRunner : IReplayRunner
     /// <summary>Reads a pipe to its end, keeping at most <paramref name="cap"/> bytes: the first ones,
     /// or with <paramref name="keepTail"/> the last ones. Past the cap without keepTail the read
     /// stops and calls <paramref name="onFlood"/>, which ends the run.</summary>
-    private static async Task<(string Text, bool Flooded)> ReadCappedAsync(Stream stream, int cap, bool keepTail, Action? onFlood)
+    private static (string Text, bool Flooded) ReadCapped(Stream stream, int cap, bool keepTail, Action? onFlood)
     {
         var kept = new MemoryStream();
         var buffer = new byte[8192];
         try
         {
             int read;
-            while ((read = await stream.ReadAsync(buffer)) > 0)
+            while ((read = stream.Read(buffer)) > 0)
             {
                 if (keepTail)
                 {

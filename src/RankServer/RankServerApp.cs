@@ -155,7 +155,8 @@ public sealed class RankServerApp : IAsyncDisposable
         var scores = new ScoreApi(Store, options, clock, () => AppKey, cache);
         var logger = App.Services.GetRequiredService<ILoggerFactory>().CreateLogger("RankServer");
         Verification = new VerificationQueue(runner, Store, cache, Metrics, logger, clock,
-            Path.Combine(options.DataDir, "replays-waiting"), options.ReplayQueueCapacity, options.VerifierWorkers);
+            Path.Combine(options.DataDir, "replays-waiting", $"{Environment.ProcessId}-{Guid.NewGuid():N}"[..16]),
+            options.ReplayQueueCapacity, options.VerifierWorkers);
         var replays = new ReplayApi(Store, options, () => AppKey, Verification, Metrics);
 
         // Outermost: every refusal, ours or the framework's, is counted once with its final status.

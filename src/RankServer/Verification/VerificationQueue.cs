@@ -64,8 +64,13 @@ internal sealed class VerificationQueue : IAsyncDisposable
     public void Start()
     {
         if (runner == null || workers.Length > 0) return;
-        // Files left by a run that stopped are not replays anyone waits for any more.
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        // Instances may share a data folder, so each has a folder of its own in it; one left by a
+        // run that stopped a day ago holds no replay anyone waits for any more.
+        var parent = Directory.GetParent(folder);
+        if (parent is { Exists: true })
+            foreach (var old in parent.EnumerateDirectories())
+                if (old.LastWriteTimeUtc < DateTime.UtcNow.AddDays(-1))
+                    try { old.Delete(recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Directory.CreateDirectory(folder);
         workers = Enumerable.Range(0, workerCount).Select(_ => Task.Run(WorkAsync)).ToArray();
     }

@@ -21,6 +21,7 @@ public sealed class ProcessReplayRunner : IReplayRunner
     public long HeapLimitBytes { get; }
     public int MaxOutputBytes { get; init; } = 64 * 1024;
     private const int ErrorTailBytes = 4096;
+    private const string Nice = "/usr/bin/nice";
 
     public ProcessReplayRunner(IReadOnlyList<string> command, TimeSpan timeout, long heapLimitBytes)
     {
@@ -40,7 +41,11 @@ public sealed class ProcessReplayRunner : IReplayRunner
         string home = Directory.CreateTempSubdirectory("rankserver-play-").FullName;
         try
         {
-            var start = new ProcessStartInfo(fileName)
+            // Started through nice where there is one, so that the game and all it starts run
+            // below the server from their first instruction (setting the priority after the
+            // start would leave whatever the game started meanwhile at the server's).
+            bool viaNice = File.Exists(Nice);
+            var start = new ProcessStartInfo(viaNice ? Nice : fileName)
             {
                 RedirectStandardInput = true,
                 RedirectStandardOutput = true,
@@ -48,6 +53,12 @@ public sealed class ProcessReplayRunner : IReplayRunner
                 UseShellExecute = false,
                 WorkingDirectory = home,
             };
+            if (viaNice)
+            {
+                start.ArgumentList.Add("-n");
+                start.ArgumentList.Add("10");
+                start.ArgumentList.Add(fileName);
+            }
             foreach (string a in arguments) start.ArgumentList.Add(a);
             start.ArgumentList.Add("--headless");
             start.ArgumentList.Add("--replay");
@@ -64,10 +75,12 @@ public sealed class ProcessReplayRunner : IReplayRunner
             try { process.Start(); }
             catch (Win32Exception e) { return new ReplayRun(false, -1, "", ErrorTail: $"the verifier could not be started: {e.Message}"); }
             process.StandardInput.Close();
-            // Below the server's own priority: on a busy machine the requests come first, and a
-            // play-back only takes longer (what it starts later inherits the priority).
-            try { process.PriorityClass = ProcessPriorityClass.BelowNormal; }
-            catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException) { }
+            if (!viaNice)
+            {
+                // Below the server's own priority: on a busy machine the requests come first.
+                try { process.PriorityClass = ProcessPriorityClass.BelowNormal; }
+                catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException) { }
+            }
 
             using var bound = CancellationTokenSource.CreateLinkedTokenSource(ct);
             bound.CancelAfter(Timeout);

@@ -44,6 +44,8 @@ public sealed class ProcessReplayRunner : IReplayRunner
             // Started through nice where there is one, so that the game and all it starts run
             // below the server from their first instruction (setting the priority after the
             // start would leave whatever the game started meanwhile at the server's).
+            if (!CanStart(fileName))
+                return new ReplayRun(false, -1, "", ErrorTail: $"the verifier could not be started: no program {fileName}");
             bool viaNice = File.Exists(Nice);
             var start = new ProcessStartInfo(viaNice ? Nice : fileName)
             {
@@ -117,6 +119,16 @@ public sealed class ProcessReplayRunner : IReplayRunner
         {
             try { Directory.Delete(home, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>The program exists: as the path given, or by its bare name on PATH.</summary>
+    private static bool CanStart(string program)
+    {
+        if (OperatingSystem.IsWindows()) return true; // names there go without their ".exe"; the start says
+        if (program.Contains('/') || Path.IsPathRooted(program))
+            return File.Exists(program);
+        return (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
     }
 
     private static void Kill(Process process)

@@ -189,4 +189,26 @@ public sealed class ReplayApiTests : IAsyncLifetime
         (await server.PostReplay("u1", 300, "score=300")).ShouldBeError(HttpStatusCode.ServiceUnavailable, ErrorCodes.ServerError);
         Assert.Equal([("u1", 300L, false)], await server.ViewMarks());
     }
+
+    [SkippableFact]
+    public async Task A_game_that_hangs_as_a_child_process_is_stopped_at_the_bound_while_the_server_answers()
+    {
+        Skip.IfNot(File.Exists("/bin/sh"), "the stand-in game is a shell script");
+        using var scripts = new TempFolder();
+        string hang = Path.Combine(scripts.Path, "hang.sh");
+        File.WriteAllText(hang, "#!/bin/sh\necho starting\nsleep 1000\n");
+        File.SetUnixFileMode(hang, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        await server.DisposeAsync();
+        server = await TestServer.StartAsync(o => { o.VerifierCommand = $"'{hang}'"; o.VerifierTimeout = TimeSpan.FromSeconds(1); });
+
+        (await server.PostScore("u1", "Ann", 300)).ShouldBeOk();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        (await server.PostReplay("u1", 300, "score=300")).ShouldBeOk();
+        (await server.PostScore("u2", "Bob", 5)).ShouldBeOk();   // served while the game hangs
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"the requests waited for the play-back: {clock.Elapsed}");
+        await server.DrainReplays();
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"the bound of 1 s took {clock.Elapsed}");
+        var best = await server.Server.Store.GetBestScoreAsync("u1");
+        Assert.Equal((false, true), (best!.Value.Verified, best.Value.Note!.Contains("time bound")));
+    }
 }

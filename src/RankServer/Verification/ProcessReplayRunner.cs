@@ -41,11 +41,11 @@ public sealed class ProcessReplayRunner : IReplayRunner
         string home = Directory.CreateTempSubdirectory("rankserver-play-").FullName;
         try
         {
+            if (!CanStart(fileName))
+                return new ReplayRun(false, -1, "", ErrorTail: $"the verifier could not be started: no program {fileName}");
             // Started through nice where there is one, so that the game and all it starts run
             // below the server from their first instruction (setting the priority after the
             // start would leave whatever the game started meanwhile at the server's).
-            if (!CanStart(fileName))
-                return new ReplayRun(false, -1, "", ErrorTail: $"the verifier could not be started: no program {fileName}");
             bool viaNice = File.Exists(Nice);
             var start = new ProcessStartInfo(viaNice ? Nice : fileName)
             {

@@ -78,13 +78,13 @@ internal sealed class VerificationQueue : IAsyncDisposable
     public enum Offered { Queued, Replaced, Full }
 
     /// <summary>Keeps <paramref name="body"/> as the player's replay to check, in place of one still waiting.</summary>
-    public async Task<Offered> OfferAsync(string uid, long score, ReadOnlyMemory<byte> body, CancellationToken ct)
+    public async Task<Offered> OfferAsync(string uid, long score, byte[] body, CancellationToken ct)
     {
         lock (gate)
             if (!waiting.ContainsKey(uid) && waiting.Count >= capacity)
                 return Offered.Full;
         string file = Path.Combine(folder, $"{Interlocked.Increment(ref fileCounter)}.replay");
-        await File.WriteAllBytesAsync(file, body.ToArray(), ct);
+        await File.WriteAllBytesAsync(file, body, ct);
         Job? replaced;
         lock (gate)
         {

@@ -9,9 +9,15 @@ using RankServer.Protocol;
 // paced to a steady rate, each phase for a fixed time.
 //   dotnet run -c Release --project bench/RankServerLoad -- [--seconds 10] [--readers 64] [--writers 8]
 //       [--players 2000] [--read-rate 5000] [--write-rate 500] [--postgres CONNSTRING] [--keyed 1]
+//       [--replays N] [--replay-bytes B] [--verifier COMMAND] [--verifier-workers W]
 // --keyed 1: every player's uploads go with the player's own key (claimed by the seeding upload).
-int seconds = 10, readers = 64, writers = 8, players = 2000, readRate = 5000, writeRate = 500;
-string? postgres = null;
+// --replays N: besides the paced reads and score posts, N replay uploads a second (each for the
+// uploader's new best, so each is played back); --replay-bytes their size (default 20000).
+// The play-back is bench/RankServerLoad/stand-in-game.sh, which plays one real headless level
+// when the game is built (dotnet build -c Release src/Game.Desktop), or --verifier COMMAND.
+int seconds = 10, readers = 64, writers = 8, players = 2000, readRate = 5000, writeRate = 500, replayRate = 0, replayBytes = 20000;
+string? postgres = null, verifier = null;
+int verifierWorkers = new RankServerOptions().VerifierWorkers;
 bool keyed = false;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
@@ -25,22 +31,45 @@ for (int i = 0; i + 1 < args.Length; i += 2)
         case "--write-rate": writeRate = int.Parse(args[i + 1]); break;
         case "--postgres": postgres = args[i + 1]; break;
         case "--keyed": keyed = args[i + 1] != "0"; break;
+        case "--replays": replayRate = int.Parse(args[i + 1]); break;
+        case "--replay-bytes": replayBytes = int.Parse(args[i + 1]); break;
+        case "--verifier": verifier = args[i + 1]; break;
+        case "--verifier-workers": verifierWorkers = int.Parse(args[i + 1]); break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
 
 string dataDir = Directory.CreateTempSubdirectory("rankserver-load-").FullName;
+string? gameDll = RankServer.Verification.GameLocator.FindAssembly(AppContext.BaseDirectory);
+if (replayRate > 0 && verifier == null)
+{
+    string standIn = Path.Combine(RepoRoot(), "bench", "RankServerLoad", "stand-in-game.sh");
+    verifier = standIn;
+    if (gameDll != null) Environment.SetEnvironmentVariable("RANKLOAD_GAME", gameDll); // the child inherits it
+}
 await using var server = await RankServerApp.StartAsync(new RankServerOptions
 {
     DataDir = dataDir,
     Urls = ["http://127.0.0.1:0"],
     PostgresConnectionString = postgres,
     RatePerSecond = 0, // every request comes from the one loopback address
+    VerifierCommand = replayRate > 0 ? verifier : "none",
+    VerifierWorkers = verifierWorkers,
 });
+
+static string RepoRoot()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "RicochetTanks.sln"))) return dir.FullName;
+    throw new InvalidOperationException("run the bench from inside the checkout");
+}
 using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = readers + writers, PooledConnectionLifetime = Timeout.InfiniteTimeSpan });
 string updateUrl = server.ScoreUrl + "update/Quarrix/?random1", viewUrl = server.ScoreUrl + "view/Quarrix/?random1";
 long earliestStamp = DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 11 * 3600;
-var stamps = new long[players];
+// Replay uploads come from players of their own, one upload in flight per player, so their
+// score posts never race the writers' on a stamp.
+const int replayPlayers = 4096;
+var stamps = new long[players + replayPlayers];
 
 async Task<bool> Upload(int player, long score, bool claim = false)
 {
@@ -61,6 +90,33 @@ async Task<bool> Upload(int player, long score, bool claim = false)
     using var request = new HttpRequestMessage(HttpMethod.Post, updateUrl) { Content = form };
     using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
     await Drain(response);
+    Note(response);
+    return response.IsSuccessStatusCode;
+}
+
+// A replay upload: the player's new best first (a score post), then its replay; only the replay's
+// own request is measured. The body starts with the line the stand-in game reads.
+var bestScores = new long[players + replayPlayers];
+var replayLatencies = new System.Collections.Concurrent.ConcurrentBag<long>();
+long playedBefore = 0, verifiedBefore = 0, replaysSent = 0;
+Array.Fill(bestScores, 1_000_000);
+async Task<bool> UploadReplay(int player, Random random)
+{
+    long score = Interlocked.Increment(ref bestScores[player]) + 1_000_000;
+    if (!await Upload(player, score)) return false;
+    string uid = "player" + player.ToString(CultureInfo.InvariantCulture);
+    var body = new byte[replayBytes];
+    random.NextBytes(body);
+    byte[] head = System.Text.Encoding.ASCII.GetBytes($"score={score}\n");
+    head.CopyTo(body, 0);
+    string scoreText = score.ToString(CultureInfo.InvariantCulture);
+    string sign = Signing.ReplaySign(uid, scoreText, Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body)), server.AppKey);
+    using var content = new ByteArrayContent(body);
+    content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
+    long start = Stopwatch.GetTimestamp();
+    using var response = await http.PostAsync($"{server.ScoreUrl}replay/Quarrix/?ud={uid}&score={scoreText}&sign={sign}", content);
+    await Drain(response);
+    replayLatencies.Add(Stopwatch.GetTimestamp() - start);
     Note(response);
     return response.IsSuccessStatusCode;
 }
@@ -93,7 +149,7 @@ async Task<bool> Read()
 
 // Every player has a score before the clock starts, and every connection is open.
 var seedRandom = new Random(1);
-await Parallel.ForAsync(0, players, new ParallelOptions { MaxDegreeOfParallelism = 16 },
+await Parallel.ForAsync(0, players + (replayRate > 0 ? replayPlayers : 0), new ParallelOptions { MaxDegreeOfParallelism = 16 },
     async (p, _) => { if (!await Upload(p, seedRandom.Next(1_000_000), claim: true)) throw new InvalidOperationException("seeding failed"); });
 await Task.WhenAll(Enumerable.Range(0, readers + writers).Select(_ => Read()));
 
@@ -126,8 +182,11 @@ async Task<List<long>> Worker(bool writer, int seed, double perSecond, long meas
     return latencies;
 }
 
-async Task Phase(string title, double readRate, double writeRate)
+async Task Phase(string title, double readRate, double writeRate, double replaysPerSecond = 0)
 {
+    replayLatencies.Clear();
+    var replayTask = replaysPerSecond > 0 ? Task.Run(() => ReplayWorker(replaysPerSecond, Stopwatch.GetTimestamp() + 2 * Stopwatch.Frequency,
+        Stopwatch.GetTimestamp() + (2 + seconds) * Stopwatch.Frequency)) : Task.CompletedTask;
     // Two unmeasured seconds first, for the JIT's later tiers and the thread pool's growth.
     long measureFrom = Stopwatch.GetTimestamp() + 2 * Stopwatch.Frequency;
     long stopAt = measureFrom + seconds * Stopwatch.Frequency;
@@ -138,6 +197,32 @@ async Task Phase(string title, double readRate, double writeRate)
     Console.WriteLine(title);
     Console.WriteLine(Figures("  list reads  ", reads));
     Console.WriteLine(Figures("  score posts ", writes));
+    await replayTask;
+    if (replaysPerSecond > 0)
+    {
+        Console.WriteLine(Figures("  replay posts", replayLatencies.ToArray()));
+        var queue = server.Verification;
+        Console.WriteLine($"  replays played back during the phase: {queue.Completed - playedBefore} ({queue.Verified - verifiedBefore} verified), waiting at its end: {queue.Waiting}");
+    }
+}
+
+// Replay uploads at a steady rate, from players of their own (not the score writers').
+async Task ReplayWorker(double perSecond, long measureFrom, long stopAt)
+{
+    long interval = (long)(Stopwatch.Frequency / perSecond);
+    long due = Stopwatch.GetTimestamp();
+    var running = new List<Task>();
+    playedBefore = server.Verification.Completed;
+    verifiedBefore = server.Verification.Verified;
+    while (due < stopAt)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (due > now) await Task.Delay(TimeSpan.FromSeconds((due - now) / (double)Stopwatch.Frequency));
+        int player = players + (int)(Interlocked.Increment(ref replaysSent) % replayPlayers);
+        running.Add(Task.Run(async () => { if (!await UploadReplay(player, new Random(player))) Interlocked.Increment(ref failures); }));
+        due += interval;
+    }
+    await Task.WhenAll(running);
 }
 
 string Figures(string what, long[] samples)
@@ -149,8 +234,16 @@ string Figures(string what, long[] samples)
 }
 
 Console.WriteLine($"Ranking server load: {(postgres == null ? "SQLite" : "PostgreSQL")}{(keyed ? ", keyed uploads" : "")}, {players} players, {readers} readers + {writers} writers, {seconds} s a phase, {Environment.ProcessorCount} cores (client and server share them)");
+if (replayRate > 0)
+{
+    Console.WriteLine($"replay uploads: {replayRate} a second of {replayBytes} bytes, played back by {verifier} on {verifierWorkers} workers"
+                      + (gameDll != null && verifier!.EndsWith("stand-in-game.sh") ? $" (one real headless level each, {gameDll})" : ""));
+}
 await Phase("as fast as answers come:", 0, 0);
 await Phase($"paced at {readRate} list reads and {writeRate} score posts a second:", readRate, writeRate);
+if (replayRate > 0)
+    await Phase($"paced at {readRate} list reads and {writeRate} score posts a second, with {replayRate} replay uploads a second being played back:",
+        readRate, writeRate, replayRate);
 Console.WriteLine($"failed requests: {failures}{firstFailure}");
 // Other programs on the machine take cores from both sides: show how busy it was.
 if (File.Exists("/proc/loadavg"))

@@ -2,9 +2,11 @@ using RankServer;
 using RankServer.Hosting;
 
 // dotnet run --project src/RankServer -- [--urls URL[;URL]] [--data-dir DIR] [--postgres CONNSTRING]
-//                                        [--public-url URL] [--rate N]
+//                                        [--public-url URL] [--rate N] [--verifier COMMAND|none]
+//                                        [--verifier-timeout SECONDS] [--verifier-workers N]
 // Each option may also come from the environment: RANKSERVER_URLS, RANKSERVER_DATA_DIR,
-// RANKSERVER_POSTGRES, RANKSERVER_PUBLIC_URL, RANKSERVER_RATE, RANKSERVER_SALT, RANKSERVER_APP_KEY.
+// RANKSERVER_POSTGRES, RANKSERVER_PUBLIC_URL, RANKSERVER_RATE, RANKSERVER_VERIFIER,
+// RANKSERVER_VERIFIER_TIMEOUT, RANKSERVER_VERIFIER_WORKERS, RANKSERVER_SALT, RANKSERVER_APP_KEY.
 var (help, refused) = ServerCommandLine.Check(args);
 if (help)
 {

@@ -8,6 +8,9 @@ using Microsoft.Extensions.Logging;
 using RankServer.Hosting;
 using RankServer.Protocol;
 using RankServer.Storage;
+using RankServer.Verification;
+using RankServer.Web;
+using OpenTelemetry.Metrics;
 
 namespace RankServer;
 
@@ -23,6 +26,9 @@ public sealed class RankServerApp : IAsyncDisposable
     private readonly bool keysCreated;
     private readonly string keysWhere;
     private bool started, disposed;
+    private ScoreListCache cache = null!;
+    private readonly IReplayRunner? runner;
+    private readonly string verifierNote;
 
     public WebApplication App { get; }
     public IRankStore Store { get; }
@@ -35,8 +41,18 @@ public sealed class RankServerApp : IAsyncDisposable
     /// <summary>Base URL of the score server (ends with "/"); known once started.</summary>
     public string ScoreUrl { get; private set; } = "";
 
-    private RankServerApp(RankServerOptions options, WebApplication app, IRankStore store, ServerKeys keys, bool keysCreated, string keysWhere)
+    /// <summary>The server's root URL (the leaderboard page, /healthz, /metrics); known once started.</summary>
+    public string RootUrl { get; private set; } = "";
+
+    internal ServerMetrics Metrics { get; }
+    internal VerificationQueue Verification { get; private set; } = null!;
+
+    private RankServerApp(RankServerOptions options, WebApplication app, IRankStore store, ServerKeys keys, bool keysCreated, string keysWhere,
+        IReplayRunner? runner, string verifierNote)
     {
+        this.runner = runner;
+        this.verifierNote = verifierNote;
+        Metrics = new ServerMetrics(app.Services.GetRequiredService<System.Diagnostics.Metrics.IMeterFactory>());
         this.options = options;
         App = app;
         Store = store;
@@ -90,6 +106,10 @@ public sealed class RankServerApp : IAsyncDisposable
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
         });
+        // Requests and their latencies come from the web host's own meters; ours adds the rest.
+        builder.Services.AddOpenTelemetry().WithMetrics(m => m
+            .AddMeter("Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel", ServerMetrics.MeterName)
+            .AddPrometheusExporter(p => p.ScrapeResponseCacheDurationMilliseconds = 0));
         builder.Logging.ClearProviders();
         if (options.ConsoleLogging)
         {
@@ -97,8 +117,9 @@ public sealed class RankServerApp : IAsyncDisposable
             builder.Logging.SetMinimumLevel(LogLevel.Warning);
             builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
         }
+        var (runner, verifierNote) = Runner(options);
         var app = builder.Build();
-        var server = new RankServerApp(options, app, store, keys, created, keysWhere);
+        var server = new RankServerApp(options, app, store, keys, created, keysWhere, runner, verifierNote);
         server.Map();
         return server;
     }
@@ -112,14 +133,39 @@ public sealed class RankServerApp : IAsyncDisposable
         return server;
     }
 
+    /// <summary>What plays the replays back, and a line for the banner on how it stands.</summary>
+    private static (IReplayRunner? Runner, string Note) Runner(RankServerOptions options)
+    {
+        if (options.ReplayRunner != null)
+            return (options.ReplayRunner, options.ReplayRunner.Describe);
+        if (options.VerifierCommand == "none")
+            return (null, "off (--verifier none): replay uploads are refused");
+        var command = options.VerifierCommand != null ? CommandWords.Split(options.VerifierCommand) : GameLocator.DefaultCommand();
+        if (command is not { Count: > 0 })
+            return (null, $"off: no {GameLocator.AssemblyFile} built in src/Game.Desktop (build the game, or give --verifier COMMAND); replay uploads are refused");
+        var process = new ProcessReplayRunner(command, options.VerifierTimeout, options.VerifierHeapLimitBytes);
+        return (process, process.Describe);
+    }
+
     private void Map()
     {
         var clock = options.Clock;
-        var cache = new ScoreListCache(Store, options.ScoreListSize, options.ScoreListLifetime, clock);
+        cache = new ScoreListCache(Store, options.ScoreListSize, options.ScoreListLifetime, clock);
         var ranking = new RankingApi(Store, options, clock, () => Salt);
         var scores = new ScoreApi(Store, options, clock, () => AppKey, cache);
         var logger = App.Services.GetRequiredService<ILoggerFactory>().CreateLogger("RankServer");
+        Verification = new VerificationQueue(runner, Store, cache, Metrics, logger, clock,
+            Path.Combine(options.DataDir, "replays-waiting", $"{Environment.ProcessId}-{Guid.NewGuid():N}"[..16]),
+            options.ReplayQueueCapacity, options.VerifierWorkers);
+        var replays = new ReplayApi(Store, options, () => AppKey, Verification, Metrics);
 
+        // Outermost: every refusal, ours or the framework's, is counted once with its final status.
+        App.Use(async (context, next) =>
+        {
+            await next(context);
+            if (context.Response.StatusCode >= 400)
+                Metrics.Refused(context.Response.StatusCode, context.Items[ErrorResponses.ErrcodeItem] as int? ?? 0);
+        });
         App.Use(ErrorResponses.Middleware(logger));
         App.UseStatusCodePages(context => ErrorResponses.ForBareStatus(context.HttpContext));
         if (options.RatePerSecond > 0)
@@ -138,6 +184,31 @@ public sealed class RankServerApp : IAsyncDisposable
         var score = App.MapGroup(options.ScorePathBase.TrimEnd('/'));
         score.MapPost("update/{mark}/", (HttpRequest r, string mark, CancellationToken ct) => scores.Update(r, mark, ct));
         score.MapMethods("view/{mark}/", ["GET", "POST"], (string mark, CancellationToken ct) => scores.View(mark, ct));
+        score.MapPost(ReplayApi.Path, (HttpRequest r, string mark, CancellationToken ct) => replays.Upload(r, mark, ct));
+
+        App.MapGet("/", async (HttpRequest r, HttpResponse response, CancellationToken ct) =>
+        {
+            var rows = await cache.GetRowsAsync(ct);
+            var language = LeaderboardPage.Pick(r);
+            bool onlyVerified = r.Query["verified"].FirstOrDefault() is "1" or "true";
+            response.Headers.Vary = "Accept-Language";
+            response.Headers.CacheControl = "no-cache";
+            return Results.Content(LeaderboardPage.Render(rows, language, onlyVerified), "text/html; charset=utf-8");
+        });
+        App.MapGet("/healthz", async (CancellationToken ct) =>
+        {
+            using var bound = CancellationTokenSource.CreateLinkedTokenSource(ct);
+            bound.CancelAfter(TimeSpan.FromSeconds(2));
+            try { await Store.PingAsync(bound.Token); }
+            catch (Exception e) when (e is System.Data.Common.DbException or OperationCanceledException or InvalidOperationException or TimeoutException)
+            {
+                if (ct.IsCancellationRequested) throw;
+                return Results.Json(new JsonHealth("the database does not answer", Verification.Enabled, Verification.Waiting),
+                    MessagesJson.Default.JsonHealth, statusCode: 503);
+            }
+            return Results.Json(new JsonHealth("ok", Verification.Enabled, Verification.Waiting), MessagesJson.Default.JsonHealth);
+        });
+        App.MapPrometheusScrapingEndpoint("/metrics");
     }
 
     public async Task StartAsync(CancellationToken ct = default)
@@ -146,12 +217,14 @@ public sealed class RankServerApp : IAsyncDisposable
         if (started)
             throw new InvalidOperationException("the server is already started");
         await Store.InitializeAsync(ct);
+        Verification.Start();
         await App.StartAsync(ct);
         started = true;
 
         string listening = App.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
                            ?? options.Urls[0];
         string root = !string.IsNullOrEmpty(options.PublicUrl) ? options.PublicUrl.TrimEnd('/') : Reachable(listening);
+        RootUrl = root + "/";
         ApiUrl = root + options.ApiPathBase;
         ScoreUrl = root + options.ScorePathBase;
         WriteBanner();
@@ -171,7 +244,9 @@ public sealed class RankServerApp : IAsyncDisposable
         if (disposed) return;
         disposed = true;
         await StopAsync();
+        await Verification.DisposeAsync();
         await App.DisposeAsync();
+        Metrics.Dispose();
         await Store.DisposeAsync();
     }
 
@@ -180,6 +255,8 @@ public sealed class RankServerApp : IAsyncDisposable
         var o = options.Output;
         if (o == null) return;
         o.WriteLine($"Ranking server: ranking API at {ApiUrl}, score server at {ScoreUrl}");
+        o.WriteLine($"Leaderboard page at {RootUrl}, health at {RootUrl}healthz, metrics at {RootUrl}metrics");
+        o.WriteLine($"Replay check: {verifierNote}");
         o.WriteLine(string.IsNullOrEmpty(options.PostgresConnectionString)
             ? $"Data: {Path.Combine(options.DataDir, SqliteRankStore.FileName)} (SQLite)"
             : "Data: the PostgreSQL database of the given connection string");

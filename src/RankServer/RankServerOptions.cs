@@ -40,6 +40,36 @@ public sealed class RankServerOptions
     /// <summary>Longest request body in bytes; a larger one is refused with 413.</summary>
     public long MaxBodyBytes { get; set; } = 4096;
 
+    /// <summary>Longest replay upload in bytes (the only body allowed past <see cref="MaxBodyBytes"/>):
+    /// a level's replay is its inputs, tens of kilobytes even for a long one.</summary>
+    public long MaxReplayBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>The game that plays replays back, as a command line (the replay's options are added
+    /// after it). Null: the game's assembly from this checkout's build, run with dotnet; "none":
+    /// no replay is checked (replay uploads are then refused).</summary>
+    public string? VerifierCommand { get; set; }
+
+    /// <summary>Plays the replays instead of <see cref="VerifierCommand"/> (tests use a fake).</summary>
+    public Verification.IReplayRunner? ReplayRunner { get; set; }
+
+    /// <summary>Wall time one play-back may take before the game is killed. The headless game plays
+    /// a level at several hundred times real time, so even a long level takes a second or two
+    /// once started, and the start (runtime, content) two or three more; 30 s leaves room for a
+    /// machine busy with other work, while a replay built to run forever holds a worker no longer.</summary>
+    public TimeSpan VerifierTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Replays played at once. Each takes a core while it runs; two leave the rest of a
+    /// small machine to the requests.</summary>
+    public int VerifierWorkers { get; set; } = 2;
+
+    /// <summary>The runtime's hard heap limit in the game's environment: a replay that makes the
+    /// game allocate without end ends in an out-of-memory exit instead of the machine's swap.</summary>
+    public long VerifierHeapLimitBytes { get; set; } = 512L * 1024 * 1024;
+
+    /// <summary>Replays that may wait for their play-back (one per player); past it an upload is
+    /// refused with 429 and the game sends it again later. They wait as files in the data folder.</summary>
+    public int ReplayQueueCapacity { get; set; } = 256;
+
     /// <summary>Requests per second allowed to one client address (a token bucket), and the burst
     /// above it. 0 turns the limit off.</summary>
     public int RatePerSecond { get; set; } = 20;

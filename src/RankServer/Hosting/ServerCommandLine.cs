@@ -10,7 +10,8 @@ namespace RankServer.Hosting;
 /// </summary>
 public static class ServerCommandLine
 {
-    public const string Usage = "usage: RankServer [--urls URL[;URL]] [--data-dir DIR] [--postgres CONNSTRING] [--public-url URL] [--rate N]";
+    public const string Usage = "usage: RankServer [--urls URL[;URL]] [--data-dir DIR] [--postgres CONNSTRING] [--public-url URL] [--rate N]"
+        + " [--verifier COMMAND|none] [--verifier-timeout SECONDS] [--verifier-workers N]";
 
     /// <summary>Prefix of the environment variables; the rest of a name is the setting's key.</summary>
     public const string EnvironmentPrefix = "RANKSERVER_";
@@ -23,6 +24,9 @@ public static class ServerCommandLine
         ["--postgres"] = "POSTGRES",
         ["--public-url"] = "PUBLIC_URL",
         ["--rate"] = "RATE",
+        ["--verifier"] = "VERIFIER",
+        ["--verifier-timeout"] = "VERIFIER_TIMEOUT",
+        ["--verifier-workers"] = "VERIFIER_WORKERS",
     });
 
     /// <summary>What the command line asks before anything is read: help, a refusal (one line), or neither.</summary>
@@ -68,6 +72,25 @@ public static class ServerCommandLine
             options.RatePerSecond = perSecond;
             options.RateBurst = 3 * perSecond;
         }
+        if (Given(s.Verifier) is { } verifier)
+        {
+            if (verifier != "none" && Verification.CommandWords.Split(verifier) is not [{ Length: > 0 }, ..])
+                return $"--verifier wants a command line or none (\"{verifier}\")";
+            options.VerifierCommand = verifier;
+        }
+        if (Given(s.VerifierTimeout) is { } timeout)
+        {
+            if (!double.TryParse(timeout, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double secs)
+                || !(secs > 0 && secs <= 3600))
+                return $"--verifier-timeout wants seconds above 0, at most 3600 (\"{timeout}\")";
+            options.VerifierTimeout = TimeSpan.FromSeconds(secs);
+        }
+        if (Given(s.VerifierWorkers) is { } workers)
+        {
+            if (!int.TryParse(workers, out int n) || n < 1 || n > 64)
+                return $"--verifier-workers wants a whole number from 1 to 64 (\"{workers}\")";
+            options.VerifierWorkers = n;
+        }
         options.Salt = Given(s.Salt);
         options.AppKey = Given(s.AppKey);
         return null;
@@ -84,6 +107,9 @@ public sealed class ServerSettings
     [ConfigurationKeyName("POSTGRES")] public string? Postgres { get; set; }
     [ConfigurationKeyName("PUBLIC_URL")] public string? PublicUrl { get; set; }
     [ConfigurationKeyName("RATE")] public string? Rate { get; set; }
+    [ConfigurationKeyName("VERIFIER")] public string? Verifier { get; set; }
+    [ConfigurationKeyName("VERIFIER_TIMEOUT")] public string? VerifierTimeout { get; set; }
+    [ConfigurationKeyName("VERIFIER_WORKERS")] public string? VerifierWorkers { get; set; }
     /// <summary>From the environment only: keys are not put on a command line, where other users can read them.</summary>
     [ConfigurationKeyName("SALT")] public string? Salt { get; set; }
     [ConfigurationKeyName("APP_KEY")] public string? AppKey { get; set; }

@@ -7,6 +7,9 @@ namespace RankServer.Protocol;
 /// <summary>Every refusal, ours or the framework's, leaves as a status and an {"errcode","msg"} body.</summary>
 internal static class ErrorResponses
 {
+    /// <summary>Where the errcode of the answer is left for the refusal count.</summary>
+    public const string ErrcodeItem = "rankserver.errcode";
+
     public static Func<HttpContext, RequestDelegate, Task> Middleware(ILogger logger) => async (context, next) =>
     {
         try
@@ -70,6 +73,7 @@ internal static class ErrorResponses
 
     private static Task WriteBody(HttpContext context, ErrorBody body, CancellationToken ct)
     {
+        context.Items[ErrcodeItem] = body.Errcode;
         context.Response.ContentType = "application/json; charset=utf-8";
         return JsonSerializer.SerializeAsync(context.Response.Body, body, MessagesJson.Default.ErrorBody, ct);
     }

@@ -38,7 +38,9 @@ public sealed record RankJsonData(
     [property: JsonPropertyName("name")] string Name,
     [property: JsonPropertyName("score")] long Score,
     [property: JsonPropertyName("iconId")] int IconId,
-    [property: JsonPropertyName("show")] string Show);
+    [property: JsonPropertyName("show")] string Show,
+    // After the fields the game has always read, so a peer that knows nothing of replays passes over it.
+    [property: JsonPropertyName("verified")] bool Verified);
 
 /// <summary>The answer to a score upload: the player's best now, whether the uploaded score is it,
 /// and whether the upload was made with the uid's key (which the uid then holds).</summary>
@@ -50,7 +52,23 @@ public sealed record JsonScoreAccepted(
     [property: JsonPropertyName("is_best")] bool IsBest,
     [property: JsonPropertyName("key_held")] bool KeyHeld);
 
+/// <summary>The answer to a replay upload: whether it waits for its check, or the best is already proved.</summary>
+public sealed record JsonReplayAccepted(
+    [property: JsonPropertyName("code")] int Code,
+    [property: JsonPropertyName("msg")] string Msg,
+    [property: JsonPropertyName("uid")] string Uid,
+    [property: JsonPropertyName("score")] long Score,
+    [property: JsonPropertyName("verified")] bool Verified);
+
+/// <summary>The health answer: the database answered, and how the replay check stands.</summary>
+public sealed record JsonHealth(
+    [property: JsonPropertyName("status")] string Status,
+    [property: JsonPropertyName("verifier")] bool Verifier,
+    [property: JsonPropertyName("replays_waiting")] int ReplaysWaiting);
+
 [JsonSerializable(typeof(ErrorBody))]
+[JsonSerializable(typeof(JsonReplayAccepted))]
+[JsonSerializable(typeof(JsonHealth))]
 [JsonSerializable(typeof(JsonGetRankTotal))]
 [JsonSerializable(typeof(JsonCoinChanged))]
 [JsonSerializable(typeof(JsonScoreAccepted))]

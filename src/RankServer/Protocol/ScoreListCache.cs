@@ -18,9 +18,16 @@ internal sealed class ScoreListCache(IRankStore store, int size, TimeSpan lifeti
     private int refreshing;                     // 1 while a background reload is asked for or runs
     private readonly object gate = new();
     private readonly SemaphoreSlim loading = new(1, 1);
-    // Uploads accepted while the rows are being read: they may be missing from what the read
-    // returns, so they are applied again on top of it.
-    private List<(string Uid, string Name, long Best)>? duringLoad;
+    // Changes made while the rows are being read (accepted uploads, verified bests): they may be
+    // missing from what the read returns, so they are applied again on top of it.
+    private List<Func<ScoreRow[], ScoreRow[]?>>? duringLoad;
+
+    /// <summary>The rows as served now (loaded first if need be), best first.</summary>
+    public async ValueTask<ScoreRow[]> GetRowsAsync(CancellationToken ct)
+    {
+        await GetAsync(ct);
+        return entry!.Rows;
+    }
 
     public async ValueTask<byte[]> GetAsync(CancellationToken ct)
     {
@@ -33,15 +40,28 @@ internal sealed class ScoreListCache(IRankStore store, int size, TimeSpan lifeti
     }
 
     /// <summary>Called after every accepted upload with the player's stored name and best.</summary>
-    public void Accepted(string uid, string name, long best)
+    public void Accepted(string uid, string name, long best) => Change(rows => Apply(rows, uid, name, best));
+
+    /// <summary>Called when a replay has proved the player's best <paramref name="score"/>.</summary>
+    public void Verified(string uid, long score) => Change(rows =>
+    {
+        int at = Array.FindIndex(rows, r => r.Uid == uid);
+        if (at < 0 || rows[at].Score != score || rows[at].Verified)
+            return null;
+        var changed = (ScoreRow[])rows.Clone();
+        changed[at] = changed[at] with { Verified = true };
+        return changed;
+    });
+
+    private void Change(Func<ScoreRow[], ScoreRow[]?> change)
     {
         lock (gate)
         {
-            duringLoad?.Add((uid, name, best));
+            duringLoad?.Add(change);
             var current = entry;
             if (current == null)
                 return; // the first read loads it from the database
-            var rows = Apply(current.Rows, uid, name, best);
+            var rows = change(current.Rows);
             if (rows == null)
                 return;
             entry = new Entry(rows, Serialize(rows), current.ExpiresTicks);
@@ -66,6 +86,7 @@ internal sealed class ScoreListCache(IRankStore store, int size, TimeSpan lifeti
                 list[at] = old with { Name = name };
                 return list.ToArray();
             }
+            // A higher best is a new score: no replay has proved it yet.
             list.RemoveAt(at);
             best = score;
         }
@@ -107,8 +128,8 @@ internal sealed class ScoreListCache(IRankStore store, int size, TimeSpan lifeti
             lock (gate)
             {
                 var rows = read;
-                foreach (var (uid, name, best) in duringLoad!)
-                    rows = Apply(rows, uid, name, best) ?? rows;
+                foreach (var change in duringLoad!)
+                    rows = change(rows) ?? rows;
                 var fresh = new Entry(rows, Serialize(rows), clock.GetTimestamp() + (long)(lifetime.TotalSeconds * clock.TimestampFrequency));
                 entry = fresh;
                 return fresh;
@@ -121,6 +142,6 @@ internal sealed class ScoreListCache(IRankStore store, int size, TimeSpan lifeti
     }
 
     private static byte[] Serialize(ScoreRow[] rows) => JsonSerializer.SerializeToUtf8Bytes(
-        rows.Select(r => new RankJsonData(r.Uid, r.Name, r.Score, -1, "100")).ToArray(),
+        rows.Select(r => new RankJsonData(r.Uid, r.Name, r.Score, -1, "100", r.Verified)).ToArray(),
         MessagesJson.Default.RankJsonDataArray);
 }

@@ -13,6 +13,11 @@ public static class Signing
     public static string ScoreSign(string gameMark, string appKey, string timestamp, string uid) =>
         Md5Hex(gameMark + appKey + timestamp + uid);
 
+    /// <summary>A replay upload's: of the uid, the score's text, the lowercase hexadecimal SHA-256 of
+    /// the replay and the app key, with no separators.</summary>
+    public static string ReplaySign(string uid, string score, string replaySha256Hex, string appKey) =>
+        Md5Hex(uid + score + replaySha256Hex + appKey);
+
     /// <summary>The player's own sign: HMAC-SHA256 under the player's key of the request's fields,
     /// as the client sent them, joined by line feeds after a word naming the request, as 64
     /// uppercase hexadecimal digits.</summary>

@@ -36,6 +36,19 @@ public interface IRankStore : IAsyncDisposable
 
     /// <summary>The best <paramref name="limit"/> players, best first; equal scores by who reached them first.</summary>
     Task<IReadOnlyList<ScoreRow>> GetTopScoresAsync(int limit, CancellationToken ct = default);
+
+    /// <summary>The uid's best score and whether a replay has proved it, or null for a uid without one.</summary>
+    Task<BestScore?> GetBestScoreAsync(string uid, CancellationToken ct = default);
+
+    /// <summary>Records what playing a replay of <paramref name="score"/> showed, only while that is
+    /// still the uid's best (a higher upload since then is a new, unproved best). A failed check
+    /// never takes the mark off a best that is already verified: anyone may upload a replay for
+    /// any uid. Returns the row's state after the call, or null when the best is no longer
+    /// <paramref name="score"/>.</summary>
+    Task<BestScore?> RecordVerificationAsync(string uid, long score, bool verified, string note, long nowUnix, CancellationToken ct = default);
+
+    /// <summary>Throws when the database cannot be reached.</summary>
+    Task PingAsync(CancellationToken ct = default);
 }
 
 /// <summary>A coin change; <see cref="Key"/> and <see cref="Stamp"/> only for a keyed one (the stamp
@@ -53,4 +66,9 @@ public readonly record struct ScoreUpload(string Uid, string Name, long Score, l
 /// <summary>The player's best after an accepted upload.</summary>
 public readonly record struct ScoreResult(long Best);
 
-public readonly record struct ScoreRow(string Uid, string Name, long Score);
+/// <summary>A row of the score list; <see cref="Verified"/>: a replay of the game played back on the
+/// server reached exactly this score.</summary>
+public readonly record struct ScoreRow(string Uid, string Name, long Score, bool Verified = false);
+
+/// <summary>A uid's best, whether it is verified, and what the last check of it said (null before any).</summary>
+public readonly record struct BestScore(long Score, bool Verified, string? Note);

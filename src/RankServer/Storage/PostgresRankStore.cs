@@ -41,7 +41,8 @@ public sealed class PostgresRankStore : SqlRankStore
         CREATE TABLE IF NOT EXISTS scores (
             uid TEXT NOT NULL PRIMARY KEY, name TEXT NOT NULL,
             best BIGINT NOT NULL, best_at BIGINT NOT NULL,
-            last_ts BIGINT NOT NULL, updated_at BIGINT NOT NULL, owner_key TEXT)
+            last_ts BIGINT NOT NULL, updated_at BIGINT NOT NULL, owner_key TEXT,
+            verified INTEGER NOT NULL DEFAULT 0, verify_note TEXT, verified_at BIGINT)
         """,
         "CREATE INDEX IF NOT EXISTS scores_by_best ON scores (best DESC, best_at ASC, uid ASC)",
         """
@@ -52,9 +53,12 @@ public sealed class PostgresRankStore : SqlRankStore
 
     protected override async Task UpgradeSchemaAsync(DbConnection connection, CancellationToken ct)
     {
-        await using var add = connection.CreateCommand();
-        add.CommandText = "ALTER TABLE scores ADD COLUMN IF NOT EXISTS owner_key TEXT";
-        await add.ExecuteNonQueryAsync(ct);
+        foreach (var (name, definition) in VerificationColumns.Prepend(("owner_key", "TEXT")))
+        {
+            await using var add = connection.CreateCommand();
+            add.CommandText = $"ALTER TABLE scores ADD COLUMN IF NOT EXISTS {name} {definition}";
+            await add.ExecuteNonQueryAsync(ct);
+        }
     }
 
     /// <summary>Instances starting together would race on "IF NOT EXISTS" (PostgreSQL checks it

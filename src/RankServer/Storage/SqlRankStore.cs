@@ -34,7 +34,8 @@ public abstract class SqlRankStore : IRankStore
         await UpgradeSchemaAsync(connection, ct);
     }
 
-    /// <summary>Brings tables made by an earlier version up to date (the uids' keys came later).</summary>
+    /// <summary>Brings tables made by an earlier version up to date (the uids' keys came later, and
+    /// the replay check after them).</summary>
     protected abstract Task UpgradeSchemaAsync(DbConnection connection, CancellationToken ct);
 
     public Task<CoinRow?> ChangeCoinsAsync(CoinChange change, CancellationToken ct = default) => WriteAsync(async () =>
@@ -181,6 +182,8 @@ public abstract class SqlRankStore : IRankStore
                 name = excluded.name,
                 best = {Greatest}(scores.best, excluded.best),
                 best_at = CASE WHEN excluded.best > scores.best THEN excluded.best_at ELSE scores.best_at END,
+                verified = CASE WHEN excluded.best > scores.best THEN 0 ELSE scores.verified END,
+                verify_note = CASE WHEN excluded.best > scores.best THEN NULL ELSE scores.verify_note END,
                 last_ts = excluded.last_ts,
                 updated_at = excluded.updated_at,
                 owner_key = COALESCE(scores.owner_key, excluded.owner_key)
@@ -206,14 +209,67 @@ public abstract class SqlRankStore : IRankStore
     {
         await using var connection = await OpenAsync(ct);
         await using var command = connection.CreateCommand();
-        command.CommandText = "SELECT uid, name, best FROM scores ORDER BY best DESC, best_at ASC, uid ASC LIMIT @limit";
+        command.CommandText = "SELECT uid, name, best, verified FROM scores ORDER BY best DESC, best_at ASC, uid ASC LIMIT @limit";
         Add(command, "limit", limit);
         var rows = new List<ScoreRow>(limit);
         await using var reader = await command.ExecuteReaderAsync(ct);
         while (await reader.ReadAsync(ct))
-            rows.Add(new ScoreRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+            rows.Add(new ScoreRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2), Convert.ToInt64(reader.GetValue(3)) != 0));
         return rows;
     }
+
+    public async Task<BestScore?> GetBestScoreAsync(string uid, CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT best, verified, verify_note FROM scores WHERE uid = @uid";
+        Add(command, "uid", uid);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        return await reader.ReadAsync(ct) ? ReadBest(reader) : null;
+    }
+
+    public Task<BestScore?> RecordVerificationAsync(string uid, long score, bool verified, string note, long nowUnix,
+        CancellationToken ct = default) => WriteAsync(async () =>
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        // One statement, conditional on the best: an upload that raised it meanwhile wins.
+        command.CommandText = """
+            UPDATE scores SET
+                verify_note = CASE WHEN @ok = 1 OR verified = 0 THEN @note ELSE verify_note END,
+                verified = CASE WHEN @ok = 1 THEN 1 ELSE verified END,
+                verified_at = CASE WHEN @ok = 1 OR verified = 0 THEN @now ELSE verified_at END
+            WHERE uid = @uid AND best = @score
+            RETURNING best, verified, verify_note
+            """;
+        Add(command, "uid", uid);
+        Add(command, "score", score);
+        Add(command, "ok", verified ? 1 : 0);
+        Add(command, "note", note);
+        Add(command, "now", nowUnix);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        return await reader.ReadAsync(ct) ? ReadBest(reader) : (BestScore?)null;
+    }, ct);
+
+    private static BestScore ReadBest(DbDataReader reader) =>
+        new(reader.GetInt64(0), Convert.ToInt64(reader.GetValue(1)) != 0, reader.IsDBNull(2) ? null : reader.GetString(2));
+
+    public async Task PingAsync(CancellationToken ct = default)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1";
+        await command.ExecuteScalarAsync(ct);
+    }
+
+    /// <summary>The columns of the replay check, added to a scores table made before there were
+    /// replays: (name, type and default in this database's words).</summary>
+    protected static readonly (string Name, string Definition)[] VerificationColumns =
+    [
+        ("verified", "INTEGER NOT NULL DEFAULT 0"),
+        ("verify_note", "TEXT"),
+        ("verified_at", "BIGINT"),
+    ];
 
     public abstract ValueTask DisposeAsync();
 

@@ -42,7 +42,8 @@ public sealed class SqliteRankStore : SqlRankStore
         CREATE TABLE IF NOT EXISTS scores (
             uid TEXT NOT NULL PRIMARY KEY, name TEXT NOT NULL,
             best INTEGER NOT NULL, best_at INTEGER NOT NULL,
-            last_ts INTEGER NOT NULL, updated_at INTEGER NOT NULL, owner_key TEXT)
+            last_ts INTEGER NOT NULL, updated_at INTEGER NOT NULL, owner_key TEXT,
+            verified INTEGER NOT NULL DEFAULT 0, verify_note TEXT, verified_at INTEGER)
         """,
         "CREATE INDEX IF NOT EXISTS scores_by_best ON scores (best DESC, best_at ASC, uid ASC)",
         """
@@ -53,13 +54,18 @@ public sealed class SqliteRankStore : SqlRankStore
 
     protected override async Task UpgradeSchemaAsync(DbConnection connection, CancellationToken ct)
     {
-        await using var look = connection.CreateCommand();
-        look.CommandText = "SELECT COUNT(*) FROM pragma_table_info('scores') WHERE name = 'owner_key'";
-        if (Convert.ToInt64(await look.ExecuteScalarAsync(ct)) > 0)
-            return;
-        await using var add = connection.CreateCommand();
-        add.CommandText = "ALTER TABLE scores ADD COLUMN owner_key TEXT";
-        await add.ExecuteNonQueryAsync(ct);
+        // SQLite has no "ADD COLUMN IF NOT EXISTS": look at the table first.
+        foreach (var (name, definition) in VerificationColumns.Prepend(("owner_key", "TEXT")))
+        {
+            await using var look = connection.CreateCommand();
+            look.CommandText = "SELECT COUNT(*) FROM pragma_table_info('scores') WHERE name = @name";
+            Add(look, "name", name);
+            if (Convert.ToInt64(await look.ExecuteScalarAsync(ct)) > 0)
+                continue;
+            await using var add = connection.CreateCommand();
+            add.CommandText = $"ALTER TABLE scores ADD COLUMN {name} {definition}";
+            await add.ExecuteNonQueryAsync(ct);
+        }
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)

@@ -49,12 +49,30 @@ public sealed class ServerCommandLineTests
     [InlineData(new[] { "serve" }, "", "unknown option serve")]
     [InlineData(new[] { "--data-dir" }, "", "--data-dir needs a value")]
     [InlineData(new[] { "--salt", "s" }, "", "unknown option --salt")]   // keys come from the environment only
+    [InlineData(new[] { "--verifier-timeout", "0" }, "", "--verifier-timeout wants seconds")]
+    [InlineData(new[] { "--verifier-timeout", "NaN" }, "", "--verifier-timeout wants seconds")]
+    [InlineData(new[] { "--verifier-workers", "0" }, "", "--verifier-workers wants a whole number")]
+    [InlineData(new[] { "--verifier", "\"\"" }, "", "--verifier wants a command line")]
     public void A_refusal_is_one_line_naming_the_option(string[] args, string rate, string mention)
     {
         var (_, refused) = rate.Length > 0 ? Read(args, ("RATE", rate)) : Read(args);
         Assert.NotNull(refused);
         Assert.StartsWith(mention, refused);
         Assert.DoesNotContain('\n', refused);
+    }
+
+    [Fact]
+    public void The_replay_check_is_set_from_the_command_line_or_its_variables()
+    {
+        var (o, refused) = Read(["--verifier", "dotnet '/opt/game dir/RicochetTanks.dll'", "--verifier-timeout", "12.5"], ("VERIFIER_WORKERS", "3"));
+        Assert.Null(refused);
+        Assert.Equal(("dotnet '/opt/game dir/RicochetTanks.dll'", TimeSpan.FromSeconds(12.5), 3), (o.VerifierCommand, o.VerifierTimeout, o.VerifierWorkers));
+        Assert.Equal(["dotnet", "/opt/game dir/RicochetTanks.dll"], RankServer.Verification.CommandWords.Split(o.VerifierCommand!));
+        Assert.Equal(["a", "b c", "it's", ""], RankServer.Verification.CommandWords.Split(" a \"b c\"  \"it's\" ''"));
+        var (off, _) = Read([], ("VERIFIER", "none"));
+        Assert.Equal("none", off.VerifierCommand);
+        var (plain, _) = Read([]);
+        Assert.Equal((null, TimeSpan.FromSeconds(30), 2), (plain.VerifierCommand, plain.VerifierTimeout, plain.VerifierWorkers));
     }
 
     [Theory]

@@ -10,7 +10,7 @@ namespace RankServer.Tests.Protocol;
 public sealed class ScoreListCacheTests
 {
     [Fact]
-    public async Task The_kept_list_matches_the_database_through_ties_renames_and_trimming()
+    public async Task The_kept_list_matches_the_database_through_ties_renames_trimming_and_verifications()
     {
         await using var t = await StoreUnderTest.OpenAsync("sqlite");
         var cache = new ScoreListCache(t.Store, size: 5, lifetime: TimeSpan.FromHours(1), TimeProvider.System);
@@ -26,10 +26,19 @@ public sealed class ScoreListCacheTests
             // Each upload a second after the last, so that equal bests have distinct times.
             var result = await t.Store.SubmitScoreAsync(new ScoreUpload(uid, name, random.Next(40), stamp, 1000 + step));
             cache.Accepted(uid, name, result!.Value.Best);
+            // Now and then a replay proves someone's best (or, a stale one, a score no longer their best).
+            if (random.Next(3) == 0)
+            {
+                string who = "p" + random.Next(12);
+                long claimed = (await t.Store.GetBestScoreAsync(who))?.Score - random.Next(2) ?? 0;
+                if (await t.Store.RecordVerificationAsync(who, claimed, true, "ok", 1000 + step) is { Verified: true })
+                    cache.Verified(who, claimed);
+            }
 
-            var expected = (await t.Store.GetTopScoresAsync(5)).Select(r => (r.Uid, r.Name, r.Score));
+            var expected = (await t.Store.GetTopScoresAsync(5)).Select(r => (r.Uid, r.Name, r.Score, r.Verified));
             var kept = JsonDocument.Parse(await cache.GetAsync(default)).RootElement.EnumerateArray()
-                .Select(e => (e.GetProperty("uid").GetString()!, e.GetProperty("name").GetString()!, e.GetProperty("score").GetInt64()));
+                .Select(e => (e.GetProperty("uid").GetString()!, e.GetProperty("name").GetString()!, e.GetProperty("score").GetInt64(),
+                    e.GetProperty("verified").GetBoolean()));
             Assert.True(expected.SequenceEqual(kept), $"step {step}: kept {string.Join(", ", kept)} but stored {string.Join(", ", expected)}");
         }
     }

@@ -188,4 +188,48 @@ public sealed class RankStoreTests
         await t.Store.InitializeAsync(); // and once more, on the new shape
         Assert.Equal(KeyA, await t.Store.GetScoreKeyAsync("old"));
     }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_verification_marks_only_the_best_it_was_made_for_and_a_failed_one_never_unmarks(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        var store = t.Store;
+        Assert.Null(await store.GetBestScoreAsync("a"));
+        await store.SubmitScoreAsync(Upload("a", 50, 1));
+        Assert.Equal(new BestScore(50, false, null), await store.GetBestScoreAsync("a"));
+
+        // A check of a score that is not the best changes nothing.
+        Assert.Null(await store.RecordVerificationAsync("a", 40, true, "ok", 10));
+        Assert.Null(await store.RecordVerificationAsync("nobody", 50, true, "ok", 10));
+        // A failed check is recorded; a later good one marks the best.
+        Assert.Equal(new BestScore(50, false, "mismatch"), await store.RecordVerificationAsync("a", 50, false, "mismatch", 11));
+        Assert.Equal(new BestScore(50, true, "ok"), await store.RecordVerificationAsync("a", 50, true, "ok", 12));
+        // Anyone may send a replay: a forged one after it leaves the mark and its reason alone.
+        Assert.Equal(new BestScore(50, true, "ok"), await store.RecordVerificationAsync("a", 50, false, "forged", 13));
+        // A lower upload keeps the proved best; a higher one is a new, unproved best.
+        await store.SubmitScoreAsync(Upload("a", 10, 2));
+        Assert.Equal([new ScoreRow("a", "N", 50, true)], await store.GetTopScoresAsync(5));
+        await store.SubmitScoreAsync(Upload("a", 60, 3));
+        Assert.Equal(new BestScore(60, false, null), await store.GetBestScoreAsync("a"));
+        Assert.Equal([new ScoreRow("a", "N", 60, false)], await store.GetTopScoresAsync(5));
+    }
+
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_database_of_the_version_before_replays_is_brought_up_to_date_with_its_bests_unverified(string kind)
+    {
+        await using var t = await StoreUnderTest.OpenAsync(kind);
+        await t.Store.SubmitScoreAsync(Upload("old", 40, 5) with { Key = KeyA });
+        await t.ExecuteAsync("ALTER TABLE scores DROP COLUMN verified", "ALTER TABLE scores DROP COLUMN verify_note",
+            "ALTER TABLE scores DROP COLUMN verified_at");
+        await t.Store.InitializeAsync();
+        Assert.Equal([new ScoreRow("old", "N", 40, false)], await t.Store.GetTopScoresAsync(5));
+        Assert.Equal(KeyA, await t.Store.GetScoreKeyAsync("old"));
+        Assert.Equal(new BestScore(40, true, "ok"), await t.Store.RecordVerificationAsync("old", 40, true, "ok", 6));
+        await t.Store.InitializeAsync(); // and once more, on the new shape
+        Assert.True((await t.Store.GetBestScoreAsync("old"))!.Value.Verified);
+    }
 }

@@ -32,6 +32,7 @@ public sealed class TestServer : IAsyncDisposable
             Urls = ["http://127.0.0.1:0"],
             Clock = clock,
             RatePerSecond = 0,
+            VerifierCommand = "none", // a test that uploads replays gives its own stand-in game
         };
         configure?.Invoke(options);
         return new TestServer(folder, await RankServerApp.StartAsync(options), clock);
@@ -40,6 +41,40 @@ public sealed class TestServer : IAsyncDisposable
     public string RankingUrl => Server.ApiUrl + "api/ranking/";
     public string UpdateUrl => Server.ScoreUrl + "update/Quarrix/?random12345";
     public string ViewUrl => Server.ScoreUrl + "view/Quarrix/?random12345";
+    public string ReplayUrl => Server.ScoreUrl + "replay/Quarrix/";
+
+    /// <summary>The query of a replay upload of <paramref name="body"/>, signed as the game signs it.</summary>
+    public string ReplayQuery(string uid, long score, byte[] body)
+    {
+        string hash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body));
+        string sign = Signing.ReplaySign(uid, score.ToString(), hash, Server.AppKey).ToLowerInvariant();
+        return $"?ud={Uri.EscapeDataString(uid)}&score={score}&sign={sign}";
+    }
+
+    /// <summary>A replay upload; <paramref name="query"/> replaces the signed query when given.</summary>
+    public async Task<Answer> PostReplay(string uid, long score, byte[] body, string? query = null)
+    {
+        using var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
+        using var response = await Http.PostAsync(ReplayUrl + (query ?? ReplayQuery(uid, score, body)), content);
+        return await Answer.ReadAsync(response);
+    }
+
+    public Task<Answer> PostReplay(string uid, long score, string body) => PostReplay(uid, score, System.Text.Encoding.UTF8.GetBytes(body));
+
+    /// <summary>Waits until every replay handed in has been played and recorded.</summary>
+    public async Task DrainReplays() =>
+        Assert.True(await Server.Verification.DrainAsync(TimeSpan.FromSeconds(20)), "the replays were not all played within 20 s");
+
+    /// <summary>The list with each row's verified mark.</summary>
+    public async Task<List<(string Uid, long Score, bool Verified)>> ViewMarks()
+    {
+        var answer = await Post(ViewUrl, null);
+        Assert.True(answer.Status == HttpStatusCode.OK, $"the list was refused: {answer.Body}");
+        return answer.Json.EnumerateArray()
+            .Select(e => (e.GetProperty("uid").GetString()!, e.GetProperty("score").GetInt64(), e.GetProperty("verified").GetBoolean()))
+            .ToList();
+    }
 
     public string RankingSign() => Signing.RankingSign(RankingUrl, Server.Salt);
 

@@ -24,7 +24,7 @@ internal static class GameProcess
     internal static void ReadMachineDisplay()
     {
         machineDisplay = Environment.GetEnvironmentVariable("DISPLAY");
-        VirtualDisplay.RenderOnCallingThread();
+        VirtualDisplay.KeepGLLoaded();
     }
 
     public static bool HasDisplay => !string.IsNullOrEmpty(machineDisplay);

@@ -104,17 +104,18 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>
-    /// Windows opened inside this process draw with Mesa's software rasteriser on the test's own
-    /// thread, with no helper threads of its own. Its helper threads are named after the thread
-    /// that made them (a thread-pool worker here) and, when a window closes while they still run,
-    /// the driver can go before they do: the test process then dies of a segmentation fault, more
-    /// often the busier the machine. Only this process's native environment is changed; game
-    /// processes started by the tests get the managed environment and keep their threads.
+    /// Keeps the GL dispatch libraries loaded for the life of this process. A window opened by a
+    /// test makes its GL context current on a thread-pool worker, and the GL dispatch library
+    /// leaves a clean-up routine for that thread; closing the window unloads the library, and
+    /// when the pool later retires the worker, the routine is gone and the test process dies of
+    /// a segmentation fault (more often the busier the machine, as the pool retires more threads).
+    /// The game itself opens its window on the main thread, which ends with the process.
     /// </summary>
-    internal static void RenderOnCallingThread()
+    internal static void KeepGLLoaded()
     {
-        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null)
-            setenv("LP_NUM_THREADS", "0", 0);
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (var name in new[] { "libGLdispatch.so.0", "libGLX.so.0", "libGL.so.1" })
+            NativeLibrary.TryLoad(name, out _);
     }
 
     [DllImport("libc", CharSet = CharSet.Ansi)]

@@ -14,6 +14,24 @@ internal static class ShapeMath
     // Jitter's primitives refuse zero sizes; a flat box still collides as a very thin one.
     const float MinSize = 1e-5f;
 
+    [ThreadStatic] static bool warm;
+
+    /// <summary>
+    /// Runs the narrow phase once on this thread: its solvers build their scratch space (about
+    /// 35 KB) the first time a thread needs them, which would otherwise land in whichever fight
+    /// frame first sees two boxes touch.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (warm) return;
+        warm = true;
+        var a = ShapePose.Box(Vector3.Zero, Vector3.One, Quaternion.Identity);
+        var b = ShapePose.Box(new Vector3(1.5f, 0, 0), Vector3.One, Quaternion.Identity);
+        BoxBox(a, b, out _, out _, out _);
+        Sweep(a, b, new Vector3(0.1f, 0, 0), out _, out _);
+        Sweep(ShapePose.Sphere(Vector3.Zero, 1), b, new Vector3(0.1f, 0, 0), out _, out _);
+    }
+
     /// <summary>
     /// Signed distance between two shapes (negative while they overlap), the unit normal pointing
     /// from <paramref name="b"/> towards <paramref name="a"/>, and a point between their surfaces.

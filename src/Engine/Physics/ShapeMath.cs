@@ -17,9 +17,9 @@ internal static class ShapeMath
     [ThreadStatic] static bool warm;
 
     /// <summary>
-    /// Runs the narrow phase once on this thread: its solvers build their scratch space (about
-    /// 35 KB) the first time a thread needs them, which would otherwise land in whichever fight
-    /// frame first sees two boxes touch.
+    /// Runs the narrow phase and the tree's queries once on this thread: they build their scratch
+    /// space (about 35 KB, and a search stack) the first time a thread needs them, which would
+    /// otherwise land in whichever fight frame first sees two boxes touch or casts a ray.
     /// </summary>
     public static void WarmUp()
     {
@@ -30,6 +30,21 @@ internal static class ShapeMath
         BoxBox(a, b, out _, out _, out _);
         Sweep(a, b, new Vector3(0.1f, 0, 0), out _, out _);
         Sweep(ShapePose.Sphere(Vector3.Zero, 1), b, new Vector3(0.1f, 0, 0), out _, out _);
+        var tree = new DynamicTree(static (_, _) => true);
+        tree.AddProxy(new WarmProxy(), true);
+        var found = new List<IDynamicTreeProxy>();
+        JVector o = new(0, 0, -5), d = JVector.UnitZ;
+        tree.Query(found, in o, in d);
+        var box = new JBoundingBox(new JVector(-1), new JVector(1));
+        tree.Query(found, in box);
+    }
+
+    sealed class WarmProxy : IDynamicTreeProxy
+    {
+        public int NodePtr { get; set; }
+        public JVector Velocity => JVector.Zero;
+        public JBoundingBox WorldBoundingBox => new(new JVector(-1), new JVector(1));
+        public int SetIndex { get; set; } = -1;
     }
 
     /// <summary>

@@ -42,9 +42,19 @@ public sealed class Preferences
         catch (InvalidOperationException) { return defaultValue; }
     }
 
-    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
-    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value));
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? ""));
+    public void SetInt(string key, int value) => Set(key, Element(static (w, v) => w.WriteNumberValue(v), value));
+    public void SetFloat(string key, float value) => Set(key, Element(static (w, v) => w.WriteNumberValue(v), value));
+    public void SetString(string key, string value) => Set(key, Element(static (w, v) => w.WriteStringValue(v), value ?? ""));
+
+    // One value written as JSON and read back as an element: the same text the serializer writes,
+    // without the serializer's start-up (its metadata costs tens of milliseconds the first time).
+    static JsonElement Element<T>(Action<Utf8JsonWriter, T> write, T value)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(32);
+        using (var writer = new Utf8JsonWriter(buffer)) write(writer, value);
+        using var doc = JsonDocument.Parse(buffer.WrittenMemory);
+        return doc.RootElement.Clone();
+    }
 
     public void DeleteKey(string key)
     {

@@ -14,7 +14,7 @@ public static class BattlePools
     public const int MAX_ENEMIES_PER_KIND = 16;
     public const int TANK_BULLETS = 32;
     public const int ENEMY_BULLETS = 12;
-    public const int PLANE_BULLETS = 4;
+    public const int PLANE_BULLETS = 8;
     public const int EFFECTS = 10;
     public const int COIN_ICONS_MAX = 160;
     public const int MONEY_TEXTS_MAX = 2000;
@@ -78,7 +78,7 @@ public static class BattlePools
             {
                 // its clips too (its first move would bind the run clip in the fight)
                 plane.prepare();
-                // the plane fires a few slow shots at once; a larger pool would only wait
+                // the plane fires a few slow shots at once, and a volley may start before the last has landed
                 fillBullets(plane.mShooter, PLANE_BULLETS);
                 fillEffect(plane.mFireEffLight, EFFECTS);
             }

@@ -89,6 +89,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
     /// <summary>Advances the world by one fixed step and delivers the step's events.</summary>
     public void Step(float dt)
     {
+        // the world may have been made on another thread (a start built beside the window's opening)
+        ShapeMath.WarmUp();
         stepIndex++;
         MoveFreeBodies(dt);
         SyncAll(dt);

@@ -69,10 +69,21 @@ public sealed partial class DesktopHost : EngineHost
         Input.PointerEventHook.Install();
         RestoreWindowPlacement();
         UpdateScreenSize();
-        // Sound goes to the device when there is one; otherwise the backend stays silent and says so once.
+        OpenAudio();
+        return true;
+    }
+
+    /// <summary>
+    /// Opens the audio device (once; <see cref="OpenWindow"/> does it too). Sound goes to the
+    /// device when there is one; otherwise the backend stays silent and says so once. A start
+    /// that builds its scene beside the window's opening opens the audio first, so the music the
+    /// scene starts reaches the device.
+    /// </summary>
+    public void OpenAudio()
+    {
+        if (audio != null) return;
         audio = new RaylibAudioBackend();
         AudioSystem.Backend = audio;
-        return true;
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>

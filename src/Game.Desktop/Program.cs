@@ -47,14 +47,50 @@ public static class Program
             Multisampling = options.Multisampling,
             Timings = PerfWarmUp.For(options),
         });
-        if (!host.OpenWindow()) return 3;
+        // The start scene is built on a thread of its own while the window opens (the display
+        // server and the GL take about as long to open a window as the game takes to build its
+        // start); neither touches the other's state, and the frames begin once both are done.
+        host.OpenAudio();
+        var boot = BootBeside(host, options);
+        bool opened = host.OpenWindow();
+        bool booted = boot.Finish();
+        if (!opened) return 3;
+        if (!booted) return 2;
         host.Drawers.Add(new PlaceholderDrawer());
         var view = host.AddSceneRenderer();
         host.Drawers.Add(new Engine.Desktop.UI.UIDrawer { SceneView = view });
-        if (!GameStart.Boot(host, options)) return 2;
         int code = host.Run();
         if (host.Timings != null) Console.Out.WriteLine(host.Timings.Summary());
         return code;
+    }
+
+    /// <summary>The start scene being built on a worker thread; <see cref="Finish"/> waits for it and passes on what it threw.</summary>
+    sealed class BootThread
+    {
+        public bool Booted;
+        public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Fault;
+        public required Thread Thread;
+
+        public bool Finish()
+        {
+            Thread.Join();
+            Fault?.Throw();
+            return Booted;
+        }
+    }
+
+    static BootThread BootBeside(DesktopHost host, LaunchOptions options)
+    {
+        BootThread? boot = null;
+        // the runtime the host installed flows to the thread with the execution context
+        var thread = new Thread(() =>
+        {
+            try { boot!.Booted = GameStart.Boot(host, options); }
+            catch (Exception e) { boot!.Fault = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+        }, 16 * 1024 * 1024) { Name = "start", IsBackground = true };
+        boot = new BootThread { Thread = thread };
+        thread.Start();
+        return boot;
     }
 
     static AppServices CreateServices(LaunchOptions options)

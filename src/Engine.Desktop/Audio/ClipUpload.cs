@@ -35,6 +35,8 @@ internal sealed unsafe class ClipUpload
             up.wav = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
             bytes.AsSpan().CopyTo(new Span<byte>(up.wav, bytes.Length));
             up.wavLength = bytes.Length;
+            // the stream plays from its own copy: a clip that can decode again lets go of its samples
+            clip.ReleaseSamples();
             return up;
         }
 

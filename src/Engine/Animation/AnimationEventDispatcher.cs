@@ -19,18 +19,12 @@ internal sealed class AnimationEventDispatcher
 
     public AnimationEventDispatcher(Node node) => this.node = node;
 
+    /// <summary>Binds the receivers of <paramref name="function"/> now, so its first event binds nothing.</summary>
+    public void Prepare(string function) => ReceiversOf(function);
+
     public void Send(AnimationEvent e)
     {
-        if (node.Components.Count != componentCount)
-        {
-            receivers.Clear();
-            componentCount = node.Components.Count;
-        }
-        if (!receivers.TryGetValue(e.Function, out var list))
-        {
-            list = Bind(e.Function);
-            receivers[e.Function] = list;
-        }
+        var list = ReceiversOf(e.Function);
         if (list.Length == 0)
         {
             if (reported.Add(e.Function)) Log.Error($"Animation event '{e.Function}' ({e.Parameter}) on '{node.Path}' has no receiver.");
@@ -41,6 +35,21 @@ internal sealed class AnimationEventDispatcher
             try { list[i](e.Parameter); }
             catch (Exception ex) { Log.Error($"Animation event '{e.Function}' ({e.Parameter}) on '{node.Path}' failed: {ex}"); }
         }
+    }
+
+    Action<string>[] ReceiversOf(string function)
+    {
+        if (node.Components.Count != componentCount)
+        {
+            receivers.Clear();
+            componentCount = node.Components.Count;
+        }
+        if (!receivers.TryGetValue(function, out var list))
+        {
+            list = Bind(function);
+            receivers[function] = list;
+        }
+        return list;
     }
 
     Action<string>[] Bind(string function)

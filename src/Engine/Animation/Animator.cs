@@ -198,7 +198,12 @@ public sealed class Animator : Component
         {
             var s = States[i];
             if (s == null) continue;
-            BindingFor(s.GetClip()).Warm();
+            var clip = s.GetClip();
+            BindingFor(clip).Warm();
+            // the receivers of its events too: binding them on the first event takes reflection
+            var events = clip.SortedEvents;
+            if (events.Length > 0) dispatcher ??= new AnimationEventDispatcher(Node);
+            for (int e = 0; e < events.Length; e++) dispatcher!.Prepare(events[e].Function);
         }
     }
 

@@ -16,8 +16,33 @@ public sealed class AudioClip
         Name = name;
         SampleRate = sampleRate;
         Channels = channels;
-        Samples = samples;
+        this.samples = samples;
+        frames = samples.Length / channels;
     }
+
+    /// <summary>
+    /// A clip whose samples are decoded only when something asks for them (an audio device
+    /// uploading it), by <paramref name="decode"/>, and may be let go again after (see
+    /// <see cref="ReleaseSamples"/>). Its format and length are known at once: a long piece of music
+    /// costs nothing until it sounds, and nothing at all without an audio device.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, int channels, int frames, Func<float[]> decode)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(decode);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        this.frames = frames;
+        this.decode = decode;
+    }
+
+    float[]? samples;
+    readonly Func<float[]>? decode;
+    readonly int frames;
 
     /// <summary>The clip's name: the last segment of its resource path ("eff_win").</summary>
     public string Name { get; }
@@ -28,11 +53,34 @@ public sealed class AudioClip
     public int SampleRate { get; }
     public int Channels { get; }
 
-    /// <summary>Interleaved samples (frame 0 channel 0, frame 0 channel 1, …).</summary>
-    public float[] Samples { get; }
+    /// <summary>
+    /// Interleaved samples (frame 0 channel 0, frame 0 channel 1, …); a clip made with a decoder
+    /// decodes them here the first time (always <see cref="Frames"/> × <see cref="Channels"/> long).
+    /// </summary>
+    public float[] Samples => samples ??= Decode();
+
+    /// <summary>Whether the samples are in memory now.</summary>
+    public bool SamplesLoaded => samples != null;
 
     /// <summary>Samples per channel.</summary>
-    public int Frames => Samples.Length / Channels;
+    public int Frames => frames;
+
+    /// <summary>
+    /// Lets go of the samples of a clip that can decode them again (a device that keeps its own
+    /// copy of a long clip calls it); a clip made from samples keeps them.
+    /// </summary>
+    public void ReleaseSamples()
+    {
+        if (decode != null) samples = null;
+    }
+
+    float[] Decode()
+    {
+        var s = decode!();
+        int want = frames * Channels;
+        if (s.Length != want) Array.Resize(ref s, want); // a file changed since: its first frames, or silence after them
+        return s;
+    }
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)Frames / SampleRate;

@@ -18,6 +18,13 @@ public static class WavReader
 
     public static AudioClip Read(ReadOnlySpan<byte> data, string name)
     {
+        var layout = ReadLayout(data);
+        return new AudioClip(name, layout.SampleRate, layout.Channels, Decode(data, layout));
+    }
+
+    /// <summary>The format and length of a WAV file, checked as <see cref="Read"/> checks them, without decoding its samples.</summary>
+    public static WavLayout ReadLayout(ReadOnlySpan<byte> data)
+    {
         if (data.Length < 12 || !Tag(data, 0, "RIFF") || !Tag(data, 8, "WAVE"))
             throw new WavFormatException("not a RIFF/WAVE file");
 
@@ -26,6 +33,7 @@ public static class WavReader
         int rate = 0;
         bool haveFormat = false;
         ReadOnlySpan<byte> pcm = default;
+        int pcmStart = 0;
         bool haveData = false;
         while (pos + 8 <= data.Length)
         {
@@ -52,6 +60,7 @@ public static class WavReader
             else if (Tag(data, pos, "data"))
             {
                 pcm = data.Slice(bodyStart, body);
+                pcmStart = bodyStart;
                 haveData = true;
             }
             // Chunks are padded to an even length.
@@ -74,7 +83,16 @@ public static class WavReader
         if (!supported) throw new WavFormatException($"unsupported sample format {format} with {bits} bits");
         if (blockAlign != bytesPerSample * channels) throw new WavFormatException($"block size {blockAlign} does not match {channels} channels of {bits} bits");
 
-        int frames = pcm.Length / blockAlign;
+        return new WavLayout(format, channels, rate, bits, blockAlign, pcmStart, pcm.Length);
+    }
+
+    /// <summary>The samples of a WAV file whose layout <see cref="ReadLayout"/> gave, as floats in [−1, 1].</summary>
+    public static float[] Decode(ReadOnlySpan<byte> data, WavLayout layout)
+    {
+        var pcm = data.Slice(layout.DataStart, layout.DataLength);
+        int channels = layout.Channels, bits = layout.Bits, bytesPerSample = bits / 8;
+        ushort format = layout.Format;
+        int frames = layout.Frames;
         var samples = new float[frames * channels];
         for (int i = 0; i < samples.Length; i++)
         {
@@ -89,7 +107,7 @@ public static class WavReader
                 _ => Sanitize((float)BinaryPrimitives.ReadDoubleLittleEndian(s)),
             };
         }
-        return new AudioClip(name, rate, channels, samples);
+        return samples;
     }
 
     // Float files may carry NaN or wild values; they would damage the mix, so clamp them.
@@ -122,4 +140,11 @@ public static class WavReader
         }
         return b;
     }
+}
+
+/// <summary>Where a WAV file's samples lie and how they are stored.</summary>
+public readonly record struct WavLayout(ushort Format, int Channels, int SampleRate, int Bits, int BlockAlign, int DataStart, int DataLength)
+{
+    /// <summary>Whole frames in the data chunk.</summary>
+    public int Frames => DataLength / BlockAlign;
 }

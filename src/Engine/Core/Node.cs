@@ -41,6 +41,16 @@ public sealed partial class Node
     public IReadOnlyList<Node> Children => children;
     public int ChildCount => children.Count;
     public Node GetChild(int index) => children[index];
+
+    /// <summary>
+    /// Makes room for at least <paramref name="count"/> children, so that copies coming out of a
+    /// pool and going back to it during play do not grow the list then.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        children.EnsureCapacity(count);
+    }
     public IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf => activeSelf;

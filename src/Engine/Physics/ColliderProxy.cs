@@ -13,7 +13,7 @@ namespace Engine.Physics;
 internal sealed class ColliderProxy : IDynamicTreeProxy
 {
     public readonly Collider Owner;
-    public readonly List<Contact> Contacts = new();
+    public readonly List<Contact> Contacts = new(4);
 
     /// <summary>Registration number: grows with each registration, the stable key of events.</summary>
     public int Serial;

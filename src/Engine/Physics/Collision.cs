@@ -32,6 +32,14 @@ public sealed class Collision
         view = new ContactView(this);
     }
 
+    // An empty one made ahead for a pooled contact; the world sets it before any hook reads it.
+    internal Collision()
+    {
+        collider = null!;
+        points = new ContactPoint[1];
+        view = new ContactView(this);
+    }
+
     /// <summary>The other collider.</summary>
     public Collider Collider => collider;
 

@@ -8,7 +8,7 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     const int MaxSlides = 4;
-    readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<IDynamicTreeProxy> candidates = new(QueryReserve);
 
     void MoveFreeBodies(float dt)
     {

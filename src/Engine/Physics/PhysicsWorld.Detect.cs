@@ -6,9 +6,9 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> pairAction;
-    readonly Dictionary<ulong, Contact> contactsByKey = new();
-    readonly List<Contact> live = new();
-    readonly List<Contact> entering = new();
+    readonly Dictionary<ulong, Contact> contactsByKey = new(ContactReserve);
+    readonly List<Contact> live = new(ContactReserve);
+    readonly List<Contact> entering = new(ContactReserve);
     bool countOnly;
     int counted;
 

@@ -7,11 +7,11 @@ public sealed partial class PhysicsWorld
 {
     enum EventKind : byte { Enter, Stay, Exit }
 
-    readonly List<Contact> exiting = new();
-    readonly List<Contact> pendingExits = new();
-    readonly List<Contact> staying = new();
-    readonly List<Contact> spent = new();
-    readonly Stack<Contact> pool = new();
+    readonly List<Contact> exiting = new(ContactReserve);
+    readonly List<Contact> pendingExits = new(ContactReserve);
+    readonly List<Contact> staying = new(ContactReserve);
+    readonly List<Contact> spent = new(ContactReserve);
+    readonly Stack<Contact> pool = new(ContactReserve);
 
     /// <summary>Ends the pairs not found this step and sorts the three rounds of events.</summary>
     void CollectEvents()

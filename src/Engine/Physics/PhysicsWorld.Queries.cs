@@ -10,10 +10,13 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     // Scratch lists of one query each, emptied when it returns: between queries they hold no
-    // collider, so one destroyed since is not kept.
-    readonly List<IDynamicTreeProxy> queryCandidates = new();
-    readonly List<ColliderProxy> queryHits = new();
-    readonly List<RaycastHit> rayHits = new();
+    // collider, so one destroyed since is not kept. They start with room for a busy query's
+    // results, so the first queries of a fight do not grow them.
+    const int QueryReserve = 64;
+
+    readonly List<IDynamicTreeProxy> queryCandidates = new(QueryReserve);
+    readonly List<ColliderProxy> queryHits = new(QueryReserve);
+    readonly List<RaycastHit> rayHits = new(QueryReserve);
 
     /// <summary>
     /// Colliders overlapping or touching the oriented box (centre, half extents, rotation) on the

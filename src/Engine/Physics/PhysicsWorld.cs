@@ -43,7 +43,13 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
         layers = App.Runtime.Layers;
         tree = new DynamicTree(static (_, _) => true);
         pairAction = TestBroadphasePair;
+        ShapeMath.WarmUp();
+        for (int i = 0; i < ContactReserve; i++) pool.Push(new Contact { ForA = new Collision(), ForB = new Collision() });
     }
+
+    // Touching pairs made ahead, with room for as many in every list: a busy fight keeps well
+    // under this many at once, so a contact begins without allocating.
+    const int ContactReserve = 128;
 
     /// <summary>The world of <paramref name="scene"/>, made and set on it when it has none; null when the scene uses another kind.</summary>
     public static PhysicsWorld? For(Scene scene)
@@ -83,6 +89,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld
     /// <summary>Advances the world by one fixed step and delivers the step's events.</summary>
     public void Step(float dt)
     {
+        // the world may have been made on another thread (a start built beside the window's opening)
+        ShapeMath.WarmUp();
         stepIndex++;
         MoveFreeBodies(dt);
         SyncAll(dt);

@@ -14,6 +14,39 @@ internal static class ShapeMath
     // Jitter's primitives refuse zero sizes; a flat box still collides as a very thin one.
     const float MinSize = 1e-5f;
 
+    [ThreadStatic] static bool warm;
+
+    /// <summary>
+    /// Runs the narrow phase and the tree's queries once on this thread: they build their scratch
+    /// space (about 35 KB, and a search stack) the first time a thread needs them, which would
+    /// otherwise land in whichever fight frame first sees two boxes touch or casts a ray.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (warm) return;
+        warm = true;
+        var a = ShapePose.Box(Vector3.Zero, Vector3.One, Quaternion.Identity);
+        var b = ShapePose.Box(new Vector3(1.5f, 0, 0), Vector3.One, Quaternion.Identity);
+        BoxBox(a, b, out _, out _, out _);
+        Sweep(a, b, new Vector3(0.1f, 0, 0), out _, out _);
+        Sweep(ShapePose.Sphere(Vector3.Zero, 1), b, new Vector3(0.1f, 0, 0), out _, out _);
+        var tree = new DynamicTree(static (_, _) => true);
+        tree.AddProxy(new WarmProxy(), true);
+        var found = new List<IDynamicTreeProxy>();
+        JVector o = new(0, 0, -5), d = JVector.UnitZ;
+        tree.Query(found, in o, in d);
+        var box = new JBoundingBox(new JVector(-1), new JVector(1));
+        tree.Query(found, in box);
+    }
+
+    sealed class WarmProxy : IDynamicTreeProxy
+    {
+        public int NodePtr { get; set; }
+        public JVector Velocity => JVector.Zero;
+        public JBoundingBox WorldBoundingBox => new(new JVector(-1), new JVector(1));
+        public int SetIndex { get; set; } = -1;
+    }
+
     /// <summary>
     /// Signed distance between two shapes (negative while they overlap), the unit normal pointing
     /// from <paramref name="b"/> towards <paramref name="a"/>, and a point between their surfaces.

@@ -26,42 +26,66 @@ public sealed class Preferences
 
     public bool IsDirty { get; private set; }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key) { lock (values) return values.ContainsKey(key); }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
+        TryGet(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) ? (float)d : defaultValue;
+        TryGet(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) ? (float)d : defaultValue;
+
+    // The store is read and written by the start (which may run beside the window's opening) and
+    // by the window's own placement: every touch of the values holds their lock.
+    bool TryGet(string key, out JsonElement value)
+    {
+        lock (values) return values.TryGetValue(key, out value);
+    }
 
     public string GetString(string key, string defaultValue = "")
     {
-        if (!values.TryGetValue(key, out var v) || v.ValueKind != JsonValueKind.String) return defaultValue;
+        if (!TryGet(key, out var v) || v.ValueKind != JsonValueKind.String) return defaultValue;
         // a text set by code may hold a lone surrogate, which does not read back
         try { return v.GetString() ?? defaultValue; }
         catch (InvalidOperationException) { return defaultValue; }
     }
 
-    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
-    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(value));
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? ""));
+    public void SetInt(string key, int value) => Set(key, Element(static (w, v) => w.WriteNumberValue(v), value));
+    public void SetFloat(string key, float value) => Set(key, Element(static (w, v) => w.WriteNumberValue(v), value));
+    public void SetString(string key, string value) => Set(key, Element(static (w, v) => w.WriteStringValue(v), value ?? ""));
+
+    // One value written as JSON and read back as an element: the same text the serializer writes,
+    // without the serializer's start-up (its metadata costs tens of milliseconds the first time).
+    static JsonElement Element<T>(Action<Utf8JsonWriter, T> write, T value)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(32);
+        using (var writer = new Utf8JsonWriter(buffer)) write(writer, value);
+        using var doc = JsonDocument.Parse(buffer.WrittenMemory);
+        return doc.RootElement.Clone();
+    }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) IsDirty = true;
+        lock (values)
+            if (values.Remove(key)) IsDirty = true;
     }
 
     public void DeleteAll()
     {
-        values.Clear();
-        IsDirty = true;
+        lock (values)
+        {
+            values.Clear();
+            IsDirty = true;
+        }
     }
 
     void Set(string key, JsonElement value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        values[key] = value;
-        IsDirty = true;
+        lock (values)
+        {
+            values[key] = value;
+            IsDirty = true;
+        }
     }
 
     /// <summary>
@@ -81,7 +105,9 @@ public sealed class Preferences
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
                 writer.WriteStartObject();
-                foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                KeyValuePair<string, JsonElement>[] all;
+                lock (values) all = values.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
+                foreach (var (k, v) in all)
                 {
                     writer.WritePropertyName(k);
                     v.WriteTo(writer);

@@ -142,11 +142,35 @@ public sealed partial class ResourceStore
     {
         try
         {
-            var clip = WavReader.Read(s.ReadFile(p + ".wav"), ResourcePath.LastSegment(p));
-            return new AudioClip(clip.Name, clip.SampleRate, clip.Channels, clip.Samples) { Path = p + ".wav" };
+            var file = p + ".wav";
+            var data = s.ReadFile(file)!;
+            var layout = WavReader.ReadLayout(data);
+            string name = ResourcePath.LastSegment(p);
+            if (layout.Frames < (long)layout.SampleRate * LazyClipSeconds)
+                return new AudioClip(name, layout.SampleRate, layout.Channels, WavReader.Decode(data, layout)) { Path = file };
+            // Music: read again and decoded only if a device plays it, and let go once it holds its own copy.
+            return new AudioClip(name, layout.SampleRate, layout.Channels, layout.Frames, () => DecodeAgain(s, file, layout)) { Path = file };
         }
         catch (WavFormatException e) { throw new TemplateException(p + ".wav", "", e.Message); }
     });
+
+    // Clips at least this long (music) are decoded when first played, not when loaded.
+    const int LazyClipSeconds = 10;
+
+    static float[] DecodeAgain(ResourceStore store, string file, WavLayout layout)
+    {
+        try
+        {
+            var data = store.ReadFile(file);
+            if (data != null && WavReader.ReadLayout(data) == layout) return WavReader.Decode(data, layout);
+            Log.Error($"Sound {file} changed or went away since it was loaded; it plays silent.");
+        }
+        catch (Exception e) when (e is WavFormatException or IOException)
+        {
+            Log.Error($"Sound {file} could not be read again ({e.Message}); it plays silent.");
+        }
+        return new float[layout.Frames * layout.Channels];
+    }
 
     /// <summary>Any JSON file read as a <typeparamref name="T"/> by the template value rules; the path may carry ".json" or not.</summary>
     public T? LoadJson<T>(string path) where T : class

@@ -14,7 +14,7 @@ public static class BattlePools
     public const int MAX_ENEMIES_PER_KIND = 16;
     public const int TANK_BULLETS = 32;
     public const int ENEMY_BULLETS = 12;
-    public const int PLANE_BULLETS = 4;
+    public const int PLANE_BULLETS = 8;
     public const int EFFECTS = 10;
     public const int COIN_ICONS_MAX = 160;
     public const int MONEY_TEXTS_MAX = 2000;
@@ -76,7 +76,9 @@ public static class BattlePools
             fillEffect(player.mFireEffLight, EFFECTS);
             if (player.mPlane is { IsDestroyed: false } plane)
             {
-                // the plane fires a few slow shots at once; a larger pool would only wait
+                // its clips too (its first move would bind the run clip in the fight)
+                plane.prepare();
+                // the plane fires a few slow shots at once, and a volley may start before the last has landed
                 fillBullets(plane.mShooter, PLANE_BULLETS);
                 fillEffect(plane.mFireEffLight, EFFECTS);
             }
@@ -87,6 +89,7 @@ public static class BattlePools
         int levelGold = (int)Math.Min(COIN_ICONS_MAX, (long)Math.Max(1, director.mStandardMaxEnemyNum) * mostGold * (1.0 + 0.02 * BattleRun.coinLevel()));
         if (mostGold > 0)
             BaseResTools.fillSleepPool(BaseResTools.joinPath(ConstPath.UI_OBJ_PREFAB_PATH, ActorMgr.DROP_GOLD), levelGold, Game.Frame.UI.UIMgr.Ins?.getTopLayer()?.Node);
+        reserveLayers(director, levelGold);
         // the revive and the skills the run holds show their effects once each
         fillEffect(BattleNames.EFF_RELIVE, 1);
         fillEffect(BattleNames.EFF_RELIVE_SHIELD, 1);
@@ -101,6 +104,31 @@ public static class BattlePools
                     BaseResTools.fillSleepPool(BaseResTools.joinPath(ConstPath.OTHER_PREFAB_PATH, BattleNames.CUP_LAST_ARMOUR), 1, warm);
             }
     }
+
+    // The layers the pooled copies come out into get room for them now: a layer's list of
+    // children would otherwise grow in the first busy moments of each level.
+    static void reserveLayers(TankDirector director, int coinIcons)
+    {
+        director.mActorLayer?.ReserveChildren(4 * MAX_ENEMIES_PER_KIND + TANK_BULLETS + 2 * ENEMY_BULLETS + PLANE_BULLETS);
+        director.mLightLayer?.ReserveChildren(8 * EFFECTS);
+        if (director.mBornPoints != null)
+            foreach (var point in director.mBornPoints) point?.ReserveChildren(2);
+        TankDirector.hud()?.pos3DUI?.ReserveChildren(2 * MAX_ENEMIES_PER_KIND);
+        if (Game.Frame.UI.UIMgr.Ins?.getTopLayer() is { } top)
+        {
+            // the coin icons fly in the top layer and are listed by it while they fly
+            top.Node.ReserveChildren(coinIcons + 32);
+            top.mActorList.EnsureCapacity(coinIcons + 32);
+        }
+        foreach (var layer in ACTOR_LAYERS) BaseActorMgr.reserveLayer(Layers.NameToLayer(layer));
+    }
+
+    // The layers a fight's actors run on: the tank, enemies, shots, cups, and the coin icons.
+    static readonly string[] ACTOR_LAYERS =
+    {
+        "Default", LayerName.PLAYER, LayerName.ENEMY, LayerName.PLAYER_BULLET, LayerName.ENEMY_BULLET, LayerName.PLAYER_CUP,
+        BaseConstStr.LAYER_MASK_UI, BaseConstStr.LAYER_MASK_BATTLE_UI,
+    };
 
     static void fillBullets(BaseShootLg? shooter, int count)
     {

@@ -38,6 +38,31 @@ public sealed class ServicesTests : IDisposable
         Assert.False(q.HasKey("volume"));
     }
 
+    // The store writes values as the JSON serializer did, so files of older builds and newer ones
+    // read alike; a text with a lone surrogate is stored without throwing.
+    public static TheoryData<string, Action<Preferences>, object> WrittenValues => new()
+    {
+        { "int", p => p.SetInt("k", -42), -42 },
+        { "float", p => p.SetFloat("k", 0.1f), 0.1f },
+        { "small float", p => p.SetFloat("k", 1e-7f), 1e-7f },
+        { "large float", p => p.SetFloat("k", float.MaxValue), float.MaxValue },
+        { "quotes and slashes", p => p.SetString("k", "a\"b\\c/"), "a\"b\\c/" },
+        { "Chinese and a line separator", p => p.SetString("k", "坦克\u2028"), "坦克\u2028" },
+        { "a lone surrogate", p => p.SetString("k", "a\ud800b"), "a\ud800b" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrittenValues))]
+    public void Preferences_write_values_as_the_serializer_did(string what, Action<Preferences> set, object value)
+    {
+        var path = Path.Combine(dir, "settings.json");
+        var p = new Preferences(path);
+        set(p);
+        p.Save();
+        string expected = System.Text.Json.JsonSerializer.Serialize(value);
+        Assert.True(File.ReadAllText(path).Contains("\"k\": " + expected), $"{what}: {File.ReadAllText(path)} lacks {expected}");
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]

@@ -39,6 +39,40 @@ public class BattlePoolsTests : BattleTestBase
         finally { BattleText.mAlwaysPin = false; }
     }
 
+    // Once warm, a fight allocates nothing: its copies, the lists they are filed in and its
+    // animation bindings were all made before it. A level's first seconds may still meet a first
+    // use (a kind's first burst, the plane's first volley), so one quiet stretch of a few is asked.
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 3)]
+    [InlineData(2, 6)]
+    [InlineData(3, 9)]
+    public void A_warm_fight_allocates_nothing(int diff, int level)
+    {
+        BattleText.mAlwaysPin = true;
+        try
+        {
+            var d = startLevel(diff, level);
+            d.mMaxEnemyNum = 100_000; // the quota is never met: the fight goes on
+            tank.setAdditionalParamF(AdditionalParamName.Invincible, AdditionalParamName.beHitInvincible, 1f);
+            d.changeState(BaseStatesName.FIGHT);
+            seconds(10);
+            Assert.True(d.mKilledEnemyNum > 0, "nothing was killed: the fight did not run");
+            long bytes = 0, killed = d.mKilledEnemyNum;
+            for (int stretch = 0; stretch < 5; stretch++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                seconds(5);
+                bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes == 0) break;
+            }
+            Assert.True(d.isState(BaseStatesName.FIGHT), "the fight ended");
+            Assert.True(d.mKilledEnemyNum > killed, "nothing was killed while measuring");
+            Assert.True(bytes == 0, $"{bytes} B allocated in the quietest 5 s of a warm fight (difficulty {diff}, level {level})");
+        }
+        finally { BattleText.mAlwaysPin = false; }
+    }
+
     static int shown(Engine.Node node, string name)
     {
         int n = node.Name == name && node.ActiveInHierarchy ? 1 : 0;

@@ -9,22 +9,26 @@ public class BaseActorMgr
 {
     public const int ACTOR_LIST_NUM = 1000;
 
-    public static List<BaseObj> mRunObjList = new();
+    public static List<BaseObj> mRunObjList = new(ACTOR_LIST_NUM);
     public static List<BaseActor> mRunActorList = new(ACTOR_LIST_NUM);
     public static Dictionary<int, List<BaseActor>> mLayerActorDic = new();
+    // Layer lists of earlier levels, emptied: a level that made new ones grew them again in its fight.
+    static readonly Stack<List<BaseActor>> sSpareLayerLists = new();
+    const int LAYER_LIST_NUM = 256;
 
     public BaseActorMgr()
     {
-        mRunObjList = new List<BaseObj>();
+        mRunObjList = new List<BaseObj>(ACTOR_LIST_NUM);
         mRunActorList = new List<BaseActor>(ACTOR_LIST_NUM);
     }
 
     /// <summary>Back to the state of a fresh program (tests).</summary>
     internal static void resetStatics()
     {
-        mRunObjList = new List<BaseObj>();
+        mRunObjList = new List<BaseObj>(ACTOR_LIST_NUM);
         mRunActorList = new List<BaseActor>(ACTOR_LIST_NUM);
         mLayerActorDic = new Dictionary<int, List<BaseActor>>();
+        sSpareLayerLists.Clear();
     }
 
     public static void addToRunActor(BaseActor actor)
@@ -55,11 +59,20 @@ public class BaseActorMgr
         int layer = actor.Node.Layer;
         if (!mLayerActorDic.TryGetValue(layer, out var list))
         {
-            list = new List<BaseActor>();
+            list = takeLayerList();
             mLayerActorDic.Add(layer, list);
         }
         if (!list.Contains(actor)) list.Add(actor);
     }
+
+    /// <summary>Makes the list of a layer now (before a fight), so its first actor does not.</summary>
+    public static void reserveLayer(int layer)
+    {
+        if (layer < 0 || mLayerActorDic.ContainsKey(layer)) return;
+        mLayerActorDic.Add(layer, takeLayerList());
+    }
+
+    static List<BaseActor> takeLayerList() => sSpareLayerLists.Count > 0 ? sSpareLayerLists.Pop() : new List<BaseActor>(LAYER_LIST_NUM);
 
     public static bool removeFromLayerList(BaseActor actor)
     {
@@ -110,6 +123,12 @@ public class BaseActorMgr
     /// <summary>Empties the run lists; with <paramref name="needSleep"/> every live object and actor sleeps first.</summary>
     public static void clear(bool needSleep)
     {
+        // the emptied lists are kept for the next level's layers, with the room they grew to
+        foreach (var list in mLayerActorDic.Values)
+        {
+            list.Clear();
+            sSpareLayerLists.Push(list);
+        }
         mLayerActorDic.Clear();
         if (needSleep)
         {

@@ -25,6 +25,17 @@ public static class Program
             Console.Error.WriteLine($"RicochetTanks: {refused}");
             return 2;
         }
+        Game.Replay.ReplayFile? replay = null;
+        if (options.ReplayFile != null)
+        {
+            // a replay that cannot be read is refused in one line before any window opens
+            replay = ReplayLaunch.Read(options.ReplayFile, out var why);
+            if (replay == null)
+            {
+                Console.Out.WriteLine("replay refused: " + why);
+                return 2;
+            }
+        }
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -33,7 +44,7 @@ public static class Program
 
         var services = CreateServices(options);
         using var signals = QuitSignals.Listen(services);
-        if (options.Headless) return RunHeadless(services, options);
+        if (options.Headless) return RunHeadless(services, options, replay);
 
         using var host = new DesktopHost(services, new DesktopOptions
         {
@@ -52,7 +63,9 @@ public static class Program
         var view = host.AddSceneRenderer();
         host.Drawers.Add(new Engine.Desktop.UI.UIDrawer { SceneView = view });
         if (!GameStart.Boot(host, options)) return 2;
+        if (replay != null) ReplayLaunch.Attach(host, replay, 1.5f);
         int code = host.Run();
+        if (replay != null && code == 0) code = BattleSession.ExitCode;
         if (host.Timings != null) Console.Out.WriteLine(host.Timings.Summary());
         return code;
     }
@@ -75,13 +88,14 @@ public static class Program
         return services;
     }
 
-    static int RunHeadless(AppServices services, LaunchOptions options)
+    static int RunHeadless(AppServices services, LaunchOptions options, Game.Replay.ReplayFile? replay)
     {
         using var host = new HeadlessHost(services);
         if (!GameStart.Boot(host, options)) return 2;
+        if (replay != null) ReplayLaunch.Attach(host, replay, 0f);
         var timings = PerfWarmUp.For(options);
-        // A game that plays itself (a battle, or the whole loop) runs as fast as it can.
-        RunHeadlessFrames(host, options.Frames, options.Autoplay || (options.Battle != null && options.Levels != null), timings);
+        // A game that plays itself (a battle, the whole loop or a replay) runs as fast as it can.
+        RunHeadlessFrames(host, options.Frames, options.Autoplay || replay != null || (options.Battle != null && options.Levels != null), timings);
         if (timings != null) Console.Out.WriteLine(timings.Summary());
         return BattleSession.ExitCode;
     }

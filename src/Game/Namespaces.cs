@@ -8,3 +8,4 @@ namespace Game.Model { }
 namespace Game.UI { }
 namespace Game.Net { }
 namespace Game.Ads { }
+namespace Game.Replay { }

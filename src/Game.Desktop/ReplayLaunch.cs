@@ -1,0 +1,44 @@
+using Game.Replay;
+
+namespace Game.Desktop;
+
+/// <summary>The command line's replays: reading the file of --replay and putting its player in the scene.</summary>
+internal static class ReplayLaunch
+{
+    /// <summary>The replay in <paramref name="path"/>, or null with the reason it is refused.</summary>
+    public static ReplayFile? Read(string path, out string? reason)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return fail(out reason, $"{path} does not exist");
+            if (info.Length > ReplayFile.MAX_BYTES) return fail(out reason, $"{path} is {info.Length} bytes, more than the {ReplayFile.MAX_BYTES} a replay may hold");
+            var file = ReplayFile.Read(File.ReadAllBytes(path), out reason);
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return fail(out reason, $"{path} cannot be read: {e.Message}");
+        }
+    }
+
+    static ReplayFile? fail(out string? reason, string why)
+    {
+        reason = why;
+        return null;
+    }
+
+    /// <summary>Plays <paramref name="file"/> once start-up is done; its line goes to the output, then the game quits.</summary>
+    public static void Attach(EngineHost host, ReplayFile file, float lingerSec)
+    {
+        var player = new Node(host.Scene, "ReplayAtStart").AddComponent<ReplayPlayer>();
+        player.mFile = file;
+        player.mLingerSec = lingerSec;
+        player.mDone = (line, code) =>
+        {
+            Console.Out.WriteLine(line);
+            BattleSession.ExitCode = code;
+            App.Services.Quit();
+        };
+    }
+}

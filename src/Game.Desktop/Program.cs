@@ -42,6 +42,7 @@ public static class Program
             return 3;
         }
 
+        if (replay != null) App.Runtime.Log.Sink = new ErrorLogSink();
         var services = CreateServices(options);
         using var signals = QuitSignals.Listen(services);
         if (options.Headless) return RunHeadless(services, options, replay);

@@ -42,3 +42,10 @@ internal static class ReplayLaunch
         };
     }
 }
+
+/// <summary>While a replay plays, the log's lines go to standard error: the output holds only the replay's line.</summary>
+internal sealed class ErrorLogSink : ILogSink
+{
+    public void Info(string message) => Console.Error.WriteLine(message);
+    public void Error(string message) => Console.Error.WriteLine(message);
+}

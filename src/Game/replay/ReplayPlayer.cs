@@ -7,12 +7,19 @@ namespace Game.Replay;
 /// (tank and upgrade levels, difficulty and level, banked coins, skills), opens the battle screen,
 /// starts the level on the replay's seed and lets the desk feed the recorded inputs step by step.
 /// At the recorded end it reports one line; a replay the tables cannot play is refused with why.
+/// Several replays play one after another in the same game, each from its own start.
 /// </summary>
 public sealed class ReplayPlayer : Component
 {
     public ReplayFile? mFile;
-    /// <summary>The end: the result line, or the refusal (starting "replay refused: ") with exit code 2.</summary>
+    /// <summary>Replays to play after <see cref="mFile"/>, in order.</summary>
+    public Queue<ReplayFile>? mMore;
+    /// <summary>The end of each replay: the result line, or the refusal (starting "replay refused: ") with exit code 2.</summary>
     public Action<string, int>? mDone;
+    /// <summary>The end of each replay as figures: the file, the checksum reached (0 when refused) and the state.</summary>
+    public Action<ReplayFile, ulong, ReplayState>? mResult;
+    /// <summary>Every replay has ended.</summary>
+    public Action? mAllDone;
     /// <summary>Seconds the last picture stays before <see cref="mDone"/> (0 headless).</summary>
     public float mLingerSec;
 
@@ -50,6 +57,7 @@ public sealed class ReplayPlayer : Component
             begin(mFile);
             return;
         }
+        if (mReported) return;
         var desk = ReplayDesk.current();
         var director = MyTools.getTankDirector();
         if (director?.mStartFailed != null)
@@ -72,8 +80,23 @@ public sealed class ReplayPlayer : Component
 
     void end(string line, int code)
     {
-        mReported = true;
+        var file = mFile!;
+        var desk = ReplayDesk.current();
+        bool played = code == 0 && desk != null;
         mDone?.Invoke(line, code);
+        mResult?.Invoke(file, played ? desk!.mResultChecksum : 0UL, played ? desk!.mResult : default);
+        if (mMore != null && mMore.Count > 0)
+        {
+            // the next replay starts afresh on the next frame
+            mFile = mMore.Dequeue();
+            mStarted = false;
+            mLingered = 0;
+            mFrames = 0;
+            AppMgr.Ins?.doResume();
+            return;
+        }
+        mReported = true;
+        mAllDone?.Invoke();
     }
 
     void begin(ReplayFile file)
@@ -108,7 +131,9 @@ public sealed class ReplayPlayer : Component
         App.Time.FixedDeltaTime = file.StepSeconds;
         var desk = ReplayDesk.ensure();
         desk.play(file);
-        UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
+        // the screen of the replay before, if any, goes with its settlement
+        UIMgr.Ins!.getDicWindow(SettlementPageUI.NODE_NAME)?.backWindow(true);
+        UIMgr.Ins.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
         if (BattleRun.loadLevel() == null) end("replay refused: the battle root has no director", 2);
     }
 }

@@ -61,6 +61,9 @@ public sealed class ReplayDesk
         return desk;
     }
 
+    /// <summary>The number of the level being recorded (from 0): a level ended again after a revive keeps its number.</summary>
+    public int levelSerial => mRecorded;
+
     /// <summary>Steps run since the level began.</summary>
     public int steps => mStep;
 
@@ -81,6 +84,10 @@ public sealed class ReplayDesk
     public static void levelStarting()
     {
         if (!App.HasHost) return;
+        // A level starts from what it holds alone: sleeping copies kept from earlier levels (their
+        // number and order, what they last did) would make it play out otherwise than on a fresh
+        // game, where its replay is played. The pools fill again before the fight.
+        BaseResTools.trimSleepPools(0);
         ensure().begin();
     }
 

@@ -414,14 +414,17 @@ def rank_row(name, at="", self_row=False):
     bg = "frame_gold" if self_row else "panel_inner"
     return node(name, rt((920, 116)), img(COMMON + bg, sliced=True),
                 {"type": "Game.UI.RankItem", "imgBg": {"ref": at or ".", "component": "Image"},
-                 "imgBadge": {"ref": (at + "/" if at else "") + "Badge", "component": "Image"}},
+                 "imgBadge": {"ref": (at + "/" if at else "") + "Badge", "component": "Image"},
+                 "goVerified": {"ref": (at + "/" if at else "") + "Verified"}},
                 children=[
                     node("Badge", rt((92, 92), (-390, 0)), img(COMMON + "white_round", color="#C9D3EA")),
                     node("Rank", rt((150, 80), (-390, 0)), txt(36, INK, "1")),
                     node("Head", rt((88, 88), (-280, 0)), img(COMMON + "head_default", keep=True)),
                     node("PetName", rt((290, 70), (-70, 0)), txt(36, INK, "Player", align="MiddleLeft")),
                     node("MapLevel", rt((200, 64), (170, 0)), txt(30, SOFT, "1")),
-                    node("Score", rt((180, 64), (350, 0)), txt(36, "#E0781F", "0", align="MiddleRight"))])
+                    node("Score", rt((180, 64), (350, 0)), txt(36, "#E0781F", "0", align="MiddleRight")),
+                    # a score the server played back from its replay
+                    node("Verified", rt((34, 34), (436, 0)), img(MAIN + "icon_check", keep=True), active=False)])
 
 
 def rank_item():

@@ -65,6 +65,12 @@ public static class Program
         host.Drawers.Add(new Engine.Desktop.UI.UIDrawer { SceneView = view });
         if (!GameStart.Boot(host, options)) return 2;
         if (replay != null) ReplayLaunch.Attach(host, replay, 1.5f);
+        else
+        {
+            var dataDir = services.DataPath;
+            Game.Replay.ReplayDesk.ensure().mWatch = bytes =>
+                ReplayWatch.Start(bytes, dataDir, Game.Model.GlobalData.getPlayerData()?.mCurrentLanguage);
+        }
         int code = host.Run();
         if (replay != null && code == 0) code = BattleSession.ExitCode;
         if (host.Timings != null) Console.Out.WriteLine(host.Timings.Summary());

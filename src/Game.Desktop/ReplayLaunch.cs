@@ -49,3 +49,30 @@ internal sealed class ErrorLogSink : ILogSink
     public void Info(string message) => Console.Error.WriteLine(message);
     public void Error(string message) => Console.Error.WriteLine(message);
 }
+
+/// <summary>"Watch replay": the level just played, in a window of its own (the game goes on as it was).</summary>
+internal static class ReplayWatch
+{
+    /// <summary>Writes <paramref name="bytes"/> beside the save and starts this program on it with a throwaway data folder.</summary>
+    public static void Start(byte[] bytes, string dataDir, string? language)
+    {
+        var folder = Path.Combine(dataDir, "Replays");
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "last.rtr");
+        File.WriteAllBytes(file, bytes);
+        var program = Environment.ProcessPath ?? throw new InvalidOperationException("the program's path is not known");
+        var info = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false };
+        // run as "dotnet RicochetTanks.dll": the assembly comes first
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } dll) info.ArgumentList.Add(dll);
+        info.ArgumentList.Add("--replay");
+        info.ArgumentList.Add(file);
+        info.ArgumentList.Add("--data-dir");
+        info.ArgumentList.Add(Directory.CreateTempSubdirectory("ricochet-watch-").FullName);
+        if (language != null)
+        {
+            info.ArgumentList.Add("--lang");
+            info.ArgumentList.Add(language);
+        }
+        System.Diagnostics.Process.Start(info)?.Dispose();
+    }
+}

@@ -89,11 +89,13 @@ def settlement():
         "win": ref("Win"), "lose": ref("Lose"), "winGet": ref("WinGet"), "boxContent": ref("WinGet/Boxes"),
         "btnWinNext": ref("Win/Next", "Button"), "btnWinMenu": ref("Win/Menu", "Button"), "btnLoseQuit": ref("Lose/Quit", "Button"),
         "btnLoseAD": ref("Lose/AD", "Button"), "btnLosdDiamond": ref("Lose/Diamond", "Button"),
-        "btnWinGet": ref("WinGet/Get", "Button"),
+        "btnWinGet": ref("WinGet/Get", "Button"), "btnWatch": ref("Watch", "Button"),
         "mapXWin": ref("Win/Level/Num", "Text"), "mapXLose": ref("Lose/Level/Num", "Text"), "mapxWinGet": ref("WinGet/Level/Num", "Text"),
         "loseTitle": ref("Lose/Ribbon/Title", "LanguageTrans"), "loseAsk": ref("Lose/Ask", "LanguageTrans"),
         "coin1": ref("Win/Coins/Num", "Text"), "coin2": ref("Lose/Coins/Num", "Text"), "coinWinGet": ref("WinGet/Coins/Num", "Text")}]
-    return n("SettlementPageUI", comps, [won, lost, complete])
+    # the level just played, watched again from its replay (hidden while there is none)
+    watch = button("Watch", COMMON + "btn_blue", (460, 120), (0, -620), label_id="settle_watch", text_size=42)
+    return n("SettlementPageUI", comps, [won, lost, complete, watch])
 
 
 def box_item():

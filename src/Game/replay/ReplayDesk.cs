@@ -32,6 +32,28 @@ public sealed class ReplayDesk
     int mCount;
     bool mToldFull;
 
+    /// <summary>Shows a replay to the player (the launcher plays it in a window of its own); null: none can be watched.</summary>
+    public Action<byte[]>? mWatch;
+
+    /// <summary>Whether the level just played can be watched again: it has a replay and this game is not a replay itself.</summary>
+    public static bool canWatch() => current() is { mWatch: not null, mLastReplay: not null, isPlaying: false };
+
+    /// <summary>Watches the level just played (the settlement's button).</summary>
+    public static void watchLast()
+    {
+        var desk = current();
+        if (desk?.mWatch == null || desk.mLastReplay == null || desk.isPlaying) return;
+        SoundMgr.Ins?.PlayEff("eff_OnClick");
+        try
+        {
+            desk.mWatch(desk.mLastReplay);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            Log.Error("ReplayDesk: the replay cannot be shown: " + e.Message);
+        }
+    }
+
     /// <summary>The replay of the last level that ended (null before the first end).</summary>
     public byte[]? mLastReplay;
     public ReplayFile? mLastFile;

@@ -19,7 +19,7 @@ public sealed class ReplayDesk
     public Mode mMode = Mode.Record;
     /// <summary>A folder that keeps a file of every level recorded (null: none kept).</summary>
     public string? mRecordDir;
-    /// <summary>The end of every level recorded: its replay, whether the level was won. Set by the launcher and the score upload.</summary>
+    /// <summary>Called at every end of a level recorded (again after a revive) with its replay: for tools and tests that keep them.</summary>
     public Action<byte[], ReplayFile>? mLevelEnded;
 
     // the level running

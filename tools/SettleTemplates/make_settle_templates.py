@@ -53,6 +53,11 @@ def panel(name, ribbon_id, ribbon_color, children, height=1000, active=True):
              [ribbon(ribbon_id, ribbon_color)] + children, active=active)
 
 
+def watch(y):
+    """The level just played, watched again from its replay (hidden while there is none)."""
+    return button("Watch", COMMON + "btn_blue", (380, 76), (0, y), label_id="settle_watch", text_size=34)
+
+
 def settlement():
     won = panel("Win", "settle_win", "green", [
         n("Star", [rt(size=(300, 300), pos=(0, 220)), image(MAIN + "star_1", aspect=True)]),
@@ -60,7 +65,7 @@ def settlement():
         coin_line("Coins", -120),
         # the run stays open behind "Menu", as when the battle is left from the pause panel
         button("Menu", COMMON + "btn_orange", (340, 140), (-200, -340), label_id="settle_menu", text_size=46),
-        button("Next", COMMON + "btn_green", (340, 140), (200, -340), label_id="settle_next", text_size=46)], active=False)
+        button("Next", COMMON + "btn_green", (340, 140), (200, -340), label_id="settle_next", text_size=46), watch(-450)], active=False)
     lost = panel("Lose", "settle_lose", "red", [
         n("Heart", [rt(size=(240, 240), pos=(0, 240)), image(MAIN + "heart_0", aspect=True)]),
         level_line("Level", 60),
@@ -73,7 +78,7 @@ def settlement():
         n("Diamond", [rt(size=(340, 140), pos=(200, -350)), image(COMMON + "btn_blue", raycast=True, sliced=True), {"type": "Engine.UI.Button"}], [
             n("Icon", [rt(size=(80, 80), pos=(-120, 0)), image(MAIN + "diamond", aspect=True)]),
             n("Cost", [rt(size=(80, 70), pos=(-55, 0)), text(40, value="20")]),
-            n("Label", [rt(size=(180, 120), pos=(70, 0)), fit(42), lang("settle_revive_diamond")])], active=False)],
+            n("Label", [rt(size=(180, 120), pos=(70, 0)), fit(42), lang("settle_revive_diamond")])], active=False), watch(-458)],
         active=False)
     complete = panel("WinGet", "settle_complete", "yellow", [
         n("Light", [rt(size=(520, 520), pos=(0, 150)), image(MAIN + "light", aspect=True, color="#FFFFFFAA")]),
@@ -83,19 +88,18 @@ def settlement():
         n("Boxes", [rt(size=(700, 280), pos=(0, -110)),
                     {"type": "Engine.UI.HorizontalLayoutGroup", "Spacing": 40, "ChildAlignment": "MiddleCenter",
                      "ChildControlWidth": False, "ChildControlHeight": False, "ChildForceExpandWidth": False, "ChildForceExpandHeight": False}]),
-        button("Get", COMMON + "btn_yellow", (460, 140), (0, -370), label_id="settle_collect", text_size=52)], height=1060, active=False)
+        button("Get", COMMON + "btn_yellow", (460, 140), (0, -370), label_id="settle_collect", text_size=52), watch(-482)], height=1060, active=False)
     comps = [stretch(), image(COMMON + "white", color="#0B1530B0", raycast=True), fill(), {
         "type": "Game.UI.SettlementPageUI", "mBlock3DTouch": True,
         "win": ref("Win"), "lose": ref("Lose"), "winGet": ref("WinGet"), "boxContent": ref("WinGet/Boxes"),
         "btnWinNext": ref("Win/Next", "Button"), "btnWinMenu": ref("Win/Menu", "Button"), "btnLoseQuit": ref("Lose/Quit", "Button"),
         "btnLoseAD": ref("Lose/AD", "Button"), "btnLosdDiamond": ref("Lose/Diamond", "Button"),
-        "btnWinGet": ref("WinGet/Get", "Button"), "btnWatch": ref("Watch", "Button"),
+        "btnWinGet": ref("WinGet/Get", "Button"),
+        "btnWatch": [ref(p + "/Watch", "Button") for p in ("Win", "Lose", "WinGet")],
         "mapXWin": ref("Win/Level/Num", "Text"), "mapXLose": ref("Lose/Level/Num", "Text"), "mapxWinGet": ref("WinGet/Level/Num", "Text"),
         "loseTitle": ref("Lose/Ribbon/Title", "LanguageTrans"), "loseAsk": ref("Lose/Ask", "LanguageTrans"),
         "coin1": ref("Win/Coins/Num", "Text"), "coin2": ref("Lose/Coins/Num", "Text"), "coinWinGet": ref("WinGet/Coins/Num", "Text")}]
-    # the level just played, watched again from its replay (hidden while there is none)
-    watch = button("Watch", COMMON + "btn_blue", (460, 120), (0, -620), label_id="settle_watch", text_size=42)
-    return n("SettlementPageUI", comps, [won, lost, complete, watch])
+    return n("SettlementPageUI", comps, [won, lost, complete])
 
 
 def box_item():

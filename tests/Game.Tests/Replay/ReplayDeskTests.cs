@@ -77,17 +77,18 @@ public class ReplayDeskTests : BattleTestBase
         UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
         var settlement = Assert.IsType<SettlementPageUI>(UIMgr.Ins.addWindowToMiddleLayer(UINames.SETTLEMENT_PAGE_UI, -1));
         settlement.JudgeWinLose(false, false);
-        Assert.False(settlement.btnWatch!.Node.ActiveSelf, "offered before the level had a replay");
+        Assert.False(settlement.btnWatch[1]!.Node.ActiveSelf, "offered before the level had a replay");
 
         d.changeState(BaseStatesName.LOSE);
         step(2);
         settlement.JudgeWinLose(false, false);
-        Assert.False(settlement.btnWatch.Node.ActiveSelf, "offered with no window to show it in");
+        Assert.False(settlement.btnWatch[1]!.Node.ActiveSelf, "offered with no window to show it in");
 
         desk.mWatch = bytes => watched = bytes;
         settlement.JudgeWinLose(false, false);
-        Assert.True(settlement.btnWatch.Node.ActiveSelf, "not offered");
-        settlement.btnWatch.Press();
+        Assert.True(settlement.btnWatch[1]!.Node.ActiveSelf, "not offered");
+        Assert.Equal(3, settlement.btnWatch.Count(b => b != null));
+        settlement.btnWatch[1]!.Press();
         Assert.Same(desk.mLastReplay, watched);
         Assert.True(d.isState(BaseStatesName.LOSE), "watching changed the level");
     }

@@ -27,7 +27,8 @@ internal static class GameStart
             new Node(host.Scene, "ConsoleAtStart").AddComponent<ConsoleAtStart>().mCommands = options.ConsoleCommands;
         if (options.TraceFocus) FocusTrace.Attach();
         if (options.NoAds && Game.Frame.Core.AppMgr.Ins?.mConfig is { } config) config.isAD = false;
-        if (options.Battle != null || options.SceneName != null)
+        if (options.RecordDir != null) Game.Replay.ReplayDesk.ensure().mRecordDir = Path.GetFullPath(options.RecordDir);
+        if (options.Battle != null || options.SceneName != null || options.ReplayFile != null)
         {
             // straight into a level or a placed scene: the opaque loading screen would cover the
             // arena (and a measuring scene would pay for a picture nobody sees)

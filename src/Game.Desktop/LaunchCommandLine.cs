@@ -44,6 +44,8 @@ public sealed class LaunchCommandLine
     public readonly Option<bool> TraceFocus = OptionLine.Flag("--trace-focus");
     public readonly Option<bool> NoAds = OptionLine.Flag("--no-ads");
     public readonly Option<int?> Levels = Number("--levels", NumberStyles.None, n => n > 0, "--levels needs a whole number above 0");
+    public readonly Option<string?> Record = Text("--record", "--record needs a folder");
+    public readonly Option<string?> Replay = Text("--replay", "--replay needs a replay file");
     public readonly Option<(int Width, int Height)?> Size = OptionLine.Valued<(int, int)?>("--size", (string? text, out (int, int)? value) =>
     {
         value = null;
@@ -68,7 +70,7 @@ public sealed class LaunchCommandLine
         Option[] all =
         [
             Headless, Help, Frames, Seed, Screenshot, DataDir, Lang, Scene, OpenWindow, Console, Fps, Perf, Debug, Msaa,
-            Battle, Autoplay, TraceFocus, NoAds, Levels, Size,
+            Battle, Autoplay, TraceFocus, NoAds, Levels, Size, Record, Replay,
         ];
         Root = OptionLine.Root(all);
         takeAnything = all.Where(o => o.Arity.MaximumNumberOfValues > 0).SelectMany(o => o.Aliases.Prepend(o.Name)).ToArray();

@@ -57,6 +57,12 @@ public sealed class LaunchOptions
     /// <summary>Print a line for every move of the keys' focus (for scripts that drive the game by keys).</summary>
     public bool TraceFocus { get; private set; }
 
+    /// <summary>Keep a replay file of every level played in this folder.</summary>
+    public string? RecordDir { get; private set; }
+
+    /// <summary>Play this replay file and print its end line.</summary>
+    public string? ReplayFile { get; private set; }
+
     public const string Usage =
         """
         Usage: RicochetTanks [options]
@@ -72,6 +78,8 @@ public sealed class LaunchOptions
           --battle D[:L]        start straight in level L (default 1) of difficulty D (0-3)
           --autoplay            a built-in pilot plays: the battle, or without --battle the whole loop
           --levels N            quit after N finished levels
+          --record DIR          keep a replay of every level played in DIR
+          --replay FILE         play a replay and print one line with its end's checksum and score
           --no-ads              no adverts: every advert reward is granted at once
           --size WxH            window size in pixels (default: as the last run left it, first 540x960)
           --fps N               hold the frame rate to N per second (0: uncapped)
@@ -111,6 +119,8 @@ public sealed class LaunchOptions
             TraceFocus = result.GetValue(line.TraceFocus),
             NoAds = result.GetValue(line.NoAds),
             Levels = result.GetValue(line.Levels),
+            RecordDir = result.GetValue(line.Record),
+            ReplayFile = result.GetValue(line.Replay),
         };
         if (result.GetValue(line.Size) is { } size)
         {
@@ -167,6 +177,20 @@ public sealed class LaunchOptions
             if (!CanWriteIn(folder, out why)) return $"--screenshot {shot}: the folder {folder} cannot be written: {why}";
         }
 
+        if (RecordDir != null)
+        {
+            string dir;
+            try
+            {
+                dir = Path.GetFullPath(RecordDir);
+                Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                return $"--record {RecordDir} cannot be made: {e.Message}";
+            }
+            if (!CanWriteIn(dir, out why)) return $"--record {dir} cannot be written: {why}";
+        }
         if (OpenWindow != null && Engine.Resources.ResourcePath.Normalize(OpenWindow) == null)
             return $"--open-window {OpenWindow}: a window name stays inside the resources (no \"..\", no absolute path)";
         return null;
@@ -193,6 +217,8 @@ public sealed class LaunchOptions
     public string? Conflict()
     {
         if (Headless && ScreenshotPath != null) return "--screenshot needs a window and cannot be used with --headless";
+        if (ReplayFile != null && (Battle != null || Autoplay || SceneName != null || RecordDir != null))
+            return "--replay plays a level of its own and cannot be used with --battle, --autoplay, --scene or --record";
         return null;
     }
 

@@ -25,15 +25,27 @@ public static class Program
             Console.Error.WriteLine($"RicochetTanks: {refused}");
             return 2;
         }
+        Game.Replay.ReplayFile? replay = null;
+        if (options.ReplayFile != null)
+        {
+            // a replay that cannot be read is refused in one line before any window opens
+            replay = ReplayLaunch.Read(options.ReplayFile, out var why);
+            if (replay == null)
+            {
+                Console.Out.WriteLine("replay refused: " + why);
+                return 2;
+            }
+        }
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return 3;
         }
 
+        if (replay != null) App.Runtime.Log.Sink = new ErrorLogSink();
         var services = CreateServices(options);
         using var signals = QuitSignals.Listen(services);
-        if (options.Headless) return RunHeadless(services, options);
+        if (options.Headless) return RunHeadless(services, options, replay);
 
         using var host = new DesktopHost(services, new DesktopOptions
         {
@@ -59,7 +71,15 @@ public static class Program
         host.Drawers.Add(new PlaceholderDrawer());
         var view = host.AddSceneRenderer();
         host.Drawers.Add(new Engine.Desktop.UI.UIDrawer { SceneView = view });
+        if (replay != null) ReplayLaunch.Attach(host, replay, 1.5f);
+        else
+        {
+            var dataDir = services.DataPath;
+            Game.Replay.ReplayDesk.ensure().mWatch = bytes =>
+                ReplayWatch.Start(bytes, dataDir, Game.Model.GlobalData.getPlayerData()?.mCurrentLanguage);
+        }
         int code = host.Run();
+        if (replay != null && code == 0) code = BattleSession.ExitCode;
         if (host.Timings != null) Console.Out.WriteLine(host.Timings.Summary());
         return code;
     }
@@ -111,13 +131,14 @@ public static class Program
         return services;
     }
 
-    static int RunHeadless(AppServices services, LaunchOptions options)
+    static int RunHeadless(AppServices services, LaunchOptions options, Game.Replay.ReplayFile? replay)
     {
         using var host = new HeadlessHost(services);
         if (!GameStart.Boot(host, options)) return 2;
+        if (replay != null) ReplayLaunch.Attach(host, replay, 0f);
         var timings = PerfWarmUp.For(options);
-        // A game that plays itself (a battle, or the whole loop) runs as fast as it can.
-        RunHeadlessFrames(host, options.Frames, options.Autoplay || (options.Battle != null && options.Levels != null), timings);
+        // A game that plays itself (a battle, the whole loop or a replay) runs as fast as it can.
+        RunHeadlessFrames(host, options.Frames, options.Autoplay || replay != null || (options.Battle != null && options.Levels != null), timings);
         if (timings != null) Console.Out.WriteLine(timings.Summary());
         return BattleSession.ExitCode;
     }

@@ -16,3 +16,4 @@ namespace Game.Net { }
 namespace Game.Ads { }
 namespace Game.Boot { }
 namespace Game.Pilot { }
+namespace Game.Replay { }

@@ -227,6 +227,8 @@ public static class Program
         foreach (var line in soak.Figures()) Console.Out.WriteLine(line);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"soak: {soak.Samples.Count} levels sampled, {soak.Careers} careers, {soak.GameSeconds:0} game s in {wall.Elapsed.TotalSeconds:0} s"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: {soak.Replayed} levels played again from their replays, {soak.ReplaysDiverged} ended elsewhere"));
         foreach (var f in soak.Failures) Console.Error.WriteLine("soak FAILED: " + f);
         foreach (var e in soak.Errors.Take(10)) Console.Error.WriteLine("  error line: " + e);
         if (ok) Console.Out.WriteLine("soak passed");

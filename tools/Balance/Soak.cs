@@ -69,6 +69,8 @@ public sealed class Soak
     public readonly List<string> Errors = new();
     public double GameSeconds;
     public int Careers;
+    /// <summary>Levels played again from their replays after each career, and those that ended elsewhere than recorded.</summary>
+    public int Replayed, ReplaysDiverged;
 
     public const int BASE_LEVEL = 50;
     public const double MEMORY_GROWTH = 0.05;
@@ -81,7 +83,9 @@ public sealed class Soak
         while (played < Levels)
         {
             int target = Math.Min(CareerLevels, Levels - played);
-            int n = PlayCareer(played, target);
+            var replays = new SortedDictionary<int, byte[]>();
+            int n = PlayCareer(played, target, replays);
+            ReplayCareer(played, replays.Values);
             played += n;
             Careers++;
             if (n == 0) break;
@@ -91,10 +95,13 @@ public sealed class Soak
     }
 
     /// <summary>One career of <paramref name="count"/> levels; returns the levels it played.</summary>
-    int PlayCareer(int before, int count)
+    int PlayCareer(int before, int count, SortedDictionary<int, byte[]> replays)
     {
         using var session = GameSession.Start(Seed + Careers * 1000);
         WarmTemplates();
+        // every level's last end is its replay (a revive plays the same level on)
+        var desk = Game.Replay.ReplayDesk.ensure();
+        desk.mLevelEnded = (bytes, _) => replays[desk.levelSerial] = bytes;
         var run = new Node(session.Host.Scene, "AutoRun").AddComponent<AutoRun>();
         run.mThinkSec = 0.1f;
         run.mMaxLevels = null;
@@ -146,6 +153,37 @@ public sealed class Soak
             Failures.Add($"{session.Sink.Count} error line(s) in the log, the first: {session.Sink.Errors[0]}");
         }
         return run.mFinished;
+    }
+
+    /// <summary>Plays the career's levels again from their replays (the career's game is over by then): each must end where it did.</summary>
+    void ReplayCareer(int before, IEnumerable<byte[]> replays)
+    {
+        var files = new List<Game.Replay.ReplayFile>();
+        foreach (var bytes in replays)
+        {
+            var f = Game.Replay.ReplayFile.Read(bytes, out var why);
+            if (f == null) Failures.Add($"a replay of the career after level {before} is refused: {why}");
+            else files.Add(f);
+        }
+        var sink = new ErrorSink();
+        List<Game.Replay.ReplayOutcome> outcomes;
+        try
+        {
+            outcomes = Game.Replay.ReplayRun.playAll(files, LevelPlayer.ResourceRoot, sink);
+        }
+        catch (Exception e)
+        {
+            Failures.Add($"replaying the career after level {before}: {e.GetType().Name}: {e.Message}");
+            return;
+        }
+        Replayed += outcomes.Count;
+        foreach (var o in outcomes)
+        {
+            if (o.Matches) continue;
+            ReplaysDiverged++;
+            if (ReplaysDiverged <= 5) Failures.Add($"the replay of difficulty {o.File.Difficulty} level {o.File.Level} (tank {o.File.TankID}, seed {o.File.Seed}) ended elsewhere: {o.Line}");
+        }
+        if (outcomes.Count != files.Count) Failures.Add($"{files.Count - outcomes.Count} replays of the career after level {before} did not end");
     }
 
     /// <summary>

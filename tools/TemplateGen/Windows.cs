@@ -396,13 +396,16 @@ static class Windows
     /// <summary>One ranking row (at: its path in the template); the children's names are the ones the ranking rows write into.</summary>
     static JObj RankRow(string name, string at = "", bool selfRow = false, int y = 0) =>
         Node(name, [Rt((920, 116), (0, y)), Img(Common + (selfRow ? "frame_gold" : "panel_inner"), sliced: true),
-            C<RankItem>().Set(r => r.imgBg, Ref<Image>(at.Length > 0 ? at : ".")).Set(r => r.imgBadge, Ref<Image>((at.Length > 0 ? at + "/" : "") + "Badge"))], [
+            C<RankItem>().Set(r => r.imgBg, Ref<Image>(at.Length > 0 ? at : ".")).Set(r => r.imgBadge, Ref<Image>((at.Length > 0 ? at + "/" : "") + "Badge"))
+                .Set(r => r.goVerified, Ref((at.Length > 0 ? at + "/" : "") + "Verified"))], [
             Node("Badge", Rt((92, 92), (-390, 0)), Img(Common + "white_round", color: "#C9D3EA")),
             Node("Rank", Rt((150, 80), (-390, 0)), Txt(36, Ink, "1")),
             Node("Head", Rt((88, 88), (-280, 0)), Img(Common + "head_default", keep: true)),
             Node("PetName", Rt((290, 70), (-70, 0)), Txt(36, Ink, "Player", align: TextAnchor.MiddleLeft)),
             Node("MapLevel", Rt((200, 64), (170, 0)), Txt(30, Soft, "1")),
-            Node("Score", Rt((180, 64), (350, 0)), Txt(36, "#E0781F", "0", align: TextAnchor.MiddleRight))]);
+            Node("Score", Rt((180, 64), (350, 0)), Txt(36, "#E0781F", "0", align: TextAnchor.MiddleRight)),
+            // a score the server played back from its replay
+            Node("Verified", [Rt((34, 34), (436, 0)), Img(Main + "icon_check", keep: true)], null, active: false)]);
 
     static JObj RankingWindow()
     {

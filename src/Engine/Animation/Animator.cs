@@ -49,9 +49,22 @@ public sealed class Animator : Component
         Play(DefaultState, 0f);
     }
 
+    /// <summary>
+    /// Advance in the physics step by the fixed step instead of in the frame update (not with
+    /// <see cref="UnscaledTime"/>): for animations whose events and ends drive game rules, which
+    /// then come at the same steps whatever the frame rate.
+    /// </summary>
+    public bool FixedStep { get; set; }
+
     protected internal override void FrameUpdate(float dt)
     {
+        if (FixedStep && !UnscaledTime) return;
         Advance(UnscaledTime && App.HasHost ? App.Time.UnscaledDeltaTime : dt);
+    }
+
+    protected internal override void PhysicsStep(float dt)
+    {
+        if (FixedStep && !UnscaledTime) Advance(dt);
     }
 
     public AnimatorState? GetState(string name)

@@ -37,9 +37,22 @@ public sealed class SkeletonAnimation : Component
         if (!string.IsNullOrEmpty(StartingAnimation)) AnimationState.SetAnimation(0, StartingAnimation, StartingLoop);
     }
 
+    /// <summary>
+    /// Advance in the physics step by the fixed step instead of in the frame update (not with
+    /// <see cref="UnscaledTime"/>): for animations whose events and ends drive game rules, which
+    /// then come at the same steps whatever the frame rate.
+    /// </summary>
+    public bool FixedStep { get; set; }
+
     protected internal override void FrameUpdate(float dt)
     {
+        if (FixedStep && !UnscaledTime) return;
         Advance(UnscaledTime && App.HasHost ? App.Time.UnscaledDeltaTime : dt);
+    }
+
+    protected internal override void PhysicsStep(float dt)
+    {
+        if (FixedStep && !UnscaledTime) Advance(dt);
     }
 
     /// <summary>Moves the skeleton on by <paramref name="dt"/> seconds (before time scales).</summary>

@@ -71,6 +71,7 @@ public partial class TankDirector : BaseDirector
     /// <summary>Starts (or restarts) the level.</summary>
     public void initParam()
     {
+        ReplayDesk.levelStarting();
         mTimerMgr.clear();
         mFirstState = BaseStatesName.INIT;
         changeToFirstState();

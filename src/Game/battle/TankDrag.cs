@@ -74,14 +74,14 @@ public class TankDrag : Component, IPointerDownHandler, IDragHandler, IPointerUp
                 var director = MyTools.getTankDirector();
                 if (director != null && director.isState(BaseStatesName.FIGHT))
                 {
-                    if (liveTank()) mPlayer!.changeState(BaseStatesName.MOVE);
+                    ReplayDesk.tankMove(mPlayer);
                     mNeedChangeToMove = false;
                 }
                 else mNeedChangeToMove = true;
                 break;
             case FREE:
                 mNeedChangeToMove = false;
-                if (liveTank() && mPlayer!.isState(BaseStatesName.MOVE)) mPlayer.changeState(BaseStatesName.FREE);
+                ReplayDesk.tankFree(mPlayer);
                 break;
         }
     }
@@ -157,14 +157,14 @@ public class TankDrag : Component, IPointerDownHandler, IDragHandler, IPointerUp
             {
                 // A drag begun before the fight moves the tank as soon as the fight is on.
                 mNeedChangeToMove = false;
-                mPlayer!.changeState(BaseStatesName.MOVE);
+                ReplayDesk.tankMove(mPlayer);
             }
             var v = mTouchPos - mTouchStartPos;
             float len = v.Length();
             if (len > mStartDragDis)
             {
                 if (len > mDragRadius) mTouchStartPos += v / len * (len - mDragRadius);
-                if (liveTank()) mPlayer!.setTargetAngle(headingOf(v));
+                ReplayDesk.tankAngle(mPlayer, headingOf(v));
             }
         }
         mPreTouchPos = mTouchPos;

@@ -69,6 +69,7 @@ public static class ClassWideState
         Game.Net.NetSettings.reset();
         Game.Net.RankNet.resetInstance();
         Game.Net.RankScore.resetStatics();
+        Game.Replay.ReplayUpload.resetStatics();
 
         // Left as they are, since they hold no run state: CommonFunction.Instance (no fields),
         // FileContent.mParamTypeDic and ReflexTools' type index (fixed facts about the code),

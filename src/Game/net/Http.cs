@@ -79,7 +79,14 @@ public class Http
         return sendAsync(signedClient, method, url, form, settings.timeoutSec, settings.maxBodyBytes);
     }
 
-    static async Task<HttpAnswer> sendAsync(HttpClient client, HttpMethod method, string url, IReadOnlyList<KeyValuePair<string, string>>? form, float timeoutSec, int maxBytes)
+    /// <summary>POSTs <paramref name="body"/> as application/octet-stream on the client of signed requests (no redirect followed).</summary>
+    public static Task<HttpAnswer> sendBytes(string url, byte[] body)
+    {
+        var settings = NetSettings.current;
+        return sendAsync(signedClient, HttpMethod.Post, url, null, settings.timeoutSec, settings.maxBodyBytes, body);
+    }
+
+    static async Task<HttpAnswer> sendAsync(HttpClient client, HttpMethod method, string url, IReadOnlyList<KeyValuePair<string, string>>? form, float timeoutSec, int maxBytes, byte[]? raw = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return HttpAnswer.fail(0, "not an http address: " + url);
@@ -88,6 +95,11 @@ public class Http
         {
             using var request = new HttpRequestMessage(method, uri);
             if (form != null) request.Content = new FormUrlEncodedContent(form);
+            else if (raw != null)
+            {
+                request.Content = new ByteArrayContent(raw);
+                request.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
+            }
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             if (client == signedClient && status >= 300 && status < 400)

@@ -13,7 +13,14 @@ public class PlaneRankData : BaseRankData
 
     public PlaneRankData(string id, string name, string head, int ranking) : base(id, name, head, ranking) { }
 
-    public PlaneRankData(RankJsonData json, int ranking) : base(json, ranking) => mScore = json.score;
+    public PlaneRankData(RankJsonData json, int ranking) : base(json, ranking)
+    {
+        mScore = json.score;
+        mVerified = json.verified;
+    }
+
+    /// <summary>The server played this score back from its replay and reached it.</summary>
+    public bool mVerified;
 
     public override void refreshItem(Node item)
     {

@@ -11,6 +11,9 @@ public class RankJsonData
     public int score;
     public int iconId = -1;
     public string? show = SHOW;
+    /// <summary>The list's mark of a score the server played back from its replay; never sent with an upload.</summary>
+    [System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault)]
+    public bool verified;
 
     /// <summary>For the JSON reader.</summary>
     public RankJsonData() { }

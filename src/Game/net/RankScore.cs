@@ -81,6 +81,7 @@ public static class RankScore
         {
             prefs.SetInt(PREF_BEST, s);
             prefs.SetInt(PREF_PENDING, 1);
+            Game.Replay.ReplayUpload.keepBest(s);
             prefs.Save();
             BaseDebug.printOut("RankScore: a new best run, " + s.ToString(CultureInfo.InvariantCulture));
         }
@@ -100,6 +101,8 @@ public static class RankScore
     {
         if (!App.HasHost || !NetSettings.current.hasScoreServer || mSending || !isPending(App.Preferences) || !retryDue(App.Clock.Now))
         {
+            // a replay still waiting goes once its score is in
+            if (App.HasHost && !mSending && !isPending(App.Preferences)) Game.Replay.ReplayUpload.sendPending();
             done?.Invoke();
             return;
         }
@@ -125,6 +128,7 @@ public static class RankScore
                 {
                     App.Preferences.SetInt(PREF_PENDING, 0);
                     App.Preferences.Save();
+                    Game.Replay.ReplayUpload.sendPending();
                 }
                 done?.Invoke();
             });

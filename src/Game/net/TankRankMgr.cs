@@ -41,6 +41,8 @@ public class TankRankMgr : BaseRankMgr
             if (e.uid == self.uid)
             {
                 if (e.score > self.score) self.score = e.score;
+                // the server's mark holds for the score it has: the own best, when it is that one
+                self.verified = e.verified && e.score == self.score;
                 continue;
             }
             if (rows.Count < mMax) rows.Add(row(e, rows.Count + 1));

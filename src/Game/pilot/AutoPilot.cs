@@ -33,6 +33,21 @@ public class AutoPilot : Component
     public float mSteerFollow = 10f;
 
     TankDrag? mDrag;
+
+    // The pilot's own choices draw from a stream of their own: the level's numbers are the same
+    // whether the pilot or a replay of its inputs plays it.
+    IRandomSource? mRandom;
+    IRandomSource pilotRandom() => mRandom ??= new RandomSource(0);
+
+    /// <summary>
+    /// Seeded by the level it is put on, not from the game's numbers: the pilot may be put on the
+    /// tank after the level has drawn its seed.
+    /// </summary>
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        mRandom = new RandomSource(unchecked(0x5EED + BattleRun.difficulty() * 1000 + BattleRun.mapLevel()));
+    }
     Vector2 mSteer;
     /// <summary>The way it circles turrets: +1 or −1, turned round at walls.</summary>
     float mOrbit = 1f;
@@ -109,7 +124,7 @@ public class AutoPilot : Component
         mCheckClock = 0f;
         if (!stuck || mSteer.LengthSquared() < 1e-4f) return push;
         var back = -Vector2.Normalize(mSteer);
-        var side = new Vector2(-back.Y, back.X) * (BaseTools.getRandom(2) == 0 ? 1f : -1f);
+        var side = new Vector2(-back.Y, back.X) * (pilotRandom().Range(0, 2) == 0 ? 1f : -1f);
         mBackOff = Vector2.Normalize(back + side * 0.7f) * 1.5f;
         mBackOffClock = 0.7f;
         mHasVantage = false;

@@ -49,6 +49,18 @@ public partial class AutoRun : Component
     int mQuitFrames = -1;
     object? mLastWindow;
 
+    // Which offer the pilot takes draws from a stream of its own, so a replay of the level (which
+    // has no pilot) draws the level's numbers in the same order.
+    IRandomSource? mRandom;
+    IRandomSource runRandom() => mRandom ??= new RandomSource(0);
+
+    /// <summary>Seeded at start-up, before any level draws its seed.</summary>
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (App.HasHost) mRandom = new RandomSource(App.Random.Range(0, int.MaxValue));
+    }
+
     protected override void FrameUpdate(float dt)
     {
         base.FrameUpdate(dt);
@@ -164,7 +176,7 @@ public partial class AutoRun : Component
         var offers = new List<AwardBuffItem>();
         for (int i = 0; i < window.buffItems.Count; i++)
             if (window.buffItems[i].Node.ActiveInHierarchy) offers.Add(window.buffItems[i]);
-        if (offers.Count > 0) offers[BaseTools.getRandom(offers.Count)].Node.GetComponent<Button>()?.Press();
+        if (offers.Count > 0) offers[runRandom().Range(0, offers.Count)].Node.GetComponent<Button>()?.Press();
         mSkillsTaken++;
         window.btnComfirm?.Press();
         if (!window.IsDestroyed && window.Node.ActiveInHierarchy)

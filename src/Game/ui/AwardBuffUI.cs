@@ -93,7 +93,7 @@ public class AwardBuffUI : BaseWindow
     /// <summary>Takes the marked skill; a skill already at its top level is refused and the window stays.</summary>
     public void OnClickComfirm()
     {
-        if (mClosing) return;
+        if (mClosing || !ReplayDesk.skillTaking(selectBuffID)) return;
         SoundMgr.Ins?.PlayEff("eff_OnClick");
         var p = GlobalData.getPlayerData();
         var list = p != null ? (p.mTankBufList ??= new List<TankBuf>()) : BattleRun.skills();
@@ -131,7 +131,7 @@ public class AwardBuffUI : BaseWindow
         var self = this;
         CallBack onReward = () =>
         {
-            if (self.IsDestroyed) return;
+            if (self.IsDestroyed || !ReplayDesk.rerolling()) return;
             self.SetItemsID();
             self.SelectBuff(0);
             BaseDebug.printOut("重新随机buff");

@@ -171,7 +171,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
             if (textNum != null) textNum.Value = BattleText.number(count);
         }
         countDown?.SetActive(false);
-        MyTools.getTankDirector()?.changeState(BaseStatesName.FIGHT);
+        ReplayDesk.fight(MyTools.getTankDirector());
         btnPause?.Node.SetActive(true);
         imageShade?.Node.SetActive(false);
         pauseAfterCount();
@@ -301,6 +301,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
     /// </summary>
     public void addCoinsFrom(int gold, Vector3 worldPos)
     {
+        ReplayDesk.coinsPaid(gold);
         var camera = AppMgr.Ins?.mGameRoot?.mCamera?.GetComponent<Engine.Rendering.Camera>();
         int flying = camera == null ? 0 : ActorMgr.createGamePlayUIDropGolds(this, camera, worldPos, gold, true);
         if (flying < gold) addCoins(gold - flying);

@@ -11,6 +11,8 @@ public class RankItem : Component
 
     public Image? imgBg;
     public Image? imgBadge;
+    /// <summary>The tick beside a verified score.</summary>
+    public Node? goVerified;
 
     /// <summary>Writes <paramref name="row"/> into this item; <paramref name="isSelf"/> marks the player's own row.</summary>
     public void show(PlaneRankData row, bool isSelf)
@@ -23,6 +25,7 @@ public class RankItem : Component
         // an unranked row has no badge: its word is wider than the badge
         if (imgBadge != null) imgBadge.Color = !ranked ? Color.Clear : row.mRanking >= 1 && row.mRanking <= MEDALS.Length ? MEDALS[row.mRanking - 1] : BADGE;
         if (imgBg != null) imgBg.Color = isSelf ? SELF_TINT : Color.White;
+        goVerified?.SetActive(row.mVerified && row.mScore > 0);
         // the level column says the difficulty too: a harder run ranks above a longer easy one
         int d = RankScore.difficultyOf(row.mScore);
         var diff = LanguageMgr.Ins.getTransContent(MainUI.LANGUAGE_MAIN, "diff" + d);

@@ -72,7 +72,7 @@ public partial class SettlementPageUI
             return;
         }
         mLeaving = true;
-        MyTools.getTankDirector()?.reInit();
+        ReplayDesk.revive(MyTools.getTankDirector());
         GlobalData.save();
         backWindow(true);
     }
@@ -93,7 +93,7 @@ public partial class SettlementPageUI
         {
             if (self.IsDestroyed || self.mLeaving) return;
             self.mLeaving = true;
-            MyTools.getTankDirector()?.reInit();
+            ReplayDesk.revive(MyTools.getTankDirector());
             self.backWindow(true);
         };
         CallBack onClose = () =>

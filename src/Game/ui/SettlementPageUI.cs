@@ -20,6 +20,9 @@ public partial class SettlementPageUI : BaseWindow
     /// <summary>Won panel: back to the menu with the run kept, as "Save &amp; leave" on the pause panel keeps it.</summary>
     public Button? btnWinMenu;
 
+    /// <summary>The won, lost and completed panels' button that plays the level just played again from its replay; shown only when there is one to watch.</summary>
+    public Button?[] btnWatch = Array.Empty<Button?>();
+
     /// <summary>The lost panel's title and its line under the coins; a give-up words both its own way.</summary>
     public Frame.UI.LanguageTrans? loseTitle, loseAsk;
 
@@ -56,6 +59,7 @@ public partial class SettlementPageUI : BaseWindow
         btnWinGet?.OnClick.AddListener(() => OnClickQuit(true));
         btnWinNext?.OnClick.AddListener(OnClickNext);
         btnWinMenu?.OnClick.AddListener(OnClickMenu);
+        foreach (var watch in btnWatch) watch?.OnClick.AddListener(ReplayDesk.watchLast);
     }
 
     static PlayerData? record() => GlobalData.getPlayerData();
@@ -88,6 +92,8 @@ public partial class SettlementPageUI : BaseWindow
         var p = record();
         int level = BattleRun.mapLevel();
         int coins = hudCoins();
+        bool canWatch = ReplayDesk.canWatch();
+        foreach (var watch in btnWatch) watch?.Node.SetActive(canWatch);
         setText(coin1, coins);
         setText(coin2, coins);
         setText(coinWinGet, coins);

@@ -29,6 +29,7 @@ public static class Rooms
         ["demo"] = "Game.Demo",
         ["boot"] = "Game.Boot",
         ["pilot"] = "Game.Pilot",
+        ["replay"] = "Game.Replay",
     };
 
     /// <summary>One rule: types of the <see cref="From"/> rooms name no type of the <see cref="Forbidden"/> rooms, bar the listed exceptions.</summary>
@@ -52,8 +53,9 @@ public static class Rooms
             ["Game.Model"], ["Game.UI"], []),
         new("nothing but the pilot leans on the pilot",
             ["Game"], ["Game.Pilot"], []) { Except = ["Game.Pilot"] },
-        new("only the pilot reaches into the start-up wiring",
-            ["Game"], ["Game.Boot"], []) { Except = ["Game.Pilot", "Game.Boot"] },
+        // a replay plays whole levels on a fresh start, as the pilot plays whole runs
+        new("only the pilot and the replay player reach into the start-up wiring",
+            ["Game"], ["Game.Boot"], []) { Except = ["Game.Pilot", "Game.Replay", "Game.Boot"] },
     ];
 
     /// <summary>True when <paramref name="ns"/> is <paramref name="room"/> or one of its sub-namespaces.</summary>

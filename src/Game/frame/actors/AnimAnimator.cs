@@ -12,6 +12,8 @@ public class AnimAnimator : BaseAnimCtrl
     {
         ArgumentNullException.ThrowIfNull(animator);
         mAnimator = animator;
+        // an actor's animation events fire its shots and its ends change its states: they follow the steps
+        mAnimator.FixedStep = true;
         setAnimActive(true);
     }
 

@@ -18,6 +18,7 @@ public class AnimBonix : BaseAnimCtrl
     {
         ArgumentNullException.ThrowIfNull(skeleton);
         mSkelitonAnim = skeleton;
+        mSkelitonAnim.FixedStep = true;
         mAnimationState = skeleton.AnimationState;
         setAnimActive(true);
     }

@@ -69,6 +69,7 @@ public class AppMgr : Component
     {
         if (!mHaveBegin) firstStep();
         if (mIsPause) return;
+        ReplayDesk.step();
         mTimerMgr.logic0(dt);
         BaseActorMgr.myUpdate(dt);
         mTimerMgr.logic1();

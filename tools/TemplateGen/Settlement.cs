@@ -47,7 +47,7 @@ static class Settlement
             CoinLine("Coins", -120),
             // the run stays open behind "Menu", as when the battle is left from the pause panel
             Hud.Btn("Menu", Common + "btn_orange", (340, 140), (-200, -340), labelId: "settle_menu", textSize: 46),
-            Hud.Btn("Next", Common + "btn_green", (340, 140), (200, -340), labelId: "settle_next", textSize: 46), Watch(-450)], active: false);
+            Hud.Btn("Next", Common + "btn_green", (340, 140), (200, -340), labelId: "settle_next", textSize: 46), Watch(-462)], height: 1080, active: false);
         var lost = Panel("Lose", "settle_lose", "red", [
             N("Heart", [Rect(size: (240, 240), pos: (0, 240)), Image(Main + "heart_0", aspect: true)]),
             LevelLine("Level", 60),
@@ -60,15 +60,15 @@ static class Settlement
             N("Diamond", [Rect(size: (340, 140), pos: (200, -350)), Image(Common + "btn_blue", raycast: true, sliced: true), Button()], [
                 N("Icon", [Rect(size: (80, 80), pos: (-120, 0)), Image(Main + "diamond", aspect: true)]),
                 N("Cost", [Rect(size: (80, 70), pos: (-55, 0)), Text(40, value: "20")]),
-                N("Label", [Rect(size: (180, 120), pos: (70, 0)), Fit(42), Lang("settle_revive_diamond")])], active: false), Watch(-458)],
-            active: false);
+                N("Label", [Rect(size: (180, 120), pos: (70, 0)), Fit(42), Lang("settle_revive_diamond")])], active: false), Watch(-470)],
+            height: 1080, active: false);
         var complete = Panel("WinGet", "settle_complete", "yellow", [
             N("Light", [Rect(size: (520, 520), pos: (0, 150)), Image(Main + "light", aspect: true, color: "#FFFFFFAA")]),
             LevelLine("Level", 290),
             CoinLine("Coins", 170),
             N("BoxTitle", [Rect(size: (700, 70), pos: (0, 70)), Text(40, Dark), Lang("settle_boxes")]),
             N("Boxes", [Rect(size: (700, 280), pos: (0, -110)), Row(40, TextAnchor.MiddleCenter)]),
-            Hud.Btn("Get", Common + "btn_yellow", (460, 140), (0, -370), labelId: "settle_collect", textSize: 52), Watch(-482)], height: 1060, active: false);
+            Hud.Btn("Get", Common + "btn_yellow", (460, 140), (0, -370), labelId: "settle_collect", textSize: 52), Watch(-494)], height: 1140, active: false);
         var page = C<SettlementPageUI>().Set(x => x.mBlock3DTouch, true)
             .Set(x => x.win, Ref("Win")).Set(x => x.lose, Ref("Lose")).Set(x => x.winGet, Ref("WinGet")).Set(x => x.boxContent, Ref("WinGet/Boxes"))
             .Set(x => x.btnWinNext, Ref<Engine.UI.Button>("Win/Next")).Set(x => x.btnWinMenu, Ref<Engine.UI.Button>("Win/Menu"))

@@ -176,7 +176,6 @@ public sealed class GameSession : IDisposable
 
     GameSession(int seed, string resourceRoot)
     {
-        ClassWideState.resetAll();
         dataDir = Path.Combine(Path.GetTempPath(), "ricochet-balance", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         Clock = new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0));
@@ -225,7 +224,6 @@ public sealed class GameSession : IDisposable
     {
         try { Host.Shutdown(); } catch (Exception e) { Sink.Error("shutdown: " + e.Message); }
         Host.Dispose();
-        ClassWideState.resetAll();
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -9,7 +9,7 @@ namespace Game.Frame;
 public static class CollideFun
 {
     /// <summary>Colliders found by the box queries; reused so that a query allocates no buffer.</summary>
-    static readonly List<Collider> mQueryColliders = new();
+    static List<Collider> mQueryColliders => held.mQueryColliders;
 
     /// <summary>
     /// Live actors of the layers strictly nearer than <paramref name="radius"/> to the actor (3-D
@@ -36,7 +36,7 @@ public static class CollideFun
     }
 
     /// <summary>Spare lists for searches whose result is used and let go at once (a search may run inside another's use).</summary>
-    static readonly Stack<List<BaseActor>> mSpareLists = new();
+    static Stack<List<BaseActor>> mSpareLists => held.mSpareLists;
 
     /// <summary>An empty list to search into; give it back with <see cref="releaseList"/> once done with it.</summary>
     public static List<BaseActor> rentList() => mSpareLists.Count > 0 ? mSpareLists.Pop() : new List<BaseActor>();
@@ -215,7 +215,16 @@ public static class CollideFun
     }
 
     /// <summary>Targets of an attack search; reused so that a search allocates no list.</summary>
-    static readonly List<Game.Battle.BattleActor> mAttackTargets = new();
+    static List<Game.Battle.BattleActor> mAttackTargets => held.mAttackTargets;
+
+    sealed class Scratch
+    {
+        public readonly List<Collider> mQueryColliders = new();
+        public readonly Stack<List<BaseActor>> mSpareLists = new();
+        public readonly List<Game.Battle.BattleActor> mAttackTargets = new();
+    }
+
+    static Scratch held => GameState.current.obtain<Scratch>();
 
     /// <summary>
     /// Stacking of falling tiles of one column (x equal): when their z extents (position z + box

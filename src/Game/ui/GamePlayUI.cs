@@ -40,7 +40,14 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     public CallBackUData? callBackU;
 
     /// <summary>What happens when the settlement is asked for and its window does not exist (the run driver sets it).</summary>
-    public static Action<bool>? mNoSettlement;
+    public static Action<bool>? mNoSettlement { get => held.mNoSettlement; set => held.mNoSettlement = value; }
+
+    sealed class Hooks
+    {
+        public Action<bool>? mNoSettlement;
+    }
+
+    static Hooks held => GameState.current.obtain<Hooks>();
 
     Slider? mSpecialSlider;
     Routine? mCountRoutine;
@@ -49,18 +56,18 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     int mShownCoins;
 
     /// <summary>The open battle HUD (looked up often by the battle, so kept here).</summary>
-    public static GamePlayUI? mIns;
+    public static GamePlayUI? mIns { get => GameState.current.get<GamePlayUI>(); set => GameState.current.set(value); }
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        mIns = this;
+        GameState.claim(this);
     }
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        mIns = this;
+        GameState.claim(this);
         if (mBound) return;
         mBound = true;
         btnPause?.OnClick.AddListener(OnClickPanse);
@@ -101,7 +108,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView
     protected override void OnDestroyed()
     {
         mLanguageHook?.unregister();
-        if (mIns == this) mIns = null;
+        GameState.release(this);
         unwatchFocus();
         if (callBackU != null) BroadcastMgr.Ins.remove(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, callBackU);
         callBackU = null;

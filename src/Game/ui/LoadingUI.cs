@@ -14,7 +14,7 @@ public class LoadingUI : Component
     public const float LOAD_SEC = 5f;
     public static readonly Vector3 SHOWCASE_POS = new(0f, -12.5f, 86f);
 
-    public static LoadingUI? Instance;
+    public static LoadingUI? Instance { get => GameState.current.get<LoadingUI>(); set => GameState.current.set(value); }
 
     public Button? btnStart;
     public Slider? slider;
@@ -33,12 +33,12 @@ public class LoadingUI : Component
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         mProgress?.Kill();
         base.OnDestroyed();
     }

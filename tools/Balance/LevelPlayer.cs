@@ -166,7 +166,7 @@ public static class LevelPlayer
     }
 }
 
-/// <summary>A fresh game on a headless host: class-wide state reset, a temporary data folder, a fixed clock and seed.</summary>
+/// <summary>A fresh game on a headless host of its own (so a fresh game state), a temporary data folder, a fixed clock and seed.</summary>
 public sealed class GameSession : IDisposable
 {
     public HeadlessHost Host { get; }

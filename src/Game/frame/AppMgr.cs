@@ -9,7 +9,7 @@ namespace Game.Frame;
 public class AppMgr : Component
 {
     /// <summary>The first application manager created; later ones never replace it.</summary>
-    public static AppMgr? Ins { get => GameState.current.get<AppMgr>(); set => GameState.current.set(value); }
+    public static AppMgr? Ins { get => GameState.current.app; set => GameState.current.app = value; }
 
     /// <summary>First data row and column of a sheet for the table converter (header row 4, columns from B).</summary>
     public int mBackupRowNum = 4;
@@ -50,7 +50,7 @@ public class AppMgr : Component
 
     protected override void OnDestroyed()
     {
-        GameState.release(this);
+        if (Ins == this) Ins = null;
         base.OnDestroyed();
     }
 

@@ -11,7 +11,7 @@ public class BaseDebug : Component
     public const float DRAW_SEC = 0.1f;
 
     /// <summary>The debug object of the scene (the last one created).</summary>
-    public static MyDebug? Ins { get => GameState.current.get<MyDebug>(); set => GameState.current.set(value); }
+    public static MyDebug? Ins { get => GameState.current.debug; set => GameState.current.debug = value; }
 
     /// <summary>Debug mode: gates the error output, debug drawing, the attack multiplier and test buttons.</summary>
     public bool isDebug = true;

@@ -17,7 +17,16 @@ namespace Game.Frame;
 /// </summary>
 public sealed class GameState
 {
-    readonly Dictionary<Type, object> slots = new();
+    // Slots by type, at an index each type is given once for the process: every frame asks
+    // for the managers many times, and an array read is cheaper than a table look-up.
+    object?[] slots = new object?[32];
+
+    static int slotCount;
+
+    static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref slotCount) - 1;
+    }
 
     /// <summary>The game state of the current host (of the standby runtime before any host exists).</summary>
     public static GameState current
@@ -36,21 +45,31 @@ public sealed class GameState
     }
 
     /// <summary>The object in the slot of <typeparamref name="T"/>, or null.</summary>
-    public T? get<T>() where T : class => slots.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    public T? get<T>() where T : class
+    {
+        int i = Slot<T>.Index;
+        return i < slots.Length ? (T?)slots[i] : null;
+    }
 
     /// <summary>Fills (or with null empties) the slot of <typeparamref name="T"/>.</summary>
     public void set<T>(T? value) where T : class
     {
-        if (value == null) slots.Remove(typeof(T));
-        else slots[typeof(T)] = value;
+        int i = Slot<T>.Index;
+        if (i >= slots.Length)
+        {
+            if (value == null) return;
+            Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
+        }
+        slots[i] = value;
     }
 
     /// <summary>The object in the slot of <typeparamref name="T"/>, made on first use.</summary>
     public T obtain<T>() where T : class, new()
     {
-        if (slots.TryGetValue(typeof(T), out var o)) return (T)o;
+        var o = get<T>();
+        if (o != null) return o;
         var made = new T();
-        slots[typeof(T)] = made;
+        set(made);
         return made;
     }
 
@@ -67,6 +86,10 @@ public sealed class GameState
     }
 
     // The frame's own run state, typed since every frame reads it.
+
+    /// <summary>The application manager and the debug object: asked for by every actor's step.</summary>
+    public AppMgr? app;
+    public MyDebug? debug;
 
     /// <summary>The run lists of the actor manager (see <see cref="BaseActorMgr"/>).</summary>
     public List<BaseObj> runObjList = new();

@@ -30,7 +30,6 @@ public class ReplayBenchmark
     {
         Layers.Reset();
         Log.Sink = new MemoryLogSink();
-        ClassWideState.resetAll();
         host = HeadlessHost.CreateForTests(seed: 5);
         GameBoot.buildStartScene(host.Scene);
         host.StepFrames(2);

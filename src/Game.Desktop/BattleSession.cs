@@ -20,7 +20,14 @@ public sealed class BattleSession : Component
     public int? mMaxLevels;
 
     /// <summary>The exit code of the program: 0, or 1 when a level could not start.</summary>
-    public static int ExitCode;
+    public static int ExitCode { get => held.ExitCode; set => held.ExitCode = value; }
+
+    sealed class Held
+    {
+        public int ExitCode;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     int mFinished;
     bool mStarted;

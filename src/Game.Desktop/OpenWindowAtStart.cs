@@ -13,7 +13,14 @@ internal sealed class OpenWindowAtStart : Component
     public string mWindowName = "";
 
     /// <summary>Whether the window asked for is open (what <c>--perf</c> waits for).</summary>
-    public static bool Opened { get; private set; }
+    public static bool Opened { get => held.Opened; private set => held.Opened = value; }
+
+    sealed class Held
+    {
+        public bool Opened;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     protected override void OnCreated()
     {

@@ -1,6 +1,6 @@
 namespace Balance.Tests;
 
-/// <summary>The tool end to end on a small run: two seeds, three levels of the easiest difficulty, on worker processes.</summary>
+/// <summary>The tool end to end on a small run: two seeds, three levels of the easiest difficulty, on worker threads.</summary>
 public sealed class SmallRunTests
 {
     static string Run(string dir, int jobs)

@@ -10,7 +10,7 @@ public sealed class BalanceCommandLine
     public static readonly BalanceCommandLine Instance = new();
 
     public readonly Option<bool> Help = OptionLine.Flag("--help", "-h");
-    /// <summary>Not in the help text: the report starts its worker processes with it.</summary>
+    /// <summary>Not in the help text: plays work items read from standard input, one a line (for scripts that drive single games).</summary>
     public readonly Option<bool> Worker = OptionLine.Flag("--worker");
     public readonly Option<bool> EveryTank = OptionLine.Flag("--every-tank");
     public readonly Option<bool> NoProgress = OptionLine.Flag("--no-progress");

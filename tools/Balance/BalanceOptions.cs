@@ -47,7 +47,7 @@ public sealed class BalanceOptions
                               rows go to its own file (results.csv, results-idle.csv) and the page
                               shows every player whose file is in the folder
         --upgrade N           all three upgrade lines at level N (default by difficulty: 1, 6, 12, 18)
-        --jobs N              worker processes (default: one per core)
+        --jobs N              worker threads (default: one per core)
         --days N              days of each simulated career (default 14; 0: none)
         --day-levels N        levels a career plays per day (default 15)
         --careers N           careers simulated (default 4)

@@ -80,14 +80,14 @@ public sealed class ErrorSink : ILogSink
 }
 
 /// <summary>
-/// Plays jobs on a fresh headless host each, on the calling thread. The game keeps class-wide
-/// state, so one process plays one job at a time; the tool runs one worker process per core.
+/// Plays jobs on a fresh headless host each, on the calling thread. A host owns its game's state,
+/// so threads side by side each play their own job; the tool runs one such thread per core.
 /// </summary>
 public static class LevelPlayer
 {
     public const float STEP = 0.02f;
     /// <summary>Fight seconds after which a level counts as stalled.</summary>
-    public static float StallSeconds = 300f;
+    public const float StallSeconds = 300f;
     /// <summary>Revives granted per level, so a lost level does not end the run; after these the run ends and the next starts one level on.</summary>
     public const int REVIVES_PER_LEVEL = 3;
 
@@ -166,7 +166,7 @@ public static class LevelPlayer
     }
 }
 
-/// <summary>A fresh game on a headless host: class-wide state reset, a temporary data folder, a fixed clock and seed.</summary>
+/// <summary>A fresh game on a headless host of its own (so a fresh game state), a temporary data folder, a fixed clock and seed.</summary>
 public sealed class GameSession : IDisposable
 {
     public HeadlessHost Host { get; }
@@ -176,7 +176,6 @@ public sealed class GameSession : IDisposable
 
     GameSession(int seed, string resourceRoot)
     {
-        ClassWideState.resetAll();
         dataDir = Path.Combine(Path.GetTempPath(), "ricochet-balance", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         Clock = new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0));
@@ -225,7 +224,6 @@ public sealed class GameSession : IDisposable
     {
         try { Host.Shutdown(); } catch (Exception e) { Sink.Error("shutdown: " + e.Message); }
         Host.Dispose();
-        ClassWideState.resetAll();
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 
 namespace Balance;
 
@@ -25,12 +24,16 @@ public sealed class WorkDone
 }
 
 /// <summary>
-/// Plays work items on worker processes (this tool started with --worker), one game each, so
-/// every core plays its own game; the game keeps class-wide state and one process holds one.
-/// The items are handed out largest first; what they return is collected, not ordered.
+/// Plays work items on worker threads of this process, one game each: a game's state belongs to
+/// its host, so every core plays its own game side by side. The items are handed out largest
+/// first; what they return is collected, not ordered.
 /// </summary>
 public static class WorkerPool
 {
+    // a game may nest deeply (a frame's callbacks call into windows that open others); give each
+    // worker the stack a process's main thread has
+    const int STACK_BYTES = 8 << 20;
+
     public static List<WorkDone> Run(IReadOnlyList<WorkItem> items, int workers, Action<WorkDone>? finished = null)
     {
         var queue = new ConcurrentQueue<WorkItem>(items.OrderByDescending(i => i.Weight));
@@ -38,7 +41,7 @@ public static class WorkerPool
         var threads = new List<Thread>();
         for (int w = 0; w < Math.Max(1, Math.Min(workers, items.Count)); w++)
         {
-            var t = new Thread(() => Serve(queue, done, finished)) { IsBackground = true, Name = "balance worker " + w };
+            var t = new Thread(() => Serve(queue, done, finished), STACK_BYTES) { IsBackground = true, Name = "balance worker " + w };
             t.Start();
             threads.Add(t);
         }
@@ -48,185 +51,73 @@ public static class WorkerPool
 
     static void Serve(ConcurrentQueue<WorkItem> queue, ConcurrentBag<WorkDone> done, Action<WorkDone>? finished)
     {
-        Process? process = null;
+        while (queue.TryDequeue(out var item))
+        {
+            var clock = Stopwatch.StartNew();
+            var result = Play(item);
+            result.WallSeconds = clock.Elapsed.TotalSeconds;
+            done.Add(result);
+            finished?.Invoke(result);
+        }
+    }
+
+    /// <summary>
+    /// Plays one work item on the calling thread. A failure of the game becomes an error line of
+    /// the item, and the next item is played on a fresh host as usual.
+    /// </summary>
+    public static WorkDone Play(WorkItem item)
+    {
+        var result = new WorkDone { Item = item };
+        var f = item.Line.Split(' ', 2);
         try
         {
-            while (queue.TryDequeue(out var item))
+            if (f[0] == "level" && f.Length == 2 && Job.Parse(f[1]) is { } job)
             {
-                process ??= StartWorker();
-                var result = new WorkDone { Item = item };
-                var clock = Stopwatch.StartNew();
-                bool ok = Exchange(process, item, result);
-                result.WallSeconds = clock.Elapsed.TotalSeconds;
-                if (!ok)
-                {
-                    // the worker died on this item: say so and go on with a fresh one
-                    try { process.WaitForExit(2000); } catch (InvalidOperationException) { }
-                    string err = ErrorTail(process);
-                    result.Errors.Add($"worker exited during \"{item.Line}\"" + (err.Length > 0 ? ": " + err : ""));
-                    try { process.Kill(); } catch (InvalidOperationException) { }
-                    process.Dispose();
-                    process = null;
-                }
-                done.Add(result);
-                finished?.Invoke(result);
+                var r = LevelPlayer.Play(job);
+                // kept as the results file holds them (seconds to the hundredth), so this run's
+                // report and one made again from the file with --from read the same numbers
+                foreach (var row in r.Rows)
+                    if (LevelRow.Parse(row.ToCsv(), out var why) is { } kept) result.Rows.Add(kept);
+                    else result.Errors.Add("a bad row: " + why);
+                result.Errors.AddRange(r.Errors.Select(OneLine));
+                result.GameSeconds = r.GameSeconds;
             }
+            else if (f[0] == "career" && f.Length == 2 && f[1].Split(' ') is { Length: 3 } c
+                     && int.TryParse(c[0], CultureInfo.InvariantCulture, out var seed) && int.TryParse(c[1], CultureInfo.InvariantCulture, out var days)
+                     && int.TryParse(c[2], CultureInfo.InvariantCulture, out var per))
+            {
+                var (list, errors, seconds) = CareerPlayer.Play(seed, days, per);
+                result.Days.AddRange(list);
+                result.Errors.AddRange(errors.Select(OneLine));
+                result.GameSeconds = seconds;
+            }
+            else result.Errors.Add("not a work item: " + OneLine(item.Line));
         }
-        finally
+        catch (Exception e)
         {
-            if (process != null)
-            {
-                try
-                {
-                    process.StandardInput.Close();
-                    if (!process.WaitForExit(10_000)) process.Kill();
-                }
-                catch (InvalidOperationException) { }
-                process.Dispose();
-            }
+            result.Errors.Add("exception: " + OneLine(e.GetType().Name + ": " + e.Message));
         }
+        return result;
     }
 
-    static readonly ConditionalWeakTable<Process, Queue<string>> errorTails = new();
-
-    static string ErrorTail(Process p)
-    {
-        if (!errorTails.TryGetValue(p, out var tail)) return "";
-        lock (tail) return string.Join(" | ", tail);
-    }
-
-    static bool Exchange(Process p, WorkItem item, WorkDone result)
-    {
-        try
-        {
-            p.StandardInput.WriteLine(item.Line);
-            p.StandardInput.Flush();
-        }
-        catch (IOException) { return false; }
-        string? line;
-        while ((line = p.StandardOutput.ReadLine()) != null)
-        {
-            int space = line.IndexOf(' ');
-            string kind = space < 0 ? line : line[..space], rest = space < 0 ? "" : line[(space + 1)..];
-            switch (kind)
-            {
-                case "row":
-                    if (LevelRow.Parse(rest, out var why) is { } row) result.Rows.Add(row);
-                    else result.Errors.Add("a worker sent a bad row: " + why);
-                    break;
-                case "day":
-                    if (CareerDay.Parse(rest) is { } day) result.Days.Add(day);
-                    else result.Errors.Add("a worker sent a bad day: " + rest);
-                    break;
-                case "error": result.Errors.Add(rest); break;
-                case "end":
-                    result.GameSeconds = double.Parse(rest, CultureInfo.InvariantCulture);
-                    return true;
-            }
-        }
-        return false;
-    }
-
-    static Process StartWorker()
-    {
-        var dll = typeof(WorkerPool).Assembly.Location;
-        var info = new ProcessStartInfo
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        info.FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        info.ArgumentList.Add("exec");
-        var config = Path.ChangeExtension(dll, ".runtimeconfig.json");
-        if (File.Exists(config))
-        {
-            info.ArgumentList.Add("--runtimeconfig");
-            info.ArgumentList.Add(config);
-        }
-        info.ArgumentList.Add(dll);
-        info.ArgumentList.Add("--worker");
-        info.Environment["BALANCE_PARENT"] = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-        var p = Process.Start(info) ?? throw new InvalidOperationException("cannot start a worker process");
-        // keep the worker's error stream flowing; its last lines explain a worker that died
-        var tail = new Queue<string>();
-        errorTails.Add(p, tail);
-        p.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data == null) return;
-            lock (tail)
-            {
-                tail.Enqueue(e.Data);
-                while (tail.Count > 4) tail.Dequeue();
-            }
-        };
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    /// <summary>The worker's side: reads items from standard input, plays each, writes what it got.</summary>
+    /// <summary>
+    /// Plays items read from <paramref name="input"/>, one a line, and writes what each gave (rows,
+    /// days, error lines and an end line with its game seconds) to <paramref name="output"/>.
+    /// </summary>
     public static int Serve(TextReader input, TextWriter output)
     {
-        WatchParent();
         string? line;
         while ((line = input.ReadLine()) != null)
         {
             if (line.Length == 0) continue;
-            var f = line.Split(' ', 2);
-            try
-            {
-                if (f[0] == "level" && f.Length == 2 && Job.Parse(f[1]) is { } job)
-                {
-                    var r = LevelPlayer.Play(job);
-                    foreach (var row in r.Rows) output.WriteLine("row " + row.ToCsv());
-                    foreach (var e in r.Errors) output.WriteLine("error " + OneLine(e));
-                    output.WriteLine("end " + r.GameSeconds.ToString("R", CultureInfo.InvariantCulture));
-                }
-                else if (f[0] == "career" && f.Length == 2 && f[1].Split(' ') is { Length: 3 } c
-                         && int.TryParse(c[0], CultureInfo.InvariantCulture, out var seed) && int.TryParse(c[1], CultureInfo.InvariantCulture, out var days)
-                         && int.TryParse(c[2], CultureInfo.InvariantCulture, out var per))
-                {
-                    var (list, errors, seconds) = CareerPlayer.Play(seed, days, per);
-                    foreach (var d in list) output.WriteLine("day " + d.ToCsv());
-                    foreach (var e in errors) output.WriteLine("error " + OneLine(e));
-                    output.WriteLine("end " + seconds.ToString("R", CultureInfo.InvariantCulture));
-                }
-                else
-                {
-                    output.WriteLine("error not a work item: " + OneLine(line));
-                    output.WriteLine("end 0");
-                }
-            }
-            catch (Exception e)
-            {
-                output.WriteLine("error exception: " + OneLine(e.GetType().Name + ": " + e.Message));
-                output.WriteLine("end 0");
-            }
+            var r = Play(new WorkItem(line, 1));
+            foreach (var row in r.Rows) output.WriteLine("row " + row.ToCsv());
+            foreach (var d in r.Days) output.WriteLine("day " + d.ToCsv());
+            foreach (var e in r.Errors) output.WriteLine("error " + e);
+            output.WriteLine("end " + r.GameSeconds.ToString("R", CultureInfo.InvariantCulture));
             output.Flush();
         }
         return 0;
-    }
-
-    /// <summary>A worker whose tool has gone (killed, crashed) stops too, even in the middle of a job.</summary>
-    static void WatchParent()
-    {
-        if (!int.TryParse(Environment.GetEnvironmentVariable("BALANCE_PARENT"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var pid)) return;
-        var t = new Thread(() =>
-        {
-            while (true)
-            {
-                Thread.Sleep(2000);
-                try
-                {
-                    using var parent = Process.GetProcessById(pid);
-                    if (parent.HasExited) Environment.Exit(3);
-                }
-                catch (ArgumentException) { Environment.Exit(3); }
-            }
-        }) { IsBackground = true, Name = "parent watch" };
-        t.Start();
     }
 
     static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');

@@ -13,10 +13,16 @@ public static class Fonts
     static readonly Dictionary<string, FontFace?> cache = new(StringComparer.Ordinal);
 
     // The faces of the last resource root asked about: texts ask every time they are laid out, and
-    // building the file path each time would allocate on every frame a text changes.
-    static string? lastRoot;
-    static readonly FontFace?[] lastFaces = new FontFace?[2];
-    static readonly bool[] lastKnown = new bool[2];
+    // building the file path each time would allocate on every frame a text changes. Kept per
+    // thread, since hosts side by side on other threads read other roots.
+    sealed class LastRoot(string root)
+    {
+        public readonly string Root = root;
+        public readonly FontFace?[] Faces = new FontFace?[2];
+        public readonly bool[] Known = new bool[2];
+    }
+
+    [ThreadStatic] static LastRoot? last;
 
     /// <summary>The face of a style from the running host's resource root, or null when it cannot be read.</summary>
     public static FontFace? Get(FontStyle style)
@@ -29,15 +35,12 @@ public static class Fonts
     public static FontFace? GetFromRoot(string resourceRoot, FontStyle style)
     {
         int k = style == FontStyle.Bold ? 1 : 0;
-        if (!ReferenceEquals(resourceRoot, lastRoot))
-        {
-            lastRoot = resourceRoot;
-            lastKnown[0] = lastKnown[1] = false;
-        }
-        if (lastKnown[k]) return lastFaces[k];
-        lastFaces[k] = Load(resourceRoot, style);
-        lastKnown[k] = true;
-        return lastFaces[k];
+        var l = last;
+        if (l == null || !ReferenceEquals(resourceRoot, l.Root)) last = l = new LastRoot(resourceRoot);
+        if (l.Known[k]) return l.Faces[k];
+        l.Faces[k] = Load(resourceRoot, style);
+        l.Known[k] = true;
+        return l.Faces[k];
     }
 
     static FontFace? Load(string resourceRoot, FontStyle style)

@@ -37,8 +37,16 @@ public partial class AndroidSDKManager : Component
     /// <summary>Adverts are available through the native layer.</summary>
     public bool mHadAd = true;
 
-    static AndroidSDKManager? _instance;
-    static SDKPlatformEnum _platform = SDKPlatformEnum.Android;
+    static AndroidSDKManager? _instance { get => held._instance; set => held._instance = value; }
+    static SDKPlatformEnum _platform { get => held._platform; set => held._platform = value; }
+
+    sealed class Held
+    {
+        public AndroidSDKManager? _instance;
+        public SDKPlatformEnum _platform = SDKPlatformEnum.Android;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     /// <summary>The platform's player class and its current activity, looked up on first use.</summary>
     public INativeClass? m_Jclass;
@@ -110,11 +118,7 @@ public partial class AndroidSDKManager : Component
     }
 
     /// <summary>Forgets the bridge and its platform, as a fresh program has them.</summary>
-    public static void resetStatics()
-    {
-        _instance = null;
-        _platform = SDKPlatformEnum.Android;
-    }
+    public static void resetStatics() => GameState.current.set<Held>(null);
 
     // ---- queries
 

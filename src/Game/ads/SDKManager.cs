@@ -11,7 +11,7 @@ namespace Game.Ads;
 /// </summary>
 public partial class SDKManager : Component
 {
-    public static SDKManager? Instace;
+    public static SDKManager? Instace { get => GameState.current.get<SDKManager>(); set => GameState.current.set(value); }
 
     /// <summary>Ad unit ids handed to the network (deployment settings; the stand-in ignores them).</summary>
     public string mRewardedUnitId = "desktop-rewarded";
@@ -36,7 +36,7 @@ public partial class SDKManager : Component
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instace = this;
+        GameState.claim(this);
         if (mNetwork == null)
         {
             var settings = mStandInSettings ?? new StandInAdSettings();
@@ -53,7 +53,7 @@ public partial class SDKManager : Component
 
     protected override void OnDestroyed()
     {
-        if (Instace == this) Instace = null;
+        GameState.release(this);
         base.OnDestroyed();
     }
 

@@ -20,7 +20,14 @@ public static class BattlePools
     public const int MONEY_TEXTS_MAX = 2000;
 
     // Where new copies are switched on once before they sleep (the director's actor layer).
-    static Node? warm;
+    static Node? warm { get => held.warm; set => held.warm = value; }
+
+    sealed class Held
+    {
+        public Node? warm;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     public static void fill(TankDirector director)
     {

@@ -12,23 +12,13 @@ public static class BattleRun
     public const float DEFAULT_RELIVE_INVINCIBLE_SEC = 3f;
 
     /// <summary>Stand-ins used while no player record exists (tests set them).</summary>
-    public static int mFallbackTankID = 1;
-    public static int mFallbackDifficulty;
-    public static int mFallbackMapLevel = 1;
-    public static int mFallbackAttackLv = 1;
-    public static int mFallbackAspdLv = 1;
-    public static int mFallbackCoinLv = 1;
-    public static List<TankBuf> mFallbackBufs = new();
-
-    internal static void resetStatics()
-    {
-        mFallbackTankID = 1;
-        mFallbackDifficulty = 0;
-        mFallbackMapLevel = 1;
-        mFallbackAttackLv = mFallbackAspdLv = mFallbackCoinLv = 1;
-        mFallbackBufs = new List<TankBuf>();
-        mFallbackGameCoins = 0;
-    }
+    public static int mFallbackTankID { get => held.mFallbackTankID; set => held.mFallbackTankID = value; }
+    public static int mFallbackDifficulty { get => held.mFallbackDifficulty; set => held.mFallbackDifficulty = value; }
+    public static int mFallbackMapLevel { get => held.mFallbackMapLevel; set => held.mFallbackMapLevel = value; }
+    public static int mFallbackAttackLv { get => held.mFallbackAttackLv; set => held.mFallbackAttackLv = value; }
+    public static int mFallbackAspdLv { get => held.mFallbackAspdLv; set => held.mFallbackAspdLv = value; }
+    public static int mFallbackCoinLv { get => held.mFallbackCoinLv; set => held.mFallbackCoinLv = value; }
+    public static List<TankBuf> mFallbackBufs { get => held.mFallbackBufs; set => held.mFallbackBufs = value; }
 
     static PlayerData? record() => GlobalData.getPlayerData();
 
@@ -49,7 +39,7 @@ public static class BattleRun
     /// <summary>Coins banked by the run at its last won level.</summary>
     public static int gameCoins() => record()?.mGameCoins ?? mFallbackGameCoins;
 
-    public static int mFallbackGameCoins;
+    public static int mFallbackGameCoins { get => held.mFallbackGameCoins; set => held.mFallbackGameCoins = value; }
 
     /// <summary>"kills/quota" for the HUD (made only when the numbers change).</summary>
     public static string killText(int kills, int quota)
@@ -69,8 +59,24 @@ public static class BattleRun
     }
 
     const int KILL_TEXTS_MAX = 2000;
-    static int mKillTextsQuota = -1;
-    static string[]? mKillTexts;
+    static int mKillTextsQuota { get => held.mKillTextsQuota; set => held.mKillTextsQuota = value; }
+    static string[]? mKillTexts { get => held.mKillTexts; set => held.mKillTexts = value; }
+
+    sealed class StandIns
+    {
+        public int mFallbackTankID = 1;
+        public int mFallbackDifficulty;
+        public int mFallbackMapLevel = 1;
+        public int mFallbackAttackLv = 1;
+        public int mFallbackAspdLv = 1;
+        public int mFallbackCoinLv = 1;
+        public List<TankBuf> mFallbackBufs = new();
+        public int mFallbackGameCoins;
+        public int mKillTextsQuota = -1;
+        public string[]? mKillTexts;
+    }
+
+    static StandIns held => GameState.current.obtain<StandIns>();
 
     public static float beHitInvincibleSec() => MyTools.getGameCfg() is { } c ? c.mBeHitInvincibleSec : DEFAULT_BE_HIT_INVINCIBLE_SEC;
 

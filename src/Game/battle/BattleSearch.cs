@@ -65,6 +65,11 @@ public static class BattleSearch
         }
     }
 
-    /// <summary>Targets of an attack search; reused so that a search allocates no list.</summary>
-    static readonly List<BattleActor> mAttackTargets = new();
+    /// <summary>Targets of an attack search, one list per host; reused so that a search allocates no list.</summary>
+    static List<BattleActor> mAttackTargets => GameState.current.obtain<Targets>().list;
+
+    sealed class Targets
+    {
+        public readonly List<BattleActor> list = new();
+    }
 }

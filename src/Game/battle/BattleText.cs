@@ -46,13 +46,21 @@ public static class BattleText
     }
 
     // one list for every burst's tint: a ball bursts at every kill
-    static readonly List<ParticleSystem> mTinted = new();
+    static List<ParticleSystem> mTinted => held.mTinted;
 
     /// <summary>Whether anything is drawn (a window is open); without one the HUD's floating widgets are not moved.</summary>
     public static bool drawn => !App.HasHost || App.Services.HasWindow || mAlwaysPin;
 
     /// <summary>Pins the floating widgets even without a window (tests that read them).</summary>
-    public static bool mAlwaysPin;
+    public static bool mAlwaysPin { get => held.mAlwaysPin; set => held.mAlwaysPin = value; }
+
+    sealed class Held
+    {
+        public readonly List<ParticleSystem> mTinted = new();
+        public bool mAlwaysPin;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     /// <summary>
     /// Without a window nothing is drawn: the animators of the subtree keep their clocks and

@@ -13,7 +13,14 @@ public class Laser : BaseBullet
     public float mDamageDisSec;
     public LineRenderer? mLineRender;
 
-    static readonly List<RaycastHit> mHits = new();
+    static List<RaycastHit> mHits => held.mHits;
+
+    sealed class Scratch
+    {
+        public readonly List<RaycastHit> mHits = new();
+    }
+
+    static Scratch held => GameState.current.obtain<Scratch>();
 
     public override void createFSM()
     {

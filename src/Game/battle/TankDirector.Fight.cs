@@ -123,7 +123,7 @@ public partial class TankDirector
 
     // Birth timers are kept from level to level and started again: a long level has many births,
     // and a new timer for each would be garbage in the middle of the fight.
-    static readonly List<BaseTimer> sBirthTimers = new();
+    static List<BaseTimer> sBirthTimers => held.sBirthTimers;
     CallBackU? mCreateEnemyCall;
 
     /// <summary>
@@ -209,7 +209,15 @@ public partial class TankDirector
     }
 
     // The spawn line is built once per enemy kind, not at every spawn of a long level.
-    static readonly Dictionary<(string, int), string> spawnLines = new();
+    static Dictionary<(string, int), string> spawnLines => held.spawnLines;
+
+    sealed class Shared
+    {
+        public readonly List<BaseTimer> sBirthTimers = new();
+        public readonly Dictionary<(string, int), string> spawnLines = new();
+    }
+
+    static Shared held => GameState.current.obtain<Shared>();
 
     static string spawnLine(string name, int id)
     {

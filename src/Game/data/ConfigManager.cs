@@ -3,7 +3,14 @@ namespace Game.Data;
 /// <summary>A registry of designer-authored configuration objects, one per class.</summary>
 public static class ConfigManager
 {
-    public static Dictionary<Type, object>? _ConfigDic;
+    public static Dictionary<Type, object>? _ConfigDic { get => held._ConfigDic; set => held._ConfigDic = value; }
+
+    sealed class Held
+    {
+        public Dictionary<Type, object>? _ConfigDic;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     /// <summary>Registers every object under its own class; a second object of a class is logged and ignored.</summary>
     public static void init(IEnumerable<object> objects)

@@ -7,16 +7,26 @@ namespace Game.Data;
 public static partial class ExcelTools
 {
     /// <summary>Every loaded page by name.</summary>
-    public static readonly Dictionary<string, UniversData?[]> mExcelUniversDic = new(StringComparer.Ordinal);
+    public static Dictionary<string, UniversData?[]> mExcelUniversDic => held.mExcelUniversDic;
 
     /// <summary>Context lines of the page being read, printed on failure.</summary>
-    public static readonly List<string> mErrorInfo = new();
+    public static List<string> mErrorInfo => held.mErrorInfo;
 
     /// <summary>Set when any page failed to read or convert.</summary>
-    public static bool mIsError;
+    public static bool mIsError { get => held.mIsError; set => held.mIsError = value; }
 
     /// <summary>Page name → the table file it was read from, so later failures can name the file.</summary>
-    static readonly Dictionary<string, string> pageFiles = new(StringComparer.Ordinal);
+    static Dictionary<string, string> pageFiles => held.pageFiles;
+
+    sealed class Held
+    {
+        public readonly Dictionary<string, UniversData?[]> mExcelUniversDic = new(StringComparer.Ordinal);
+        public readonly List<string> mErrorInfo = new();
+        public bool mIsError;
+        public readonly Dictionary<string, string> pageFiles = new(StringComparer.Ordinal);
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     public const int BACK_UP_COL_NUM = 1;
     public const int BACK_UP_ROW_NUM = 4;

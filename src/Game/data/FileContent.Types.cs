@@ -9,22 +9,24 @@ public sealed partial class FileContent
         "bool[]", "byte[]", "short[]", "int[]", "float[]", "string[]", "vector3[]", "universal[]", "int[][]",
     };
 
-    /// <summary>Type name → code, built from <see cref="IO_PARAM_TYPE_STR"/> on first need (exact, case-sensitive).</summary>
-    public static Dictionary<string, IO_PARAM_TYPE>? mParamTypeDic;
+    /// <summary>Type name → code, from <see cref="IO_PARAM_TYPE_STR"/> (exact, case-sensitive); never changed.</summary>
+    public static readonly Dictionary<string, IO_PARAM_TYPE> mParamTypeDic = buildParamDic();
 
-    public static void judgeParamDic()
+    static Dictionary<string, IO_PARAM_TYPE> buildParamDic()
     {
-        if (mParamTypeDic != null) return;
         var dic = new Dictionary<string, IO_PARAM_TYPE>(IO_PARAM_TYPE_STR.Length, StringComparer.Ordinal);
         for (int i = 0; i < IO_PARAM_TYPE_STR.Length; i++) dic[IO_PARAM_TYPE_STR[i]] = (IO_PARAM_TYPE)i;
-        mParamTypeDic = dic;
+        return dic;
     }
+
+    /// <summary>Kept for callers that build the index before use; it is built with the class.</summary>
+    public static void judgeParamDic() { }
 
     /// <summary>True for the 17 standard type names only; any other name is a reference to a page.</summary>
     public static bool isStandardParam(string typeStr)
     {
         judgeParamDic();
-        return typeStr != null && mParamTypeDic!.ContainsKey(typeStr);
+        return typeStr != null && mParamTypeDic.ContainsKey(typeStr);
     }
 
     /// <summary>
@@ -34,7 +36,7 @@ public sealed partial class FileContent
     public static IO_PARAM_TYPE getParamType(string typeStr)
     {
         judgeParamDic();
-        if (typeStr != null && mParamTypeDic!.TryGetValue(typeStr, out var code)) return code;
+        if (typeStr != null && mParamTypeDic.TryGetValue(typeStr, out var code)) return code;
         return typeStr != null && typeStr.Contains("[]") ? IO_PARAM_TYPE.UniversalArray : IO_PARAM_TYPE.Universal;
     }
 

@@ -11,10 +11,18 @@ namespace Game.Data;
 public static class IOTools
 {
     /// <summary>Full path → open file: the open-file cache.</summary>
-    public static readonly Dictionary<string, FileContent> mFileList = new(StringComparer.Ordinal);
+    public static Dictionary<string, FileContent> mFileList => held.mFileList;
 
     /// <summary>The map files listed by <see cref="getFilesInDirNew"/>.</summary>
-    public static TextAsset[]? mTotalFiles;
+    public static TextAsset[]? mTotalFiles { get => held.mTotalFiles; set => held.mTotalFiles = value; }
+
+    sealed class Held
+    {
+        public readonly Dictionary<string, FileContent> mFileList = new(StringComparer.Ordinal);
+        public TextAsset[]? mTotalFiles;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     // ---- packaged resources ----
 

@@ -11,7 +11,14 @@ public class LanguageMgr : Singleton<LanguageMgr>
     public const string ENGLISH = "en";
 
     /// <summary>The mark in a text that a given text replaces (the configuration's exchange mark).</summary>
-    public static string mExchangeFlag = "&";
+    public static string mExchangeFlag { get => held.mExchangeFlag; set => held.mExchangeFlag = value; }
+
+    sealed class Shared
+    {
+        public string mExchangeFlag = "&";
+    }
+
+    static Shared held => GameState.current.obtain<Shared>();
 
     /// <summary>Entry id → the components showing it, in registration order.</summary>
     public Dictionary<string, List<ILanguageTrans>> mTransTextList = new(StringComparer.Ordinal);

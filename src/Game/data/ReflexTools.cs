@@ -11,6 +11,9 @@ namespace Game.Data;
 /// </summary>
 public static class ReflexTools
 {
+    // The index is a fact about the loaded code, the same for every host, so the process keeps
+    // one; hosts on other threads register and look up at the same time, hence the lock.
+    static readonly object gate = new();
     static readonly Dictionary<string, Type> registered = new(StringComparer.Ordinal);
     static readonly HashSet<Assembly> assemblies = new() { typeof(ReflexTools).Assembly };
     static Dictionary<string, Type>? byName;
@@ -22,17 +25,24 @@ public static class ReflexTools
     /// <summary>Makes a saved class resolvable by its file name (first choice over any other class of that name).</summary>
     public static void registerType(Type type)
     {
-        registered[getClassName(type)] = type;
-        if (assemblies.Add(type.Assembly)) byName = null;
+        var name = getClassName(type);
+        lock (gate)
+        {
+            registered[name] = type;
+            if (assemblies.Add(type.Assembly)) byName = null;
+        }
     }
 
     /// <summary>The class named <paramref name="name"/>; null when there is none.</summary>
     public static Type? getType(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        if (registered.TryGetValue(name, out var t)) return t;
-        byName ??= scan();
-        if (byName.TryGetValue(name, out t)) return t;
+        lock (gate)
+        {
+            if (registered.TryGetValue(name, out var t)) return t;
+            byName ??= scan();
+            if (byName.TryGetValue(name, out t)) return t;
+        }
         return Type.GetType("System." + name) ?? Type.GetType(name);
     }
 

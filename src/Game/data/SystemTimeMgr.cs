@@ -14,7 +14,14 @@ public class SystemTimeMgr : Singleton<SystemTimeMgr>
     public const long DAY_WS = 864000000000;
 
     /// <summary>The refresh hour used while no configuration is loaded (tests, tools).</summary>
-    public static int mRefreshHour;
+    public static int mRefreshHour { get => held.mRefreshHour; set => held.mRefreshHour = value; }
+
+    sealed class Shared
+    {
+        public int mRefreshHour;
+    }
+
+    static Shared held => GameState.current.obtain<Shared>();
 
     /// <summary>The hour of the day at which the daily things refresh: the configuration's, else <see cref="mRefreshHour"/>.</summary>
     public static int getRefreshHour() => MyTools.getGameCfg()?.getHourRefresh() ?? mRefreshHour;

@@ -9,7 +9,7 @@ namespace Game.Model;
 /// </summary>
 public class DataManager : Component
 {
-    public static DataManager? Instance;
+    public static DataManager? Instance { get => GameState.current.get<DataManager>(); set => GameState.current.set(value); }
 
     public const string NO_GOLD = "金币不足";
     public const string NO_DIAMOND = "钻石不足";
@@ -17,7 +17,7 @@ public class DataManager : Component
     public const string NO_BOX = "箱子{0}不足";
 
     /// <summary>The currency bar, when one is on screen; it registers itself.</summary>
-    public static ICurrencyBar? mCurrencyBar;
+    public static ICurrencyBar? mCurrencyBar { get => held.currencyBar; set => held.currencyBar = value; }
 
     /// <summary>Seconds over which the bar counts from the old value to the new.</summary>
     public const float COUNT_SEC = 1f;
@@ -27,7 +27,15 @@ public class DataManager : Component
     /// a window that grants several things at once and shows them one by one (the card reveal)
     /// counts each up on the bar as it shows it, through <see cref="countOnBar"/>.
     /// </summary>
-    public static bool mHoldBar;
+    public static bool mHoldBar { get => held.holdBar; set => held.holdBar = value; }
+
+    sealed class Held
+    {
+        public ICurrencyBar? currencyBar;
+        public bool holdBar;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     /// <summary>Counts the bar's counter of <paramref name="kind"/> (gold, diamonds or tickets) from one value to another.</summary>
     public static void countOnBar(RewardType kind, int from, int to)
@@ -44,12 +52,12 @@ public class DataManager : Component
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         base.OnDestroyed();
     }
 

@@ -11,10 +11,14 @@ namespace Game.Model;
 /// </summary>
 public static class RecordCommands
 {
-    static bool mResetAsked;
+    static bool mResetAsked { get => held.mResetAsked; set => held.mResetAsked = value; }
 
-    /// <summary>Forgets a pending reset question (a fresh program).</summary>
-    internal static void resetStatics() => mResetAsked = false;
+    sealed class Held
+    {
+        public bool mResetAsked;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     public static void register()
     {

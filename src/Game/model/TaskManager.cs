@@ -3,7 +3,7 @@ namespace Game.Model;
 /// <summary>Scene component over the player's task records.</summary>
 public class TaskManager : Component
 {
-    public static TaskManager? Instace;
+    public static TaskManager? Instace { get => GameState.current.get<TaskManager>(); set => GameState.current.set(value); }
 
     public List<TaskSaveData> taskSaves = new();
 
@@ -12,7 +12,7 @@ public class TaskManager : Component
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instace = this;
+        GameState.claim(this);
     }
 
     protected override void OnStarted()
@@ -24,7 +24,7 @@ public class TaskManager : Component
 
     protected override void OnDestroyed()
     {
-        if (Instace == this) Instace = null;
+        GameState.release(this);
         base.OnDestroyed();
     }
 

@@ -48,7 +48,14 @@ public sealed class NetSettings
     /// <summary>An answer body longer than this many bytes is a failure.</summary>
     public int maxBodyBytes = DEFAULT_MAX_BODY_BYTES;
 
-    static NetSettings? mCurrent;
+    static NetSettings? mCurrent { get => held.mCurrent; set => held.mCurrent = value; }
+
+    sealed class Held
+    {
+        public NetSettings? mCurrent;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     /// <summary>The settings in use: read from the settings file and the environment on first use.</summary>
     public static NetSettings current
@@ -58,7 +65,7 @@ public sealed class NetSettings
     }
 
     /// <summary>Forgets the settings in use, so the next use reads them again.</summary>
-    public static void reset() => mCurrent = null;
+    public static void reset() => GameState.current.set<Held>(null);
 
     public bool hasApiServer => apiUrl.Length > 0;
     public bool hasScoreServer => scoreUrl.Length > 0 && appKey.Length > 0;

@@ -20,12 +20,19 @@ public class RankNet
     public const string getAllRankURL = "view/" + gameMark + "/";
     public const string getPlayerDataURL = "view_user/" + gameMark + "/";
 
-    static RankNet? mInstance;
+    static RankNet? mInstance { get => held.mInstance; set => held.mInstance = value; }
+
+    sealed class Held
+    {
+        public RankNet? mInstance;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     public static RankNet Instance => mInstance ??= new RankNet();
 
     /// <summary>Drops the client (a fresh game and tests).</summary>
-    public static void resetInstance() => mInstance = null;
+    public static void resetInstance() => GameState.current.set<Held>(null);
 
     public bool isOpen = true;
 

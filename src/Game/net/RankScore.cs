@@ -24,19 +24,23 @@ public static class RankScore
     public static readonly TimeSpan FIRST_RETRY_WAIT = TimeSpan.FromSeconds(15);
     public static readonly TimeSpan MAX_RETRY_WAIT = TimeSpan.FromMinutes(30);
 
-    static bool mToldFailure;
-    static bool mSending;
-    static int mFailures;
-    static DateTime mFailedAt;
+    static bool mToldFailure { get => held.mToldFailure; set => held.mToldFailure = value; }
+    static bool mSending { get => held.mSending; set => held.mSending = value; }
+    static int mFailures { get => held.mFailures; set => held.mFailures = value; }
+    static DateTime mFailedAt { get => held.mFailedAt; set => held.mFailedAt = value; }
+
+    sealed class Held
+    {
+        public bool mToldFailure;
+        public bool mSending;
+        public int mFailures;
+        public DateTime mFailedAt;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     /// <summary>Forgets the once-only failure line, the upload in flight and the failures (a fresh game and tests).</summary>
-    public static void resetStatics()
-    {
-        mToldFailure = false;
-        mSending = false;
-        mFailures = 0;
-        mFailedAt = default;
-    }
+    public static void resetStatics() => GameState.current.set<Held>(null);
 
     /// <summary>How long after the last failure the next upload waits: none before the first failure.</summary>
     public static TimeSpan retryWait(int failures) => failures <= 0

@@ -8,10 +8,9 @@ public readonly record struct ReplayOutcome(ReplayFile File, string Line, bool R
 }
 
 /// <summary>
-/// Plays replays headless in this process: a fresh game (its class-wide state reset, the start
-/// scene built on a throwaway data folder, no loading screen), the replays one after another, as
-/// fast as the steps go. The game that recorded them must be over: this resets the game's
-/// class-wide state.
+/// Plays replays headless in this process: a fresh game (a host of its own, so a game state of its
+/// own, the start scene built on a throwaway data folder, no loading screen), the replays one
+/// after another, as fast as the steps go. Other games of the process are left as they are.
 /// </summary>
 public static class ReplayRun
 {
@@ -20,7 +19,6 @@ public static class ReplayRun
     {
         var outcomes = new List<ReplayOutcome>(files.Count);
         if (files.Count == 0) return outcomes;
-        ClassWideState.resetAll();
         var data = Path.Combine(Path.GetTempPath(), "ricochet-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
@@ -45,7 +43,6 @@ public static class ReplayRun
         }
         finally
         {
-            ClassWideState.resetAll();
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         return outcomes;

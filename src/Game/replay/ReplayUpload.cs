@@ -22,18 +22,16 @@ public static class ReplayUpload
     /// <summary>How long a failed send waits before the next chance.</summary>
     public static readonly TimeSpan RETRY_WAIT = TimeSpan.FromMinutes(2);
 
-    static bool mSending;
-    static bool mTold;
-    static DateTime mFailedAt;
-    static bool mFailed;
-
-    public static void resetStatics()
+    /// <summary>Where this host's sending stands: one send at a time, one log line per failure streak.</summary>
+    sealed class Sending
     {
-        mSending = false;
-        mTold = false;
-        mFailed = false;
-        mFailedAt = default;
+        public bool mSending, mTold, mFailed;
+        public DateTime mFailedAt;
     }
+
+    static Sending held => GameState.current.obtain<Sending>();
+
+    public static void resetStatics() => GameState.current.set(new Sending());
 
     public static string path(string dataPath) => Path.Combine(dataPath, FILE);
 
@@ -81,13 +79,13 @@ public static class ReplayUpload
     /// <summary>Sends the kept replay when one waits for the best score the server has accepted.</summary>
     public static void sendPending()
     {
-        if (!App.HasHost || mSending) return;
+        if (!App.HasHost || held.mSending) return;
         var prefs = App.Preferences;
         var settings = NetSettings.current;
         int score = prefs.GetInt(PREF_PENDING, 0);
         if (score <= 0 || !settings.hasScoreServer || score != RankScore.best(prefs)) return;
         var now = App.Clock.Now;
-        if (mFailed && now >= mFailedAt && now - mFailedAt < RETRY_WAIT) return;
+        if (held.mFailed && now >= held.mFailedAt && now - held.mFailedAt < RETRY_WAIT) return;
         byte[] body;
         try
         {
@@ -107,17 +105,17 @@ public static class ReplayUpload
         }
         string uid = NetSettings.playerId(prefs);
         var target = url(settings.scoreUrl, uid, score, sign(uid, score, body, settings.appKey));
-        mSending = true;
+        held.mSending = true;
         var routine = Http.startRoutine(Http.wait(Http.sendBytes(target, body), a => finish(a, score)));
-        if (routine == null) mSending = false;
+        if (routine == null) held.mSending = false;
     }
 
     static void finish(HttpAnswer a, int score)
     {
-        mSending = false;
+        held.mSending = false;
         if (isAccepted(a))
         {
-            mFailed = false;
+            held.mFailed = false;
             if (App.HasHost && App.Preferences.GetInt(PREF_PENDING, 0) == score)
             {
                 App.Preferences.SetInt(PREF_PENDING, 0);
@@ -125,10 +123,10 @@ public static class ReplayUpload
             }
             return;
         }
-        mFailed = true;
-        mFailedAt = App.HasHost ? App.Clock.Now : DateTime.Now;
-        if (!mTold) Log.Info("ReplayUpload: the best level's replay was not taken (" + (a.ok ? "answer " + a.status : a.error) + "); it is tried again later");
-        mTold = true;
+        held.mFailed = true;
+        held.mFailedAt = App.HasHost ? App.Clock.Now : DateTime.Now;
+        if (!held.mTold) Log.Info("ReplayUpload: the best level's replay was not taken (" + (a.ok ? "answer " + a.status : a.error) + "); it is tried again later");
+        held.mTold = true;
     }
 
     /// <summary>Status 200 and a JSON object with code 0.</summary>

@@ -12,7 +12,7 @@ public class AwardBuffUI : BaseWindow
     public const string ITEM_BG = "Atlas/Common/Common|commer";
     public const string NODE_NAME = "AwardBuffUI";
 
-    public static AwardBuffUI? Instance;
+    public static AwardBuffUI? Instance { get => GameState.current.get<AwardBuffUI>(); set => GameState.current.set(value); }
 
     public int selectBuffID;
     public Button? btnComfirm, btnAD;
@@ -26,12 +26,12 @@ public class AwardBuffUI : BaseWindow
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         base.OnDestroyed();
     }
 

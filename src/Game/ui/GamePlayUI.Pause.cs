@@ -4,7 +4,14 @@ namespace Game.UI;
 public partial class GamePlayUI
 {
     /// <summary>What happens after the battle is left, once the menu is back (the menu sets it).</summary>
-    public static Action? mBackToMainHook;
+    public static Action? mBackToMainHook { get => backHook.mBackToMainHook; set => backHook.mBackToMainHook = value; }
+
+    sealed class BackHook
+    {
+        public Action? mBackToMainHook;
+    }
+
+    static BackHook backHook => GameState.current.obtain<BackHook>();
 
     /// <summary>Opens the settings window over the pause panel (closing it comes back here, still paused).</summary>
     public Engine.UI.Button? btnSetting;

@@ -41,7 +41,14 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
     public CallBackUData? callBackU;
 
     /// <summary>What happens when the settlement is asked for and its window does not exist (the run driver sets it).</summary>
-    public static Action<bool>? mNoSettlement;
+    public static Action<bool>? mNoSettlement { get => held.mNoSettlement; set => held.mNoSettlement = value; }
+
+    sealed class Hooks
+    {
+        public Action<bool>? mNoSettlement;
+    }
+
+    static Hooks held => GameState.current.obtain<Hooks>();
 
     Slider? mSpecialSlider;
     Routine? mCountRoutine;
@@ -50,7 +57,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
     int mShownCoins;
 
     /// <summary>The open battle HUD (looked up often by the battle, so kept here).</summary>
-    public static GamePlayUI? mIns;
+    public static GamePlayUI? mIns { get => GameState.current.get<GamePlayUI>(); set => GameState.current.set(value); }
 
     /// <summary>The open battle HUD: the one last enabled while it is live, else the window manager's.</summary>
     public static GamePlayUI? live()
@@ -63,13 +70,13 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
     protected override void OnCreated()
     {
         base.OnCreated();
-        mIns = this;
+        GameState.claim(this);
     }
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        mIns = this;
+        GameState.claim(this);
         if (mBound) return;
         mBound = true;
         btnPause?.OnClick.AddListener(OnClickPanse);
@@ -110,7 +117,7 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
     protected override void OnDestroyed()
     {
         mLanguageHook?.unregister();
-        if (mIns == this) mIns = null;
+        GameState.release(this);
         unwatchFocus();
         if (callBackU != null) BroadcastMgr.Ins.remove(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, callBackU);
         callBackU = null;

@@ -5,7 +5,7 @@ namespace Game.UI;
 /// <summary>The reward pop-up: what was just granted, one item each; coins and diamonds also fly to the bar. OK closes it.</summary>
 public class GetRewardUI : BaseWindow
 {
-    public static GetRewardUI? Instance;
+    public static GetRewardUI? Instance { get => GameState.current.get<GetRewardUI>(); set => GameState.current.set(value); }
 
     public Node? content;
     public Button? btnOK;
@@ -16,12 +16,12 @@ public class GetRewardUI : BaseWindow
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         base.OnDestroyed();
     }
 

@@ -14,7 +14,7 @@ public class LoadingUI : Component
     public const float LOAD_SEC = 5f;
     public static readonly Vector3 SHOWCASE_POS = new(0f, -12.5f, 86f);
 
-    public static LoadingUI? Instance;
+    public static LoadingUI? Instance { get => GameState.current.get<LoadingUI>(); set => GameState.current.set(value); }
 
     public Button? btnStart;
     public Slider? slider;
@@ -33,14 +33,14 @@ public class LoadingUI : Component
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
         // no window is shown yet: the keys work this screen
         if (UIMgr.Ins is { } ui) ui.mScreenKeyScope = Node;
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         if (UIMgr.Ins is { } ui && ui.mScreenKeyScope == Node) ui.mScreenKeyScope = null;
         mProgress?.Kill();
         base.OnDestroyed();

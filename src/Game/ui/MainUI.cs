@@ -24,7 +24,7 @@ public partial class MainUI : BaseWindow
     static readonly Color PRICE = new(0x5A / 255f, 0x33 / 255f, 0f);
     static readonly Color LOCKED_PRICE = new(0.78f, 0.76f, 0.72f);
 
-    public static MainUI? Instance;
+    public static MainUI? Instance { get => GameState.current.get<MainUI>(); set => GameState.current.set(value); }
 
     public Button? btnBox, btnStart, btnDrawCard, btnAchieve;
     public Button? btnAddAttack, btnAddAspd, btnAddGetGold;
@@ -54,7 +54,7 @@ public partial class MainUI : BaseWindow
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
     }
 
     // the texts this window writes itself follow a language change made anywhere
@@ -63,7 +63,7 @@ public partial class MainUI : BaseWindow
     protected override void OnDestroyed()
     {
         mLanguageHook?.unregister();
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         if (GamePlayUI.mBackToMainHook == backFromBattle) GamePlayUI.mBackToMainHook = null;
         base.OnDestroyed();
     }
@@ -101,7 +101,14 @@ public partial class MainUI : BaseWindow
     }
 
     /// <summary>A window asked for at start is about to open over the menu: the day's sign-in waits for it to close.</summary>
-    public static bool mStartWindowComing;
+    public static bool mStartWindowComing { get => held.mStartWindowComing; set => held.mStartWindowComing = value; }
+
+    sealed class Held
+    {
+        public bool mStartWindowComing;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     // the day's sign-in is still to be shown
     bool mSignInDue;

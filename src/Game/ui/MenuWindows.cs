@@ -51,12 +51,22 @@ public static class MenuWindows
         set => mShowcase = value;
     }
 
-    static IShowcase? mShowcase;
+    static IShowcase? mShowcase { get => held.mShowcase; set => held.mShowcase = value; }
     /// <summary>Where rewarded advertisements go instead of the scene's advertisement service (tests).</summary>
-    public static RewardAdPlayer? playRewardAD;
-    public static DropGoldsMaker? dropGolds;
+    public static RewardAdPlayer? playRewardAD { get => held.playRewardAD; set => held.playRewardAD = value; }
+    public static DropGoldsMaker? dropGolds { get => held.dropGolds; set => held.dropGolds = value; }
 
-    static bool mToldNoAd;
+    static bool mToldNoAd { get => held.mToldNoAd; set => held.mToldNoAd = value; }
+
+    sealed class Held
+    {
+        public IShowcase? mShowcase;
+        public RewardAdPlayer? playRewardAD;
+        public DropGoldsMaker? dropGolds;
+        public bool mToldNoAd;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     /// <summary>
     /// Asks for a rewarded advertisement: through the slot when it is filled, else through the
@@ -152,12 +162,6 @@ public static class MenuWindows
         if (n != null && !n.IsDestroyed) n.SetActive(on);
     }
 
-    /// <summary>Empties every slot (the game's class-wide reset).</summary>
-    public static void Reset()
-    {
-        mShowcase = null;
-        playRewardAD = null;
-        dropGolds = null;
-        mToldNoAd = false;
-    }
+    /// <summary>Empties every slot of the running host.</summary>
+    public static void Reset() => GameState.current.set<Held>(null);
 }

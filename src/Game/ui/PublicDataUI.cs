@@ -9,7 +9,7 @@ namespace Game.UI;
 /// </summary>
 public class PublicDataUI : BaseWindow, ICurrencyBar
 {
-    public static PublicDataUI? Instance;
+    public static PublicDataUI? Instance { get => GameState.current.get<PublicDataUI>(); set => GameState.current.set(value); }
 
     public Text? txtCoins, txtDiamond, txtRaffle;
     public Button? btnCoins, btnDiamond, btnRafft;
@@ -30,7 +30,7 @@ public class PublicDataUI : BaseWindow, ICurrencyBar
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
         DataManager.mCurrencyBar = this;
     }
 
@@ -52,7 +52,7 @@ public class PublicDataUI : BaseWindow, ICurrencyBar
         BroadcastMgr.Ins.remove(BROADCAST_ENUM.REFRESH_PUBLICDATA, mCallBackUData);
         BroadcastMgr.Ins.remove(BROADCAST_ENUM.SET_PUBLIC_ACTIVE, mCallBackUData1);
         mCallBackUData = mCallBackUData1 = null;
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         if (DataManager.mCurrencyBar == this) DataManager.mCurrencyBar = null;
         base.OnDestroyed();
     }

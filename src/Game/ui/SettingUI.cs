@@ -17,7 +17,7 @@ public class SettingUI : BaseWindow
     public const string TAB_OFF = "Atlas/Common/Common|tab_0";
 
     /// <summary>The open settings window, if any.</summary>
-    public static SettingUI? Instance;
+    public static SettingUI? Instance { get => GameState.current.get<SettingUI>(); set => GameState.current.set(value); }
 
     public Button? btnClose, btnOK;
     public Toggle? togSound, togMusic, togFullScreen, togMute;
@@ -37,12 +37,12 @@ public class SettingUI : BaseWindow
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         if (mScreenServices != null) mScreenServices.FullScreenChanged -= onFullScreenChanged;
         mScreenServices = null;
         base.OnDestroyed();
@@ -60,7 +60,7 @@ public class SettingUI : BaseWindow
     public override void init()
     {
         base.init();
-        Instance = this;
+        GameState.claim(this);
         mClosing = false;
         bind();
         refresh();

@@ -12,7 +12,7 @@ public class ShopUI : BaseWindow
     public const int AD_DIAMOND = 20;
     public const int AD_GOLD = 120;
 
-    public static ShopUI? Instance;
+    public static ShopUI? Instance { get => GameState.current.get<ShopUI>(); set => GameState.current.set(value); }
 
     public Button? btnJunfei;
     public Button? btnZiyuan;
@@ -35,7 +35,7 @@ public class ShopUI : BaseWindow
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
         btnJunfei?.OnClick.AddListener(BuyJunfei);
         btnZiyuan?.OnClick.AddListener(BuyZiyuan);
         btnClose?.OnClick.AddListener(OnClickClose);
@@ -43,7 +43,7 @@ public class ShopUI : BaseWindow
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         base.OnDestroyed();
     }
 

@@ -57,10 +57,8 @@ public class SignInUI : BaseWindow
     {
         if (btnGet?.GetComponent<Image>() is { } img) img.Color = on ? GET_ON : GET_OFF;
         if (btnGet?.Node.GetComponentInChildren<LanguageTrans>(true) is { } words && words.mID != (on ? TXT_GET : TXT_TOMORROW))
-        {
-            words.mID = on ? TXT_GET : TXT_TOMORROW;
-            words.refresh();
-        }
+            // through setID, so the language manager keeps it under its new id and lets it go when destroyed
+            words.setID(on ? TXT_GET : TXT_TOMORROW);
     }
 
     public void InitItems()

@@ -8,7 +8,7 @@ namespace Game.UI;
 /// </summary>
 public class SpoilsUIWin : BaseWindow, ISpoilsView
 {
-    public static SpoilsUIWin? Instance;
+    public static SpoilsUIWin? Instance { get => GameState.current.get<SpoilsUIWin>(); set => GameState.current.set(value); }
 
     public int selectIndex = -1;
     public int selectBoxIdx = -1;
@@ -31,7 +31,7 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
         btnSelect?.OnClick.AddListener(BtnDetermineBox);
         btnCloseSelect?.OnClick.AddListener(() => MenuWindows.setActive(selectGo, false));
         btnClose?.OnClick.AddListener(OnClickClose);
@@ -48,7 +48,7 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
     {
         base.init();
         mClosing = false;
-        Instance = this;
+        GameState.claim(this);
         MenuWindows.setActive(selectGo, false);
         for (int i = 0; i < spoilsItems.Length; i++) spoilsItems[i]?.doStart();
     }
@@ -57,7 +57,7 @@ public class SpoilsUIWin : BaseWindow, ISpoilsView
     {
         BroadcastMgr.Ins.remove(BROADCAST_ENUM.OPEN_SELECT_SPOILS, mOpenSelectWinCallbackData);
         mOpenSelectWinCallbackData = null;
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         base.OnDestroyed();
     }
 

@@ -16,7 +16,7 @@ public class TankModel : Component, MenuWindows.IShowcase
     const float CANVAS_WIDTH_RATE = 0.21851853f;
     const float CANVAS_HEIGHT_RATE = 0.203125f;
 
-    public static TankModel? Instance;
+    public static TankModel? Instance { get => GameState.current.get<TankModel>(); set => GameState.current.set(value); }
 
     public Node? showPos;
     public Node? light3D;
@@ -33,12 +33,12 @@ public class TankModel : Component, MenuWindows.IShowcase
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
     }
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         base.OnDestroyed();
     }
 

@@ -15,7 +15,7 @@ public partial class WarehouseUI : BaseWindow
     public const string LANGUAGE_TANK = "LanguageTank";
     public const string TANK_ITEM = "TankItem";
 
-    public static WarehouseUI? Instance;
+    public static WarehouseUI? Instance { get => GameState.current.get<WarehouseUI>(); set => GameState.current.set(value); }
 
     public Button? btnTank;
     public Button? btnSkin;
@@ -54,7 +54,7 @@ public partial class WarehouseUI : BaseWindow
     protected override void OnCreated()
     {
         base.OnCreated();
-        Instance = this;
+        GameState.claim(this);
         mSetNameCall = BroadcastMgr.Ins.add(BROADCAST_ENUM.SET_SELECT_TANKMODEL, SetSelcetTankModel, null);
         btnTest?.OnClick.AddListener(TestBtn);
         btnTank?.OnClick.AddListener(() => OnClickBtn(0));
@@ -69,7 +69,7 @@ public partial class WarehouseUI : BaseWindow
         BroadcastMgr.Ins.remove(BROADCAST_ENUM.SET_SELECT_TANKMODEL, mSetNameCall);
         mSetNameCall = null;
         destroyStage();
-        if (Instance == this) Instance = null;
+        GameState.release(this);
         base.OnDestroyed();
     }
 

@@ -21,7 +21,7 @@ public sealed class DeadNodeWalker
     readonly HashSet<Type> staticsRead = new();
     readonly List<Node> dead = new();
 
-    static readonly Assembly[] Owned = { typeof(Node).Assembly, typeof(ClassWideState).Assembly };
+    static readonly Assembly[] Owned = { typeof(Node).Assembly, typeof(GameState).Assembly };
 
     /// <summary>A reachable destroyed node and the path that holds it ("static X.y → list[3] → …").</summary>
     public sealed record Finding(Node Node, string Path, string Holder);

@@ -19,7 +19,6 @@ public sealed class AutoplayErrandsTests : IDisposable
 
     public AutoplayErrandsTests()
     {
-        ClassWideState.resetAll(); // another loop may have played in this process before
         Log.Sink = log;
         host = HeadlessHost.CreateForTests();
     }
@@ -27,7 +26,6 @@ public sealed class AutoplayErrandsTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        ClassWideState.resetAll();
         Log.Sink = new ConsoleLogSink();
     }
 

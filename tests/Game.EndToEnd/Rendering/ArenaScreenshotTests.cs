@@ -21,8 +21,6 @@ public sealed class ArenaScreenshotTests : IClassFixture<VirtualDisplay>
 
     static void resetStatics()
     {
-        BaseActorMgr.resetStatics();
-        BaseResTools.resetStatics();
         Layers.Reset();
     }
 

@@ -27,8 +27,6 @@ public sealed class EnemyContrastPictureTests : IClassFixture<VirtualDisplay>
 
     static void resetStatics()
     {
-        BaseActorMgr.resetStatics();
-        BaseResTools.resetStatics();
         Layers.Reset();
     }
 

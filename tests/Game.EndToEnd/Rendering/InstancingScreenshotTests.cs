@@ -39,8 +39,6 @@ public sealed class InstancingScreenshotTests : IClassFixture<VirtualDisplay>
     (string Shot, int Calls) Render(bool instancing, bool ortho, string dir)
     {
         var shot = Path.Combine(dir, $"stress-{(ortho ? "ortho" : "persp")}-{(instancing ? "instanced" : "single")}.png");
-        BaseActorMgr.resetStatics();
-        BaseResTools.resetStatics();
         Layers.Reset();
         GameLayers.defineAll();
         var services = new AppServices(Path.Combine(dir, "data"), Path.Combine(AppContext.BaseDirectory, "Resources")) { Random = new RandomSource(5) };

@@ -34,8 +34,6 @@ public sealed class GalleryScreenshotTests : IClassFixture<VirtualDisplay>
         }
     }
 
-    static void resetStatics() => ClassWideState.resetAll();
-
     [SkippableTheory]
     [InlineData("chs", SystemLanguage.ChineseSimplified, "控件展示", false)]
     [InlineData("en", SystemLanguage.English, "UI Gallery", false)]
@@ -47,15 +45,12 @@ public sealed class GalleryScreenshotTests : IClassFixture<VirtualDisplay>
         Directory.CreateDirectory(dir);
         var shot = Path.Combine(dir, $"gallery-{code}.png");
         if (File.Exists(shot)) File.Delete(shot);
-
-        resetStatics();
         var services = new AppServices(Path.Combine(GameProcess.NewTempDir(), "data"), Path.Combine(AppContext.BaseDirectory, "Resources"))
         {
             SystemLanguage = language,
         };
         string shownTitle;
         BaseWindow? opened;
-        try
         {
             using var host = new DesktopHost(services, new DesktopOptions { Width = 540, Height = 960, MaxFrames = 60, ScreenshotPath = shot });
             Skip.IfNot(host.OpenWindow(), "the window did not open");
@@ -79,10 +74,6 @@ public sealed class GalleryScreenshotTests : IClassFixture<VirtualDisplay>
             Assert.Same(opened, UIMgr.Ins!.getDicWindow(UINames.UI_GALLERY));
             Assert.True(opened!.Node.ActiveInHierarchy, "the gallery is not shown");
             shownTitle = opened.Node.Find("Title/Label")!.GetComponent<Text>()!.Value;
-        }
-        finally
-        {
-            resetStatics();
         }
         Assert.Equal(title, shownTitle);
 

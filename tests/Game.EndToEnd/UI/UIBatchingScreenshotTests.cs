@@ -35,12 +35,10 @@ public sealed class UIBatchingScreenshotTests : IClassFixture<VirtualDisplay>
     (string Shot, int Calls, int Commands) Render(bool batched, string dir)
     {
         var shot = Path.Combine(dir, $"gallery-{(batched ? "batched" : "vertices")}.png");
-        ClassWideState.resetAll();
         var services = new AppServices(Path.Combine(dir, "data-" + batched), Path.Combine(AppContext.BaseDirectory, "Resources"))
         {
             SystemLanguage = SystemLanguage.English,
         };
-        try
         {
             using var host = new DesktopHost(services, new DesktopOptions { Width = 540, Height = 960, MaxFrames = 90, ScreenshotPath = shot, Multisampling = false });
             Skip.IfNot(host.OpenWindow(), "the window did not open");
@@ -51,10 +49,6 @@ public sealed class UIBatchingScreenshotTests : IClassFixture<VirtualDisplay>
             new Node(host.Scene, "Opener").AddComponent<OpenGallery>();
             Assert.Equal(0, host.Run());
             return (shot, ui.DrawCalls, ui.LastList.Commands.Count);
-        }
-        finally
-        {
-            ClassWideState.resetAll();
         }
     }
 

@@ -24,7 +24,6 @@ public sealed class ArtTemplatesTests : IDisposable
 
     public ArtTemplatesTests()
     {
-        DataTestHost.resetStatics();
         host = HeadlessHost.CreateForTests();
         previous = Log.Sink;
         Log.Sink = log;
@@ -37,7 +36,6 @@ public sealed class ArtTemplatesTests : IDisposable
     {
         Log.Sink = previous;
         host.Dispose();
-        DataTestHost.resetStatics();
     }
 
     static ResourceStore Store => ResourceStore.Shared;

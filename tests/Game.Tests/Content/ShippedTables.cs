@@ -17,7 +17,6 @@ public sealed class ShippedTables : IDisposable
 
     public ShippedTables()
     {
-        DataTestHost.resetStatics();
         Host = HeadlessHost.CreateForTests();
         previous = Engine.Log.Sink;
         Engine.Log.Sink = Log;
@@ -29,7 +28,6 @@ public sealed class ShippedTables : IDisposable
     {
         Engine.Log.Sink = previous;
         Host.Dispose();
-        DataTestHost.resetStatics();
     }
 
     /// <summary>The rows of a page; empty when the page is missing.</summary>

@@ -3,7 +3,6 @@ using Game.Data;
 namespace Game.Tests.Data;
 
 /// <summary>The table converter as the build runs it: both workbook forms, its output, and its errors.</summary>
-[Collection(Game.Tests.TestSupport.GameStateCollection.Name)]
 public class ConverterTests : IDisposable
 {
     readonly DataTestHost t = new();

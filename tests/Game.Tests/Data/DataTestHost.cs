@@ -5,8 +5,8 @@ namespace Game.Tests.Data;
 
 /// <summary>
 /// A headless host with a temporary data folder and resource root, a debug object in debug mode
-/// (so the game's error output is written) and a memory log; the data layer's statics are reset
-/// on the way in and out.
+/// (so the game's error output is written) and a memory log; the data layer's state is the
+/// host's own, so it starts fresh and ends with it.
 /// </summary>
 public sealed class DataTestHost : IDisposable
 {
@@ -19,7 +19,6 @@ public sealed class DataTestHost : IDisposable
     {
         ResourceRoot = Path.Combine(Path.GetTempPath(), "ricochet-tests", "res-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(ResourceRoot);
-        resetStatics();
         Host = HeadlessHost.CreateForTests(ResourceRoot, now: now ?? new DateTime(2026, 12, 23, 10, 0, 0));
         Host.Services.SystemLanguage = language;
         previousSink = Log.Sink;
@@ -41,15 +40,11 @@ public sealed class DataTestHost : IDisposable
 
     public IEnumerable<string> Errors => LogSink.Errors;
 
-    /// <summary>The one reset of the game's class-wide state.</summary>
-    public static void resetStatics() => Game.Tests.TestSupport.GameStatics.Reset();
-
     public void Dispose()
     {
         Log.Sink = previousSink;
         var data = Host.Services.DataPath;
         Host.Dispose();
-        resetStatics();
         try { Directory.Delete(ResourceRoot, true); } catch (IOException) { }
         try { Directory.Delete(data, true); } catch (IOException) { }
     }

@@ -2,7 +2,6 @@ using Game.Data;
 
 namespace Game.Tests.Data;
 
-[Collection(Game.Tests.TestSupport.GameStateCollection.Name)]
 public class LanguageTests : IDisposable
 {
     DataTestHost t = new();

@@ -3,7 +3,6 @@ using Game.Data;
 namespace Game.Tests.Data;
 
 /// <summary>Loading the packaged table files: registry, lookups, references and what failures leave behind.</summary>
-[Collection(Game.Tests.TestSupport.GameStateCollection.Name)]
 public class TableLoadingTests : IDisposable
 {
     readonly DataTestHost t = new();

@@ -3,7 +3,6 @@ using Game.Data;
 namespace Game.Tests.Data;
 
 /// <summary>Reading workbook sheets into rows: the CSV form, the sheet layout and where a sheet stops.</summary>
-[Collection(Game.Tests.TestSupport.GameStateCollection.Name)]
 public class WorkbookReadingTests : IDisposable
 {
     readonly DataTestHost t = new();

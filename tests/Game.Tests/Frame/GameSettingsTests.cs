@@ -9,7 +9,6 @@ namespace Game.Tests.Frame;
 /// The player's settings in the settings file: what one run keeps, the next start applies, and a
 /// damaged or hand-edited file is read field by field.
 /// </summary>
-[Collection(GameStateCollection.Name)]
 public sealed class GameSettingsTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "ricochet-tests", "settings-" + Guid.NewGuid().ToString("N"));
@@ -22,7 +21,6 @@ public sealed class GameSettingsTests : IDisposable
     void start()
     {
         host?.Dispose();
-        GameStatics.Reset();
         host = HeadlessHost.CreateForTests();
         Log.Sink = log;
         host.Services.Preferences = new Preferences(file);
@@ -35,13 +33,11 @@ public sealed class GameSettingsTests : IDisposable
     {
         host!.Dispose();
         host = null;
-        GameStatics.Reset();
     }
 
     public void Dispose()
     {
         host?.Dispose();
-        GameStatics.Reset();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 

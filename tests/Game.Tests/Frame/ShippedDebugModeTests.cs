@@ -11,7 +11,6 @@ namespace Game.Tests.Frame;
 /// for it; off, a player sees no test button, cannot open the console overlay, gets no debug
 /// lines and reads no debug log lines (a first start in English writes nothing at all).
 /// </summary>
-[Collection(GameStateCollection.Name)]
 public sealed class ShippedDebugModeTests : IDisposable
 {
     readonly MemoryLogSink log = new();
@@ -21,7 +20,6 @@ public sealed class ShippedDebugModeTests : IDisposable
     void start(int? debugSetting = null, bool commandLine = false)
     {
         host?.Dispose();
-        GameStatics.Reset();
         host = HeadlessHost.CreateForTests();
         Log.Sink = log;
         if (debugSetting is { } v) host.Services.Preferences.SetInt(GameSettings.PREF_DEBUG, v);
@@ -33,7 +31,6 @@ public sealed class ShippedDebugModeTests : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        GameStatics.Reset();
     }
 
     public static TheoryData<int?, bool, bool> Switches => new()

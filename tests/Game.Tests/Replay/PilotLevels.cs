@@ -17,7 +17,6 @@ public static class PilotLevels
     /// </summary>
     public static List<byte[]> record(int seed, int difficulty, int tank, int upgrade, int levels)
     {
-        ClassWideState.resetAll();
         var data = Path.Combine(Path.GetTempPath(), "ricochet-tests", "replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var replays = new SortedDictionary<int, byte[]>();
@@ -56,7 +55,6 @@ public static class PilotLevels
         }
         finally
         {
-            ClassWideState.resetAll();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
         return replays.Values.ToList();

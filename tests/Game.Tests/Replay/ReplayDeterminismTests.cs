@@ -4,7 +4,6 @@ using Game.Tests.TestSupport;
 namespace Game.Tests.Replay;
 
 /// <summary>Levels played by the pilot end in the same state when their replays are played again.</summary>
-[Collection(GameStateCollection.Name)]
 public class ReplayDeterminismTests
 {
     const int TANKS = 9, DIFFICULTIES = 4, LEVELS = 200;

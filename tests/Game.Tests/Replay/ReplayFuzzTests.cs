@@ -20,7 +20,6 @@ public sealed class RecordedLevel
 /// Hostile replays: damaged, cut short, lying about their counts or holding values no game
 /// writes. Each is refused with a reason, or played to its end without harm; none throws or hangs.
 /// </summary>
-[Collection(GameStateCollection.Name)]
 public class ReplayFuzzTests : IClassFixture<RecordedLevel>
 {
     readonly RecordedLevel level;

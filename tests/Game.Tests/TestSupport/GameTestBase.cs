@@ -3,14 +3,13 @@ using Game.Frame;
 namespace Game.Tests.TestSupport;
 
 /// <summary>
-/// A fresh headless host per test with the game's class-wide state reset, the game's layers
+/// A fresh headless host per test (so a fresh game state, which ends with it), the game's layers
 /// named, the log captured and (unless asked otherwise) the start scene built. Optionally the
 /// host reads a temporary resource root that the test fills with small files. Each physics step
 /// is one frame of one fixed step. The purpose-specific bases (the booted start scene over a
 /// temporary resource root, the UI root with a screen size and language) are this one with their
 /// settings.
 /// </summary>
-[Collection(GameStateCollection.Name)]
 public abstract class GameTestBase : IDisposable
 {
     protected readonly HeadlessHost host;
@@ -29,7 +28,6 @@ public abstract class GameTestBase : IDisposable
     /// </param>
     protected GameTestBase(bool boot = true, bool tempResources = false, Action<AppServices>? configure = null, bool debug = false)
     {
-        GameStatics.Reset();
         if (tempResources)
         {
             root = Path.Combine(Path.GetTempPath(), "ricochet-tests", "res-" + Guid.NewGuid().ToString("N"));
@@ -79,7 +77,6 @@ public abstract class GameTestBase : IDisposable
     {
         var data = host.Services.DataPath;
         host.Dispose();
-        GameStatics.Reset();
         foreach (var dir in new[] { root, data })
         {
             if (dir == null) continue;
@@ -104,16 +101,4 @@ public abstract class GameTestBase : IDisposable
         Game.Data.SaveDataMgr.Ins.mPlayerData = current;
         return fresh;
     }
-}
-
-/// <summary>
-/// Tests that touch the game's class-wide state (its singletons and run lists) share it, so they
-/// run one after another. Nearly every class of this project does, and a new class that forgets
-/// the attribute would race the others, so the project runs its classes one after another anyway
-/// (xunit.runner.json); the collection marks which classes need the state should that change.
-/// </summary>
-[CollectionDefinition(Name)]
-public sealed class GameStateCollection
-{
-    public const string Name = "Game state";
 }

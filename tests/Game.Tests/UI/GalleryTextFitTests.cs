@@ -8,7 +8,6 @@ namespace Game.Tests.UI;
 /// No text of the shipped gallery layout runs past its rectangle or drops lines, in either
 /// language and at a narrow and a wide window.
 /// </summary>
-[Collection(Game.Tests.TestSupport.GameStateCollection.Name)]
 public sealed class GalleryTextFitTests
 {
     sealed class Host : UITestBase

@@ -70,7 +70,6 @@ public sealed class UIRootTemplateFaultTests : IDisposable
 
     public UIRootTemplateFaultTests()
     {
-        Game.Tests.TestSupport.GameStatics.Reset();
         BaseUIMgr.Ins = null;
         Log.Sink = log;
         Directory.CreateDirectory(Path.Combine(root, "Prefab", "UI"));
@@ -78,7 +77,6 @@ public sealed class UIRootTemplateFaultTests : IDisposable
 
     public void Dispose()
     {
-        Game.Tests.TestSupport.GameStatics.Reset();
         BaseUIMgr.Ins = null;
         Log.Sink = new ConsoleLogSink();
         try { Directory.Delete(root, true); }

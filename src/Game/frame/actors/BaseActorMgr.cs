@@ -2,33 +2,25 @@ namespace Game.Frame.Actors;
 
 /// <summary>
 /// The run lists the frame loop drives: actors and plain objects in insertion order, plus the
-/// running actors by physics layer. The state is class-wide; constructing a manager starts with
+/// running actors by physics layer. The state belongs to the host's game state; constructing a manager starts with
 /// empty run lists (the layer map is kept).
 /// </summary>
 public class BaseActorMgr
 {
     public const int ACTOR_LIST_NUM = 1000;
 
-    public static List<BaseObj> mRunObjList = new(ACTOR_LIST_NUM);
-    public static List<BaseActor> mRunActorList = new(ACTOR_LIST_NUM);
-    public static Dictionary<int, List<BaseActor>> mLayerActorDic = new();
+    public static List<BaseObj> mRunObjList { get => GameState.current.runObjList; set => GameState.current.runObjList = value; }
+    public static List<BaseActor> mRunActorList { get => GameState.current.runActorList; set => GameState.current.runActorList = value; }
+    public static Dictionary<int, List<BaseActor>> mLayerActorDic { get => GameState.current.layerActorDic; set => GameState.current.layerActorDic = value; }
     // Layer lists of earlier levels, emptied: a level that made new ones grew them again in its fight.
-    static readonly Stack<List<BaseActor>> sSpareLayerLists = new();
+    static Stack<List<BaseActor>> sSpareLayerLists => GameState.current.spareLayerLists;
     const int LAYER_LIST_NUM = 256;
 
     public BaseActorMgr()
     {
-        mRunObjList = new List<BaseObj>(ACTOR_LIST_NUM);
-        mRunActorList = new List<BaseActor>(ACTOR_LIST_NUM);
-    }
-
-    /// <summary>Back to the state of a fresh program (tests).</summary>
-    internal static void resetStatics()
-    {
-        mRunObjList = new List<BaseObj>(ACTOR_LIST_NUM);
-        mRunActorList = new List<BaseActor>(ACTOR_LIST_NUM);
-        mLayerActorDic = new Dictionary<int, List<BaseActor>>();
-        sSpareLayerLists.Clear();
+        var state = GameState.current;
+        state.runObjList = new List<BaseObj>(ACTOR_LIST_NUM);
+        state.runActorList = new List<BaseActor>(ACTOR_LIST_NUM);
     }
 
     public static void addToRunActor(BaseActor actor)

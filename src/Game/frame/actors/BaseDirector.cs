@@ -9,7 +9,7 @@ namespace Game.Frame.Actors;
 /// </summary>
 public class BaseDirector : BaseActor
 {
-    public static string COVER_IN = "COVER_IN";
+    public const string COVER_IN = "COVER_IN";
 
     public Node? mBgLayer;
     public Node? mActorLayer;

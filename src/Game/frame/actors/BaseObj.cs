@@ -23,6 +23,9 @@ public class BaseObj : Component
     public OrderedDictionary<string, List<BaseLogic>>? mRunningLogics = new();
     public TimerMgr mTimerMgr = new();
 
+    /// <summary>The game state of the host the object was made in (read by every step, so kept at hand).</summary>
+    internal readonly GameState mGame = GameState.current;
+
     /// <summary>Creation hook: the logic map and the timer manager exist (they are kept when already made).</summary>
     protected override void OnCreated()
     {

@@ -66,7 +66,7 @@ public class FSM : ActorThing
     {
         var owner = mOwner;
         if (owner == null || owner.IsDestroyed || mCurState == null) return;
-        var debug = BaseDebug.Ins;
+        var debug = owner.mGame.debug;
         if (debug != null && !string.IsNullOrEmpty(debug.PrintActor) && owner.Node.Name == debug.PrintActor)
             BaseDebug.printOut("FSM.myUpdate " + owner.Node.Name + " " + mCurState.getName());
         mCurState.myUpdate(delTime);

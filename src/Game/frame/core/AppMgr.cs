@@ -9,7 +9,7 @@ namespace Game.Frame.Core;
 public class AppMgr : Component
 {
     /// <summary>The first application manager created; later ones never replace it.</summary>
-    public static AppMgr? Ins;
+    public static AppMgr? Ins { get => GameState.current.app; set => GameState.current.app = value; }
 
     /// <summary>First data row and column of a sheet for the table converter (header row 4, columns from B).</summary>
     public int mBackupRowNum = 4;

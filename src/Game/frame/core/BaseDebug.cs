@@ -11,7 +11,7 @@ public class BaseDebug : Component
     public const float DRAW_SEC = 0.1f;
 
     /// <summary>The debug object of the scene (the last one created).</summary>
-    public static MyDebug? Ins;
+    public static MyDebug? Ins { get => GameState.current.debug; set => GameState.current.debug = value; }
 
     /// <summary>Debug mode: gates the error output, debug drawing, the attack multiplier and test buttons.</summary>
     public bool isDebug = true;
@@ -26,7 +26,14 @@ public class BaseDebug : Component
     /// Set by the command line's <c>--debug</c> before the start scene is built: the debug object
     /// then starts in debug mode whatever the scene says.
     /// </summary>
-    public static bool sDebugAsked;
+    public static bool sDebugAsked { get => held.sDebugAsked; set => held.sDebugAsked = value; }
+
+    sealed class Held
+    {
+        public bool sDebugAsked;
+    }
+
+    static Held held => GameState.current.obtain<Held>();
 
     static bool debugOn => Ins != null && Ins.isDebug;
 

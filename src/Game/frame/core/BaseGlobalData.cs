@@ -4,7 +4,7 @@ namespace Game.Frame.Core;
 public class BaseGlobalData : Component
 {
     /// <summary>The global data object; it sets itself when created.</summary>
-    public static BaseGlobalData? Ins;
+    public static BaseGlobalData? Ins { get => GameState.current.get<BaseGlobalData>(); set => GameState.current.set(value); }
 
     public virtual void doSave(string? param) { }
 
@@ -18,7 +18,7 @@ public class BaseGlobalData : Component
 
     protected override void OnDestroyed()
     {
-        if (Ins == this) Ins = null;
+        GameState.release(this);
         base.OnDestroyed();
     }
 }

@@ -1,24 +1,22 @@
 namespace Game.Frame.Core;
 
 /// <summary>
-/// A scene-component singleton: the component registers itself when created; <see cref="Ins"/>
-/// never creates anything and is null while no such component exists.
+/// A scene-component singleton: the component registers itself in the host's game state when
+/// created; <see cref="Ins"/> never creates anything and is null while no such component exists.
 /// </summary>
 public class SingleMono<T> : Component where T : SingleMono<T>
 {
-    protected static T? mIns;
-
-    public static T? Ins => mIns;
+    public static T? Ins => GameState.current.get<T>();
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        mIns = (T)this;
+        GameState.claim((T)this);
     }
 
     protected override void OnDestroyed()
     {
-        if (mIns == this) mIns = null;
+        GameState.release((T)this);
         base.OnDestroyed();
     }
 }

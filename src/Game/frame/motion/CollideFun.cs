@@ -9,7 +9,7 @@ namespace Game.Frame.Motion;
 public static class CollideFun
 {
     /// <summary>Colliders found by the box queries; reused so that a query allocates no buffer.</summary>
-    internal static readonly List<Collider> mQueryColliders = new();
+    internal static List<Collider> mQueryColliders => held.mQueryColliders;
 
     /// <summary>
     /// Live actors of the layers strictly nearer than <paramref name="radius"/> to the actor (3-D
@@ -36,7 +36,7 @@ public static class CollideFun
     }
 
     /// <summary>Spare lists for searches whose result is used and let go at once (a search may run inside another's use).</summary>
-    static readonly Stack<List<BaseActor>> mSpareLists = new();
+    static Stack<List<BaseActor>> mSpareLists => held.mSpareLists;
 
     /// <summary>An empty list to search into; give it back with <see cref="releaseList"/> once done with it.</summary>
     public static List<BaseActor> rentList() => mSpareLists.Count > 0 ? mSpareLists.Pop() : new List<BaseActor>();
@@ -160,6 +160,14 @@ public static class CollideFun
         for (int i = 0; i < kept.Count; i++) source.mAssociateMgr?.setTarget(kept[i]);
         return kept;
     }
+
+    sealed class Scratch
+    {
+        public readonly List<Collider> mQueryColliders = new();
+        public readonly Stack<List<BaseActor>> mSpareLists = new();
+    }
+
+    static Scratch held => GameState.current.obtain<Scratch>();
 
     /// <summary>
     /// Stacking of falling tiles of one column (x equal): when their z extents (position z + box

@@ -26,37 +26,25 @@ public static class BaseResTools
     }
 
     /// <summary>The sleep pool: sleeping nodes by name, oldest first.</summary>
-    public static Dictionary<string, List<Node>> mSleepList = new();
+    public static Dictionary<string, List<Node>> mSleepList { get => GameState.current.sleepList; set => GameState.current.sleepList = value; }
 
     /// <summary>Sprites asked for by bare name (the language atlas); a failed load is kept as null too.</summary>
-    public static Dictionary<string, Sprite?> mSpriteBuf = new();
+    public static Dictionary<string, Sprite?> mSpriteBuf { get => GameState.current.spriteBuf; set => GameState.current.spriteBuf = value; }
 
     /// <summary>Sprites found by a full reference (atlas path, split character, name); failed ones are asked again.</summary>
-    static readonly Dictionary<string, Sprite> mSpriteRefs = new(StringComparer.Ordinal);
+    static Dictionary<string, Sprite> mSpriteRefs => GameState.current.spriteRefs;
 
     /// <summary>Atlases by resource path, for loads that asked for caching.</summary>
-    public static Dictionary<string, SpriteAtlas> mSpriteAtlasBuf = new();
+    public static Dictionary<string, SpriteAtlas> mSpriteAtlasBuf { get => GameState.current.spriteAtlasBuf; set => GameState.current.spriteAtlasBuf = value; }
 
     /// <summary>The atlas that bare sprite names are looked up in.</summary>
     public const string LANGUAGE_ATLAS = "Atlas/Language/Language";
 
-    /// <summary>Forgets the pool and the sprite caches.</summary>
-    internal static void resetStatics()
-    {
-        mSleepList = new Dictionary<string, List<Node>>();
-        mSpriteBuf = new Dictionary<string, Sprite?>();
-        mSpriteAtlasBuf = new Dictionary<string, SpriteAtlas>();
-        mPrefabNames.Clear();
-        mJoinedPaths.Clear();
-        mSpriteRefs.Clear();
-        mUsedSinceTrim.Clear();
-    }
-
     /// <summary>The last path segment of each template path loaded so far (a pure cache).</summary>
-    static readonly Dictionary<string, string> mPrefabNames = new(StringComparer.Ordinal);
+    static Dictionary<string, string> mPrefabNames => GameState.current.prefabNames;
 
     /// <summary>Joined paths by folder, then by name (a pure cache).</summary>
-    static readonly Dictionary<string, Dictionary<string, string>> mJoinedPaths = new(StringComparer.Ordinal);
+    static Dictionary<string, Dictionary<string, string>> mJoinedPaths => GameState.current.joinedPaths;
 
     /// <summary>
     /// <paramref name="dir"/> + <paramref name="name"/>, made once per pair: bullets, effects and
@@ -205,7 +193,7 @@ public static class BaseResTools
     }
 
     /// <summary>Names of the templates loaded since the last <see cref="trimSleepPools"/>.</summary>
-    static readonly HashSet<string> mUsedSinceTrim = new(StringComparer.Ordinal);
+    static HashSet<string> mUsedSinceTrim => GameState.current.usedSinceTrim;
 
     /// <summary>
     /// Lets sleeping game objects go between levels, and returns how many went: of a template the

@@ -14,7 +14,7 @@ namespace Game.Frame.Sound;
 public class SoundMgr : Component
 {
     /// <summary>The first sound manager created.</summary>
-    public static SoundMgr? Ins;
+    public static SoundMgr? Ins { get => GameState.current.get<SoundMgr>(); set => GameState.current.set(value); }
 
     /// <summary>Preference keys of the two switches (1 = on).</summary>
     public const string PREF_SOUND = "mOpenSound";
@@ -52,7 +52,7 @@ public class SoundMgr : Component
         if (mFocusServices != null) mFocusServices.FocusChanged -= onFocusChanged;
         mFocusServices = null;
         mAudioEffSources.Clear();
-        if (Ins == this) Ins = null;
+        GameState.release(this);
         base.OnDestroyed();
     }
 

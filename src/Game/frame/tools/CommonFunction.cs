@@ -5,9 +5,8 @@ namespace Game.Frame.Tools;
 /// <summary>Text helpers of the screens: money and countdown texts, integer lists.</summary>
 public class CommonFunction
 {
-    static CommonFunction? _instance;
-
-    public static CommonFunction Instance => _instance ??= new CommonFunction();
+    /// <summary>The helpers hold nothing, so one object serves every host.</summary>
+    public static readonly CommonFunction Instance = new();
 
     /// <summary>The same as <see cref="MoneyUnit.MoneyToStr"/>.</summary>
     public string num2string(double n) => MoneyUnit.MoneyToStr(n);

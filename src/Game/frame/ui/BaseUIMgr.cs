@@ -10,7 +10,7 @@ namespace Game.Frame.UI;
 public class BaseUIMgr : Component
 {
     /// <summary>The window manager; set by the first <see cref="UIMgr"/> created.</summary>
-    public static UIMgr? Ins;
+    public static UIMgr? Ins { get => GameState.current.get<UIMgr>(); set => GameState.current.set(value); }
 
     /// <summary>While true, taps on the battle field are ignored. Set by each window shown, cleared by any close.</summary>
     public bool mBlock3DTouch;
@@ -183,7 +183,7 @@ public class BaseUIMgr : Component
 
     protected override void OnDestroyed()
     {
-        if (Ins == this) Ins = null;
+        if (this is UIMgr self) GameState.release(self);
         base.OnDestroyed();
     }
 }

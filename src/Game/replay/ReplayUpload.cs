@@ -31,8 +31,6 @@ public static class ReplayUpload
 
     static Sending held => GameState.current.obtain<Sending>();
 
-    public static void resetStatics() => GameState.current.set(new Sending());
-
     public static string path(string dataPath) => Path.Combine(dataPath, FILE);
 
     public static string url(string scoreBase, string uid, int score, string sign) =>

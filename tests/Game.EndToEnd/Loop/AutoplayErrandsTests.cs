@@ -11,7 +11,6 @@ namespace Game.EndToEnd.Loop;
 /// Between runs the pilot signs in, collects tasks, fills and opens box slots, draws a card and
 /// focuses a won tank, all through the windows' buttons; the record shows each of them afterwards.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class AutoplayErrandsTests : IDisposable
 {
     readonly MemoryLogSink log = new();

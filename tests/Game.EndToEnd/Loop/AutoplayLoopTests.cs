@@ -64,7 +64,6 @@ public sealed class AutoplayLoopTests
 }
 
 /// <summary>The same loop in this process over short difficulties, so runs complete with boxes; the record is read afterwards.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class AutoplayLoopRecordTests : IDisposable
 {
     readonly MemoryLogSink log = new();

@@ -2,17 +2,13 @@ using System.Text.RegularExpressions;
 
 namespace Game.EndToEnd.Replay;
 
-/// <summary>
-/// A level played by the pilot in a real window, at 30, 60 and an uncapped number of frames per
-/// second, ends where its replay ends headless and in the window.
-/// </summary>
-[Collection(WindowCollection.Name)]
-public partial class ReplayWindowTests
+/// <summary>The recorded file of a run and the one result line of a played replay.</summary>
+static partial class ReplayLines
 {
     [GeneratedRegex(@"^replay checksum=(?<got>[0-9a-f]{16}) recorded=(?<want>[0-9a-f]{16}) score=\d+ kills=\d+ coins=\d+ hearts=\d+ steps=\d+$")]
     private static partial Regex ResultLine();
 
-    static string replayOf(GameProcess.Result r, string dir)
+    public static string replayOf(GameProcess.Result r, string dir)
     {
         Assert.True(r.ExitCode == 0, r.StdErr);
         var files = Directory.GetFiles(dir, "*.rtr");
@@ -20,7 +16,7 @@ public partial class ReplayWindowTests
         return files[0];
     }
 
-    static Match played(GameProcess.Result r)
+    public static Match played(GameProcess.Result r)
     {
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdOut} {r.StdErr}");
         var lines = r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -30,37 +26,52 @@ public partial class ReplayWindowTests
         return m;
     }
 
-    [SkippableTheory]
-    [InlineData(30)]
-    [InlineData(60)]
-    [InlineData(0)]
-    public void A_level_recorded_in_the_window_replays_to_its_checksum_headless(int fps)
-    {
-        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
-        var dir = GameProcess.NewTempDir();
-        var rec = Path.Combine(dir, "rec");
-        var r = GameProcess.Run(new[]
-        {
-            "--battle", "0:2", "--autoplay", "--levels", "1", "--no-ads", "--fps", fps.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--record", rec, "--data-dir", Path.Combine(dir, "data"), "--seed", "21",
-        }, needWindow: true, timeoutSeconds: 240);
-        var file = replayOf(r, rec);
-        var m = played(GameProcess.Run(new[] { "--headless", "--replay", file, "--data-dir", Path.Combine(dir, "play") }, needWindow: false));
-        Assert.Equal(m.Groups["want"].Value, m.Groups["got"].Value);
-    }
+}
 
+/// <summary>
+/// A level played by the pilot in a real window, at 30, 60 and an uncapped number of frames per
+/// second, ends where its replay ends headless. The three play at once, each in a window of its
+/// own, since each takes the level's own time.
+/// </summary>
+public class ReplayWindowTests
+{
+    [SkippableFact]
+    public void A_level_recorded_in_the_window_at_30_60_and_uncapped_fps_replays_to_its_checksum_headless()
+    {
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no Xvfb here");
+        var runs = new[] { 30, 60, 0 }.Select(fps => Task.Run(() =>
+        {
+            var dir = GameProcess.NewTempDir();
+            var rec = Path.Combine(dir, "rec");
+            var r = GameProcess.Run(new[]
+            {
+                "--battle", "0:2", "--autoplay", "--levels", "1", "--no-ads", "--fps", fps.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--record", rec, "--data-dir", Path.Combine(dir, "data"), "--seed", "21",
+            }, needWindow: true, timeoutSeconds: 240);
+            var file = ReplayLines.replayOf(r, rec);
+            var m = ReplayLines.played(GameProcess.Run(new[] { "--headless", "--replay", file, "--data-dir", Path.Combine(dir, "play") }, needWindow: false));
+            return (fps, want: m.Groups["want"].Value, got: m.Groups["got"].Value);
+        })).ToArray();
+        foreach (var (fps, want, got) in Task.WhenAll(runs).GetAwaiter().GetResult())
+            Assert.True(want == got, $"recorded at {fps} fps: {want} in the file, {got} played back");
+    }
+}
+
+/// <summary>A replay played in the window ends where the level it holds ended; a file it cannot read is refused.</summary>
+public class ReplayInWindowTests
+{
     [SkippableFact]
     public void A_level_recorded_headless_replays_to_its_checksum_in_the_window()
     {
-        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no Xvfb here");
         var dir = GameProcess.NewTempDir();
         var rec = Path.Combine(dir, "rec");
         var r = GameProcess.Run(new[]
         {
             "--headless", "--battle", "1:3", "--autoplay", "--levels", "1", "--record", rec, "--data-dir", Path.Combine(dir, "data"), "--seed", "8",
         }, needWindow: false);
-        var file = replayOf(r, rec);
-        var m = played(GameProcess.Run(new[] { "--replay", file, "--fps", "0", "--data-dir", Path.Combine(dir, "play") }, needWindow: true, timeoutSeconds: 240));
+        var file = ReplayLines.replayOf(r, rec);
+        var m = ReplayLines.played(GameProcess.Run(new[] { "--replay", file, "--fps", "0", "--data-dir", Path.Combine(dir, "play") }, needWindow: true, timeoutSeconds: 240));
         Assert.Equal(m.Groups["want"].Value, m.Groups["got"].Value);
     }
 

@@ -104,18 +104,19 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>
-    /// Keeps the GL dispatch libraries loaded for the life of this process. A window opened by a
+    /// Keeps the GL dispatch library loaded for the life of this process. A window opened by a
     /// test makes its GL context current on a thread-pool worker, and the GL dispatch library
     /// leaves a clean-up routine for that thread; closing the window unloads the library, and
     /// when the pool later retires the worker, the routine is gone and the test process dies of
     /// a segmentation fault (more often the busier the machine, as the pool retires more threads).
+    /// Only the dispatch library is held: the GLX library behind it, held too, would keep its word
+    /// about the display of a closed window and refuse the next window on a new display.
     /// The game itself opens its window on the main thread, which ends with the process.
     /// </summary>
     internal static void KeepGLLoaded()
     {
         if (!OperatingSystem.IsLinux()) return;
-        foreach (var name in new[] { "libGLdispatch.so.0", "libGLX.so.0", "libGL.so.1" })
-            NativeLibrary.TryLoad(name, out _);
+        NativeLibrary.TryLoad("libGLdispatch.so.0", out _);
     }
 
     [DllImport("libc", CharSet = CharSet.Ansi)]

@@ -82,7 +82,12 @@ public class UIDropGold : BaseActor
         leaveHolder();
         doSleep(false);
         if (win == null || win.IsDestroyed) return;
-        // The message is kept with the icon and carries shared boxes of the usual amounts and
+        if (win is IIconTarget target)
+        {
+            target.iconLanded(value, type);
+            return;
+        }
+        // Other windows hear it as a list of values. The message is kept with the icon and carries shared boxes of the usual amounts and
         // kinds, so a pooled icon arriving again allocates nothing.
         mMessage[0] = boxed(value);
         mMessage[1] = (uint)type < (uint)mTypeBoxes.Length ? mTypeBoxes[(int)type] ??= type : type;

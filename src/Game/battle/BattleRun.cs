@@ -166,7 +166,7 @@ public static class BattleRun
     }
 
     /// <summary>
-    /// Loads a fresh battle root (the old one goes with everything on it), lets <paramref name="prepare"/>
+    /// Opens the run from the record as it stands, loads a fresh battle root (the old one goes with everything on it), lets <paramref name="prepare"/>
     /// adjust it and starts the director's level; null (logged) without an application manager or a director.
     /// </summary>
     public static TankDirector? loadLevel(Action<TankDirector>? prepare = null)

@@ -104,7 +104,7 @@ public sealed class RunTests : BattleTestBase
     }
 
     [Fact]
-    public void A_won_level_banks_the_runs_counter_into_the_record_and_the_next_level_starts_from_it()
+    public void A_won_level_banks_the_runs_counter_into_the_save_file_and_the_next_level_starts_from_it()
     {
         var d = startLevel(0, 1, withHud: true);
         BattleRun.current.addCoins(37);
@@ -113,5 +113,8 @@ public sealed class RunTests : BattleTestBase
         Assert.Equal(37, record.mGameCoins);
         Assert.Equal(37, BattleRun.current.bankedCoins);
         Assert.Equal(37, hud!.coins);
+        var saved = new PlayerData();
+        Assert.True(SaveDataMgr.Ins.doLoad(saved));
+        Assert.Equal((37, 2), (saved.mGameCoins, saved.mCurMapLevel)); // the win was a save point
     }
 }

@@ -1,45 +1,83 @@
 namespace Game.Battle;
 
 /// <summary>
-/// Where the battle reads the player's record and the designer numbers: the focused tank, the
-/// difficulty and level of the run, the tank's upgrade levels, the held skills and the
-/// invincibility times. Without a record (a bare scene in a test) it answers with the stand-ins
-/// below, so a level can still be played.
+/// The battle's side of the run (<see cref="GameRun"/>): the run being played, opened from the
+/// player record (or from the stand-ins below in a bare scene), and the readings the battle takes
+/// from it: the focused tank, the difficulty and level, the tank's upgrade levels, the held skills,
+/// the coins, the invincibility times.
 /// </summary>
 public static class BattleRun
 {
     public const float DEFAULT_BE_HIT_INVINCIBLE_SEC = 1f;
     public const float DEFAULT_RELIVE_INVINCIBLE_SEC = 3f;
 
-    /// <summary>Stand-ins used while no player record exists (tests set them).</summary>
-    public static int mFallbackTankID { get => held.mFallbackTankID; set => held.mFallbackTankID = value; }
-    public static int mFallbackDifficulty { get => held.mFallbackDifficulty; set => held.mFallbackDifficulty = value; }
-    public static int mFallbackMapLevel { get => held.mFallbackMapLevel; set => held.mFallbackMapLevel = value; }
-    public static int mFallbackAttackLv { get => held.mFallbackAttackLv; set => held.mFallbackAttackLv = value; }
-    public static int mFallbackAspdLv { get => held.mFallbackAspdLv; set => held.mFallbackAspdLv = value; }
-    public static int mFallbackCoinLv { get => held.mFallbackCoinLv; set => held.mFallbackCoinLv = value; }
-    public static List<TankBuf> mFallbackBufs { get => held.mFallbackBufs; set => held.mFallbackBufs = value; }
+    /// <summary>Stand-ins used while no player record exists (tests set them; a change reopens a stand-in run).</summary>
+    public static int mFallbackTankID { get => held.mFallbackTankID; set => standIn(() => held.mFallbackTankID = value); }
+    public static int mFallbackDifficulty { get => held.mFallbackDifficulty; set => standIn(() => held.mFallbackDifficulty = value); }
+    public static int mFallbackMapLevel { get => held.mFallbackMapLevel; set => standIn(() => held.mFallbackMapLevel = value); }
+    public static int mFallbackAttackLv { get => held.mFallbackAttackLv; set => standIn(() => held.mFallbackAttackLv = value); }
+    public static int mFallbackAspdLv { get => held.mFallbackAspdLv; set => standIn(() => held.mFallbackAspdLv = value); }
+    public static int mFallbackCoinLv { get => held.mFallbackCoinLv; set => standIn(() => held.mFallbackCoinLv = value); }
+    public static List<TankBuf> mFallbackBufs { get => held.mFallbackBufs; set => standIn(() => held.mFallbackBufs = value); }
+    public static int mFallbackGameCoins { get => held.mFallbackGameCoins; set => standIn(() => held.mFallbackGameCoins = value); }
+
+    static void standIn(Action set)
+    {
+        set();
+        if (GameRun.current is { record: null }) GameRun.current = null;
+    }
 
     static PlayerData? record() => GlobalData.getPlayerData();
 
-    public static int focusTankID() => record()?.mFocusTankID ?? mFallbackTankID;
+    /// <summary>
+    /// Opens a run from the current record (the menu at the start of a battle, a driver before a
+    /// level it loads): its difficulty, tank and upgrades are taken now and hold for the run.
+    /// </summary>
+    public static GameRun open()
+    {
+        var r = record();
+        var h = held;
+        var run = r != null ? GameRun.of(r)
+            : GameRun.standIn(h.mFallbackDifficulty, h.mFallbackTankID, h.mFallbackAttackLv, h.mFallbackAspdLv, h.mFallbackCoinLv,
+                h.mFallbackMapLevel, h.mFallbackGameCoins, h.mFallbackBufs);
+        GameRun.current = run;
+        return run;
+    }
 
-    public static int difficulty() => record() is { } r ? (int)r.currentDiffic : mFallbackDifficulty;
+    /// <summary>The run being played (a settled one until the next level starts); one is opened when none is or when the record changed.</summary>
+    public static GameRun current
+    {
+        get
+        {
+            var run = GameRun.current;
+            if (run == null || run.record != record()) run = open();
+            return run;
+        }
+    }
 
-    public static int mapLevel() => record()?.mCurMapLevel ?? mFallbackMapLevel;
+    /// <summary>A level starts: a settled run gives way to a new one.</summary>
+    public static GameRun levelStarts()
+    {
+        var run = current;
+        return run.settled ? open() : run;
+    }
 
-    public static int attackLevel() => record() is { } r ? r.mFocusTankData?.mAttaclLv ?? 1 : mFallbackAttackLv;
+    public static int focusTankID() => current.tankID;
 
-    public static int aspdLevel() => record() is { } r ? r.mFocusTankData?.mAspdLv ?? 1 : mFallbackAspdLv;
+    public static int difficulty() => (int)current.difficulty;
 
-    public static int coinLevel() => record() is { } r ? r.mFocusTankData?.mCoinLv ?? 1 : mFallbackCoinLv;
+    public static int mapLevel() => current.level;
 
-    public static List<TankBuf>? skills() => record() is { } r ? r.mTankBufList : mFallbackBufs;
+    public static int attackLevel() => current.attackLv;
+
+    public static int aspdLevel() => current.aspdLv;
+
+    public static int coinLevel() => current.coinLv;
+
+    public static List<TankBuf>? skills() => current.skills;
 
     /// <summary>Coins banked by the run at its last won level.</summary>
-    public static int gameCoins() => record()?.mGameCoins ?? mFallbackGameCoins;
-
-    public static int mFallbackGameCoins { get => held.mFallbackGameCoins; set => held.mFallbackGameCoins = value; }
+    public static int gameCoins() => current.bankedCoins;
 
     /// <summary>"kills/quota" for the HUD (made only when the numbers change).</summary>
     public static string killText(int kills, int quota)
@@ -128,13 +166,14 @@ public static class BattleRun
     }
 
     /// <summary>
-    /// Loads a fresh battle root (the old one goes with everything on it), lets <paramref name="prepare"/>
+    /// Opens the run from the record as it stands, loads a fresh battle root (the old one goes with everything on it), lets <paramref name="prepare"/>
     /// adjust it and starts the director's level; null (logged) without an application manager or a director.
     /// </summary>
     public static TankDirector? loadLevel(Action<TankDirector>? prepare = null)
     {
         var app = AppMgr.Ins;
         if (app == null) return null;
+        open();
         app.ChangeGameRoot(null, true);
         app.ChangeGameRootByStr(BattleNames.GAME_ROOT, true);
         var director = MyTools.getTankDirector();

@@ -96,8 +96,10 @@ public partial class TankDirector : BaseDirector
         mFightSec = 0;
         mQuietSec = 0;
         mNudges = mReturns = 0;
-        mLevel = BattleRun.mapLevel();
-        int diff = BattleRun.difficulty();
+        // the level is one of the run being played (a run settled since opens anew)
+        var run = BattleRun.levelStarts();
+        mLevel = run.level;
+        int diff = (int)run.difficulty;
         mMapData = ExcelTools.getUDataByID(BattleNames.MAP, diff);
         BaseDebug.printOut("director.startSTART " + mLevel);
         if (mMapData == null)
@@ -105,10 +107,10 @@ public partial class TankDirector : BaseDirector
             refuseStart("TankDirector 没有 Map 数据: " + diff);
             return;
         }
-        initPlayer(BattleRun.focusTankID());
+        initPlayer(run.tankID);
         if (mPlayer == null)
         {
-            refuseStart("TankDirector 无法创建坦克: " + BattleRun.focusTankID());
+            refuseStart("TankDirector 无法创建坦克: " + run.tankID);
             return;
         }
         if (!initMap(mLevel))

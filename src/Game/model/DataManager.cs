@@ -158,13 +158,16 @@ public class DataManager : Component
         return paid;
     }
 
-    /// <summary>Battle coins of the run (not the player's gold): raised on the battle screen at once and counted up there. Not saved.</summary>
+    /// <summary>Battle coins of the run (not the player's gold): they join the run's counter, which the battle screen counts up. Nothing without a battle screen. Not saved.</summary>
     public void UpdataGameUIGold(int num)
     {
         if (UIMgr.Ins?.getGamePlayUI() is not IGameCoinsView hud) return;
-        int from = hud.coins;
-        long to = Math.Clamp((long)from + num, 0, int.MaxValue);
-        hud.coins = (int)to;
+        hud.run.addCoins(num);
+    }
+
+    /// <summary>The battle screen's coin counter counts from one value to another over a second.</summary>
+    public void countGameCoins(IGameCoinsView hud, int from, int to)
+    {
         if (!App.HasHost) return;
         // One setter per HUD, not a new one per arriving coin; a new HUD starts from its own number.
         if (mCoinsSetterFor != hud)
@@ -173,7 +176,7 @@ public class DataManager : Component
             mCoinsSetter = hud.UpdateCoins;
             mHudCount.stop();
         }
-        mHudCount.run(from, (int)to, mCoinsSetter!);
+        mHudCount.run(from, to, mCoinsSetter!);
     }
 
     IGameCoinsView? mCoinsSetterFor;

@@ -31,8 +31,11 @@ public interface ICurrencyBar
 /// <summary>The battle screen's coin counter.</summary>
 public interface IGameCoinsView
 {
-    /// <summary>The run's banked coins so far.</summary>
-    int coins { get; set; }
+    /// <summary>The run it shows, whose counter it counts up as it changes.</summary>
+    GameRun run { get; }
+
+    /// <summary>The run's coin counter.</summary>
+    int coins { get; }
 
     /// <summary>Shows a counted value.</summary>
     void UpdateCoins(int value);

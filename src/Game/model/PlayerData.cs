@@ -194,6 +194,7 @@ public partial class PlayerData
         mReInitAD = false;
         mGameCoins = 0;
         mInGame = false;
+        if (GameRun.current is { } run && run.record == this) run.settle();
     }
 
     /// <summary>Stores the name unless it is empty or "null".</summary>

@@ -140,15 +140,16 @@ public sealed partial class ReplayDesk
         var h = mHeader;
         h.Seed = seed;
         h.StepSeconds = App.Time.FixedDeltaTime;
-        h.TankID = BattleRun.focusTankID();
-        h.AttackLv = BattleRun.attackLevel();
-        h.AspdLv = BattleRun.aspdLevel();
-        h.CoinLv = BattleRun.coinLevel();
-        h.Difficulty = BattleRun.difficulty();
-        h.Level = BattleRun.mapLevel();
-        h.GameCoins = BattleRun.gameCoins();
+        var run = BattleRun.current;
+        h.TankID = run.tankID;
+        h.AttackLv = run.attackLv;
+        h.AspdLv = run.aspdLv;
+        h.CoinLv = run.coinLv;
+        h.Difficulty = (int)run.difficulty;
+        h.Level = run.level;
+        h.GameCoins = run.bankedCoins;
         h.Skills.Clear();
-        var skills = BattleRun.skills();
+        var skills = run.skills;
         if (skills != null)
             for (int i = 0; i < skills.Count; i++)
                 if (skills[i] != null) h.Skills.Add((skills[i].mID, skills[i].mLevel));

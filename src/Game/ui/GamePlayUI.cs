@@ -10,7 +10,7 @@ namespace Game.UI;
 /// special gauge under the tank, the three-second count-down that starts each level, and the
 /// pause panel. It opens the settlement when the director asks.
 /// </summary>
-public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
+public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud, IIconTarget
 {
     public const string HP_ITEM = "Prefab/UI/Item/hpImg";
     public const string BUFF_ITEM = "Prefab/UI/Item/BuffItem";
@@ -36,8 +36,28 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
     public Node? pause;
     public Node? continueGo;
     public bool isStart;
-    /// <summary>The run's coin counter.</summary>
-    public int coins { get; set; }
+    /// <summary>The run's coin counter (kept by the run; set outright only by checks and debug commands).</summary>
+    public int coins { get => run.coins; set => run.setCoins(value); }
+
+    /// <summary>The run this screen shows; its coin changes are counted up on the counter.</summary>
+    public GameRun run
+    {
+        get
+        {
+            var r = BattleRun.current;
+            if (r != mShownRun)
+            {
+                if (mShownRun != null) mShownRun.coinsChanged -= mOnCoinsChanged;
+                mShownRun = r;
+                mOnCoinsChanged ??= showCoinsChange;
+                r.coinsChanged += mOnCoinsChanged;
+            }
+            return r;
+        }
+    }
+
+    GameRun? mShownRun;
+    Action<CoinsChange>? mOnCoinsChanged;
     public CallBackUData? callBackU;
 
     /// <summary>What happens when the settlement is asked for and its window does not exist (the run driver sets it).</summary>
@@ -118,6 +138,8 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
     {
         mLanguageHook?.unregister();
         GameState.release(this);
+        if (mShownRun != null && mOnCoinsChanged != null) mShownRun.coinsChanged -= mOnCoinsChanged;
+        mShownRun = null;
         unwatchFocus();
         if (callBackU != null) BroadcastMgr.Ins.remove(BROADCAST_ENUM.SET_SPECIAL_SLIDER_OFF, callBackU);
         callBackU = null;
@@ -133,11 +155,12 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
             if (UIMgr.Ins?.addWindowToMiddleLayer(UINames.AWARD_BUFF_UI, -1) == null) isStart = true;
         }
         else isStart = true;
-        coins = BattleRun.gameCoins();
+        var level = run;
+        level.startLevel();
         var director = MyTools.getTankDirector();
         CreatHpImg(director?.mPlayer?.mHP ?? 0);
-        mShownCoins = coins;
-        UpdateCoins(coins);
+        mShownCoins = level.coins;
+        UpdateCoins(level.coins);
         refreshLevelText();
         AddBuffUIToList();
         pause?.SetActive(false);
@@ -295,12 +318,15 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
         if (textCoin != null) textCoin.Value = BattleText.money(num);
     }
 
-    /// <summary>A flying coin reached the window: msg[0] is the amount.</summary>
+    /// <summary>An icon's landing as a list of values ([amount, kind]); the typed <see cref="iconLanded"/> does the work.</summary>
     public override void doMessage(object[] msg)
     {
         if (msg == null || msg.Length == 0) return;
-        addCoins(Convert.ToInt32(msg[0]));
+        iconLanded(Convert.ToInt32(msg[0]), msg.Length > 1 && msg[1] is RewardType kind ? kind : RewardType.Gold);
     }
+
+    /// <summary>A flying coin reached the counter: its amount joins the run's coins.</summary>
+    public void iconLanded(int value, RewardType type) => addCoins(value);
 
     /// <summary>
     /// Gold paid by a kill at a world point flies to the coin counter and joins the run's coins as
@@ -314,18 +340,20 @@ public partial class GamePlayUI : BaseWindow, IGameCoinsView, IBattleHud
         if (flying < gold) addCoins(gold - flying);
     }
 
-    void addCoins(int amount)
+    // the coins go into the run; the counter shows the change as the run reports it
+    void addCoins(int amount) => run.addCoins(amount);
+
+    /// <summary>The run's counter changed: the shown number counts from the old value to the new one over a second.</summary>
+    void showCoinsChange(CoinsChange change)
     {
-        if (DataManager.Instance != null)
+        if (IsDestroyed) return;
+        if (DataManager.Instance is { } data)
         {
-            DataManager.Instance.UpdataGameUIGold(amount);
+            data.countGameCoins(this, change.from, change.to);
             return;
         }
-        int from = mShownCoins;
-        coins += amount;
-        int to = coins;
         Tweens.Kill(this);
-        Tweens.To(from, to, 1f, v =>
+        Tweens.To(mShownCoins, change.to, 1f, v =>
         {
             mShownCoins = v;
             UpdateCoins(v);

@@ -9,7 +9,7 @@ namespace Game.UI;
 /// </summary>
 public interface IBattleHud
 {
-    /// <summary>The run's banked coins so far.</summary>
+    /// <summary>The run's coin counter (the run keeps it; the HUD shows it).</summary>
     int coins { get; }
 
     /// <summary>The node that world-pinned labels (enemy health bars, gauges) hang from; null when the layout has none.</summary>

@@ -34,6 +34,8 @@ public partial class MainUI
             return;
         }
         app.ChangeGameRoot(root, true);
+        // the run as chosen here: difficulty, tank and its upgrades hold until it is settled
+        BattleRun.open();
         var director = MyTools.getTankDirector();
         director?.initParam();
         app.doResume();

@@ -39,14 +39,15 @@ public class SaveStartUI : BaseWindow
     {
         var p = GlobalData.getPlayerData();
         if (p == null) return;
-        int coins = p.mGameCoins;
+        var run = BattleRun.current; // the saved run
+        int coins = run.bankedCoins;
         if (coins > 0)
         {
             var from = btnGiveUp != null ? ActorMgr.canvasPoint(btnGiveUp.Node) : Vector3.Zero;
             ActorMgr.createUIDropGolds(this, 3, 6, null, from, RewardType.Gold, false);
             DataManager.Instance?.UpdateGold(coins);
         }
-        RankScore.runEnded((int)p.currentDiffic, p.mCurMapLevel, 0);
+        RankScore.runEnded((int)run.difficulty, run.level, 0);
         p.settleGame();
         SaveDataMgr.Ins.doSave();
         MainUI.Instance?.ClockBtn();

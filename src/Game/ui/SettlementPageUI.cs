@@ -76,7 +76,12 @@ public partial class SettlementPageUI : BaseWindow
         return null;
     }
 
-    static int hudCoins() => GamePlayUI.live()?.coins ?? BattleRun.gameCoins();
+    /// <summary>The run's coins: its counter while a battle screen shows it, else those it banked.</summary>
+    static int hudCoins()
+    {
+        var run = BattleRun.current;
+        return GamePlayUI.live() != null ? run.coins : run.bankedCoins;
+    }
 
     static void setText(Text? text, int value)
     {
@@ -150,7 +155,7 @@ public partial class SettlementPageUI : BaseWindow
         lose?.SetActive(false);
         winGet?.SetActive(false);
         SoundMgr.Ins?.PlayEff("eff_win");
-        if (p != null) p.mGameCoins = coins;
+        BattleRun.current.bank(coins);
         setText(mapXWin, level);
         int levels = levelCount();
         var cfg = MyTools.getGameCfg();

@@ -82,10 +82,14 @@ public class UIDropGold : BaseActor
         leaveHolder();
         doSleep(false);
         if (win == null || win.IsDestroyed) return;
-        // The message is kept with the icon and carries shared boxes of the usual amounts and
-        // kinds, so a pooled icon arriving again allocates nothing.
-        mMessage[0] = boxed(value);
-        mMessage[1] = (uint)type < (uint)mTypeBoxes.Length ? mTypeBoxes[(int)type] ??= type : type;
+        if (win is IIconTarget target)
+        {
+            target.iconLanded(value, type);
+            return;
+        }
+        // Other windows hear it as a list of values (a few icons of a reward, so boxing them is no cost).
+        mMessage[0] = value;
+        mMessage[1] = type;
         win.doMessage(mMessage);
     }
 
@@ -103,10 +107,4 @@ public class UIDropGold : BaseActor
     }
 
     readonly object[] mMessage = new object[2];
-
-    // Boxes are never changed, so one of each value serves every icon.
-    static readonly object?[] mAmountBoxes = new object?[1024];
-    static readonly object?[] mTypeBoxes = new object?[64];
-
-    static object boxed(int value) => (uint)value < (uint)mAmountBoxes.Length ? mAmountBoxes[value] ??= value : value;
 }

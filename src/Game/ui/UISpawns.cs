@@ -81,7 +81,8 @@ public static class UISpawns
                 case RewardType.Raffle: target = bar?.tfmRafft ?? bar?.btnRafft?.Node; sprite = "choujiangquan"; break;
                 case RewardType.Diamond: target = bar?.btnDiamond?.Node; sprite = "diamond"; break;
                 case RewardType.Gold:
-                    target = isGamePlayUI ? (UIMgr.Ins?.getGamePlayUI() as GamePlayUI)?.textCoin?.Node : bar?.btnCoins?.Node;
+                    // a battle's coins fly to the counter of the screen that launched them
+                    target = isGamePlayUI ? ((window as GamePlayUI) ?? UIMgr.Ins?.getGamePlayUI() as GamePlayUI)?.textCoin?.Node : bar?.btnCoins?.Node;
                     sprite = "cion";
                     break;
                 default: target = null; sprite = ""; break;

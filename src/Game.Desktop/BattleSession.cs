@@ -130,7 +130,7 @@ public sealed class BattleSession : Component
         int levels = ExcelTools.getUDataByID(BattleNames.MAP, (int)record.currentDiffic)?.getInt("levelNum") ?? 1;
         if (win && record.mCurMapLevel < levels)
         {
-            if (TankDirector.hud() is { } hud) record.mGameCoins = hud.coins;
+            if (TankDirector.hud() != null) BattleRun.current.bank(BattleRun.current.coins);
             record.addMapLevel();
         }
         else

@@ -245,6 +245,9 @@ public sealed class LevelProbe : Component
     string? mLastState;
     bool mReported;
     int mLosses, mStartCoins;
+
+    /// <summary>The coins the run has counted in this level's battle (none before its screen shows).</summary>
+    static int runCoins() => TankDirector.hud() != null ? BattleRun.current.coins : 0;
     float mLevelSec;
     string mSkills = "-";
     readonly HashSet<int> mLevelsDone = new();
@@ -275,7 +278,7 @@ public sealed class LevelProbe : Component
             mReported = false;
             mLosses = 0;
             mLevelSec = 0;
-            mStartCoins = TankDirector.hud()?.coins ?? 0;
+            mStartCoins = runCoins();
             mSkills = skillsText(p);
         }
         mLevelSec += LevelPlayer.STEP;
@@ -381,7 +384,7 @@ public sealed class LevelProbe : Component
             Seed = mJob.Seed, Difficulty = mJob.Difficulty, Level = d.mLevel, Tank = mJob.Tank,
             Upgrades = up + "/" + up + "/" + up, Skills = mSkills, Result = result,
             Seconds = d.mFightSec, Kills = d.mKilledEnemyNum, Quota = d.mMaxEnemyNum, Hearts = hp, HeartsMax = hpMax,
-            Coins = Math.Max(0, (TankDirector.hud()?.coins ?? 0) - mStartCoins),
+            Coins = Math.Max(0, runCoins() - mStartCoins),
             Player = mJob.Player,
         };
         mRows.Add(row);

@@ -35,7 +35,10 @@ public partial class TankDirector : BaseDirector
     public int mCurEnemyTypeIndex;
     public int mMaxEnemyInScreen;
     public int mCurEnemyInScreen;
-    public int mKilledEnemyNum;
+    /// <summary>The kills of the level, kept in the run the director plays.</summary>
+    public int mKilledEnemyNum { get => mRun.kills; set => mRun.kills = value; }
+    /// <summary>The run this director plays; a blank one until its first level starts.</summary>
+    public GameRun mRun = GameRun.standIn(0, 0, 1, 1, 1, 1, 0, null);
     public UniversData? mMapData;
     public UniversData? mMapLevelData;
     public Node[]? mBornPoints;
@@ -97,7 +100,7 @@ public partial class TankDirector : BaseDirector
         mQuietSec = 0;
         mNudges = mReturns = 0;
         // the level is one of the run being played (a run settled since opens anew)
-        var run = BattleRun.levelStarts();
+        var run = mRun = BattleRun.levelStarts();
         mLevel = run.level;
         int diff = (int)run.difficulty;
         mMapData = ExcelTools.getUDataByID(BattleNames.MAP, diff);

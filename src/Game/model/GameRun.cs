@@ -62,6 +62,9 @@ public sealed class GameRun
     /// <summary>The run's coin counter: the banked coins and those collected in the level so far.</summary>
     public int coins { get; private set; }
 
+    /// <summary>Enemies that died in the level being played (a splitting enemy counts when it splits); the director counts them here.</summary>
+    public int kills;
+
     /// <summary>The counter changed from one value to another (the battle screen counts it up).</summary>
     public event Action<CoinsChange>? coinsChanged;
 

@@ -220,7 +220,7 @@ public partial class SettlementPageUI : BaseWindow
 
     /// <summary>The ended run goes to the online ranking: kept when it is the best, uploaded in the background.</summary>
     static void reportRunEnd(int level) =>
-        RankScore.runEnded(BattleRun.difficulty(), level, MyTools.getTankDirector()?.mKilledEnemyNum ?? 0);
+        RankScore.runEnded(BattleRun.difficulty(), level, BattleRun.current.kills);
 
     void payCoins(int coins)
     {

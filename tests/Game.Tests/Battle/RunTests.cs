@@ -104,12 +104,15 @@ public sealed class RunTests : BattleTestBase
     }
 
     [Fact]
-    public void A_won_level_banks_the_runs_counter_into_the_save_file_and_the_next_level_starts_from_it()
+    public void A_won_level_banks_the_runs_counter_into_the_save_file_and_the_next_level_starts_from_it_with_no_kills()
     {
         var d = startLevel(0, 1, withHud: true);
         BattleRun.current.addCoins(37);
+        d.mKilledEnemyNum = 4;
+        Assert.Equal(4, BattleRun.current.kills); // the director counts its kills in the run
         Assert.Equal(0, record.mGameCoins); // nothing is banked before the level is won
         winAndGoOn(d);
+        Assert.Equal(0, BattleRun.current.kills); // the next level counts its own
         Assert.Equal(37, record.mGameCoins);
         Assert.Equal(37, BattleRun.current.bankedCoins);
         Assert.Equal(37, hud!.coins);

@@ -59,7 +59,7 @@ internal static class GameProcess
             if (HasDisplay) psi.Environment["DISPLAY"] = machineDisplay;
             else
             {
-                server = VirtualDisplay.StartServer(400, 700, out var display, screen) ?? throw new InvalidOperationException("could not start a private Xvfb display");
+                server = VirtualDisplay.StartServer(400, 700, out var display, screen, endWithLastClient: true) ?? throw new InvalidOperationException("could not start a private Xvfb display");
                 psi.Environment["DISPLAY"] = display;
             }
         }

@@ -51,7 +51,7 @@ public sealed class VirtualDisplay : IDisposable
     /// counts as ours when the display's lock file names its process (another test run on the
     /// machine may have taken the number a moment before).
     /// </summary>
-    internal static Process? StartServer(int from, int to, out string display, string screen = "1280x1024x24")
+    internal static Process? StartServer(int from, int to, out string display, string screen = "1280x1024x24", bool endWithLastClient = false)
     {
         display = "";
         lock (starting)
@@ -61,6 +61,8 @@ public sealed class VirtualDisplay : IDisposable
                 if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
                 var psi = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
                 foreach (var a in new[] { $":{n}", "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+                // a server for one program goes with it, even when this test process dies first
+                if (endWithLastClient) psi.ArgumentList.Add("-terminate");
                 var p = Process.Start(psi)!;
                 p.BeginErrorReadLine();
                 p.BeginOutputReadLine();

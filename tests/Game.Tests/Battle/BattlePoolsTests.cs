@@ -5,6 +5,7 @@ using Game.Frame;
 namespace Game.Tests.Battle;
 
 /// <summary>A level's pools are filled before its fight, so the fight builds no copy from a template.</summary>
+[Collection(AllocationCollection.Name)]
 public class BattlePoolsTests : BattleTestBase
 {
     static int sleeping(string name) => BaseResTools.mSleepList.TryGetValue(name, out var l) ? l.Count(n => !n.IsDestroyed) : 0;
@@ -113,4 +114,16 @@ public class BattlePoolsTests : BattleTestBase
         }
         finally { BattleText.mAlwaysPin = false; }
     }
+}
+
+/// <summary>
+/// Tests that count the bytes their own thread allocates run alone, after the others: beside
+/// other hosts a warm fight was once seen allocating 426,560 B in its quietest 5 s, which it never
+/// does alone (the cause is not yet found; the count is per thread, so another test's own
+/// allocations are not it).
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCollection
+{
+    public const string Name = "Allocation counts";
 }

@@ -12,7 +12,10 @@ namespace Game.Tests.Model
     /// </summary>
     public class SaveCompatibilityTests : ModelTestBase
     {
-        static string fixturePath => Path.Combine(TableFixtures.RepoRoot, "tests", "Game.Tests", "Model", "Fixtures", "PlayerData.bytes");
+        static string fixtureOf(string name) => Path.Combine(TableFixtures.RepoRoot, "tests", "Game.Tests", "Model", "Fixtures", name);
+
+        /// <summary>The first one that is written again on purpose (below).</summary>
+        static string fixturePath => fixtureOf("PlayerData.bytes");
 
         /// <summary>The full record the fixture holds; set RICOCHET_WRITE_SAVE_FIXTURE=1 to write it again (only on purpose).</summary>
         void fillFullRecord(PlayerData p)
@@ -44,10 +47,14 @@ namespace Game.Tests.Model
             p.mTankBufList.Add(new TankBuf(3));
         }
 
-        [Fact]
-        public void The_committed_save_loads_field_by_field()
+        // the same record as written by the build of 2026-12-23 and by that of 2027-01-05 (the last
+        // before the game's state moved into one object per host; its save also holds the paint jobs)
+        [Theory]
+        [InlineData("PlayerData.bytes")]
+        [InlineData("PlayerData-2027-01-05.bytes")]
+        public void The_committed_save_loads_field_by_field(string fixture)
         {
-            if (Environment.GetEnvironmentVariable("RICOCHET_WRITE_SAVE_FIXTURE") == "1")
+            if (fixture == "PlayerData.bytes" && Environment.GetEnvironmentVariable("RICOCHET_WRITE_SAVE_FIXTURE") == "1")
             {
                 fillFullRecord(player);
                 player.mGlobalModel!.StopAllTimer();
@@ -55,7 +62,7 @@ namespace Game.Tests.Model
                 File.Copy(savePath, fixturePath, overwrite: true);
             }
             Directory.CreateDirectory(Path.GetDirectoryName(savePath)!);
-            File.Copy(fixturePath, savePath, overwrite: true);
+            File.Copy(fixtureOf(fixture), savePath, overwrite: true);
             SaveDataMgr.resetInstance();
             var p = new PlayerData();
             Assert.True(SaveDataMgr.Ins.doLoad(p));

@@ -26,30 +26,13 @@ public class BattleBenchmark
 
     TankDirector director => MyTools.getTankDirector()!;
 
-    void boot()
-    {
-        Layers.Reset();
-        Log.Sink = new MemoryLogSink();
-        AppMgr.Ins = null;
-        BaseGlobalData.Ins = null;
-        BaseUIMgr.Ins = null;
-        host = HeadlessHost.CreateForTests(seed: 5);
-        app = GameBoot.buildStartScene(host.Scene);
-        host.StepFrames(2);
-    }
+    void boot() => (host, app) = GameBench.boot();
 
-    void startLevel(int diff, int level, bool pilot)
-    {
-        var record = GlobalData.getPlayerData()!;
-        record.settleGame();
-        record.currentDiffic = (GameDifficulty)diff;
-        record.mCurMapLevel = level;
-        if (TankDirector.hud() == null) UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
-        BattleRun.loadLevel(d =>
+    static void startLevel(int diff, int level, bool pilot) =>
+        GameBench.startLevel(diff, level, d =>
         {
             if (pilot) d.mTankDrag!.Node.AddComponent<AutoPilot>();
         });
-    }
 
     [GlobalSetup(Target = nameof(BusyStep))]
     public void SetupBusy()

@@ -24,20 +24,8 @@ public class HudCoinsBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Layers.Reset();
-        Log.Sink = new MemoryLogSink();
-        AppMgr.Ins = null;
-        BaseGlobalData.Ins = null;
-        BaseUIMgr.Ins = null;
-        host = HeadlessHost.CreateForTests(seed: 5);
-        GameBoot.buildStartScene(host.Scene);
-        host.StepFrames(2);
-        var record = GlobalData.getPlayerData()!;
-        record.settleGame();
-        record.currentDiffic = GameDifficulty.Simaple;
-        record.mCurMapLevel = 1;
-        UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
-        BattleRun.loadLevel(null);
+        host = GameBench.boot().Host;
+        GameBench.startLevel((int)GameDifficulty.Simaple, 1);
         host.StepFrames(200); // the count-down
         var d = MyTools.getTankDirector()!;
         d.mFirstCreateEnemySec = d.mCreateEnemyDisSec = 1e9f;

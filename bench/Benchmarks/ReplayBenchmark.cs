@@ -28,16 +28,8 @@ public class ReplayBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Layers.Reset();
-        Log.Sink = new MemoryLogSink();
-        host = HeadlessHost.CreateForTests(seed: 5);
-        GameBoot.buildStartScene(host.Scene);
-        host.StepFrames(2);
-        var record = GlobalData.getPlayerData()!;
-        record.settleGame();
-        record.mCurMapLevel = 2;
-        UIMgr.Ins!.addWindowToMiddleLayer(UINames.GAME_PLAY_WIN, -1);
-        var d = BattleRun.loadLevel()!;
+        host = GameBench.boot().Host;
+        var d = GameBench.startLevel(null, 2)!;
         d.mFirstCreateEnemySec = d.mCreateEnemyDisSec = 1e9f;
         host.StepFrames(200); // the count-down
         d.mTankDrag!.mReadKeys = false;
